@@ -1,0 +1,6 @@
+namespace PlumHarvest.Protocol;
+
+/// <summary>Marks the assembly; lets tests and tools locate it.</summary>
+public static class AssemblyMarker
+{
+}

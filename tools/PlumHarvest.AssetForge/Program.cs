@@ -1,0 +1,6 @@
+namespace PlumHarvest.AssetForge;
+
+internal static class Program
+{
+    private static int Main() => 0;
+}
