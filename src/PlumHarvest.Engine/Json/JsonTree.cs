@@ -1,0 +1,102 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Unicode;
+
+namespace PlumHarvest.Engine.Json;
+
+/// <summary>
+/// The system's JSON tree: objects (string-keyed tables), lists, strings, numbers, booleans and
+/// null, on <see cref="System.Text.Json.Nodes"/>. Parsing never throws; writing keeps the scale of
+/// decimals (0.50 stays 0.50).
+/// </summary>
+public static class JsonTree
+{
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = true };
+
+    // Readable non-ASCII text (language tables, names) while still escaping HTML-sensitive characters.
+    private static readonly JavaScriptEncoder WriteEncoder = JavaScriptEncoder.Create(UnicodeRanges.All);
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = WriteEncoder };
+
+    /// <summary>The tree of <paramref name="text"/>, or null when it is not JSON.</summary>
+    public static JsonNode? Parse(string? text) => TryParse(text, out var node, out _) ? node : null;
+
+    /// <summary>The object of <paramref name="text"/>, or null when it is not a JSON object.</summary>
+    public static JsonObject? ParseObject(string? text) => Parse(text) as JsonObject;
+
+    /// <summary>
+    /// Parses <paramref name="text"/>; false with the reason in <paramref name="error"/> when it is
+    /// not JSON. A literal null parses to a null node and true. A repeated member name keeps the
+    /// last value, as the system's tables do.
+    /// </summary>
+    public static bool TryParse(string? text, out JsonNode? node, out string error)
+    {
+        node = null;
+        if (text is null)
+        {
+            error = "no text";
+            return false;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(text, ReadOptions);
+            node = Build(document.RootElement);
+            error = "";
+            return true;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Parses UTF-8 bytes (a leading byte-order mark is skipped); see <see cref="TryParse(string?, out JsonNode?, out string)"/>.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> utf8, out JsonNode? node, out string error)
+    {
+        var text = Encoding.UTF8.GetString(utf8.StartsWith(Encoding.UTF8.Preamble) ? utf8[Encoding.UTF8.Preamble.Length..] : utf8);
+        return TryParse(text, out node, out error);
+    }
+
+    /// <summary>Compact JSON text of <paramref name="node"/>; a null node writes null.</summary>
+    public static string Write(JsonNode? node)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            if (node is null)
+                writer.WriteNullValue();
+            else
+                node.WriteTo(writer);
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>A JSON number for money: invariant notation that keeps the scale (0.50 writes 0.50).</summary>
+    public static JsonNode Number(decimal value) => JsonValue.Create(value);
+
+    private static JsonNode? Build(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var table = new JsonObject();
+                foreach (var member in element.EnumerateObject())
+                    table[member.Name] = Build(member.Value);
+                return table;
+            case JsonValueKind.Array:
+                var list = new JsonArray();
+                foreach (var item in element.EnumerateArray())
+                    list.Add(Build(item));
+                return list;
+            case JsonValueKind.Null:
+                return null;
+            default:
+                // Clone keeps the literal text, so numbers read back with the scale they were written with.
+                return JsonValue.Create(element.Clone());
+        }
+    }
+}
