@@ -1,0 +1,49 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace PlumHarvest.Protocol;
+
+/// <summary>Answers of the game services: {"error_code": n, "data": ...} as raw DES cipher bytes.</summary>
+public static class ProtocolAnswer
+{
+    /// <summary>A success answer, with "data" when there is some.</summary>
+    public static JsonObject Ok(JsonNode? data = null)
+    {
+        var answer = new JsonObject { [WireNames.ErrorCode] = ErrorCodes.Success };
+        if (data is not null)
+            answer[WireNames.Data] = data;
+        return answer;
+    }
+
+    /// <summary>A failure answer carrying only its code.</summary>
+    public static JsonObject Error(int errorCode) => new() { [WireNames.ErrorCode] = errorCode };
+
+    /// <summary>The answer's JSON text encrypted with the installation's key bytes.</summary>
+    public static byte[] Seal(JsonObject answer, ReadOnlySpan<byte> keyBytes) =>
+        RequestCrypto.Encrypt(Encoding.UTF8.GetBytes(answer.ToJsonString()), keyBytes);
+
+    /// <summary>Decrypts and parses an answer; null when it does not decrypt or is not a JSON object.</summary>
+    public static JsonObject? Open(ReadOnlySpan<byte> cipher, ReadOnlySpan<byte> keyBytes)
+    {
+        try
+        {
+            return JsonNode.Parse(RequestCrypto.DecryptText(cipher, keyBytes)) as JsonObject;
+        }
+        catch (Exception e) when (e is JsonException or System.Security.Cryptography.CryptographicException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The answer's "error_code" read through its text form; null when there is none.</summary>
+    public static int? ErrorCodeOf(JsonObject answer)
+    {
+        if (!answer.TryGetPropertyValue(WireNames.ErrorCode, out JsonNode? node))
+            return null;
+        string text = node is JsonValue value && value.TryGetValue(out string? s) ? s : node?.ToJsonString() ?? "";
+        return int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int code)
+            ? code
+            : ErrorCodes.Success;
+    }
+}
