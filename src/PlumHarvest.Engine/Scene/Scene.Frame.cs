@@ -1,0 +1,151 @@
+namespace PlumHarvest.Engine.Scene;
+
+/// <summary>The frame, in the one order every host shares.</summary>
+public sealed partial class Scene
+{
+    private enum Hook
+    {
+        FixedUpdate,
+        Update,
+        LateUpdate,
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> real seconds: queued main-thread work, input,
+    /// fixed steps (FixedUpdate, physics, reports), Update, timed calls, routines, tweens, LateUpdate,
+    /// <paramref name="render"/>, end-of-frame routines, then the queued destructions.
+    /// </summary>
+    public void RunFrame(float realDelta, Action? render = null)
+    {
+        Clock.BeginFrame(Math.Max(0f, realDelta));
+
+        MainThread.Drain(work => Guard(work, null, "main-thread work"));
+        Lifecycle.RunStarts();
+        Input?.Dispatch();
+
+        RunFixedSteps();
+
+        Lifecycle.RunStarts();
+        RunHook(Hook.Update);
+        TimedCalls.RunDue();
+        Routines.RunFramePass();
+        Tweens.Run();
+        RunHook(Hook.LateUpdate);
+
+        render?.Invoke();
+
+        Routines.RunEndOfFramePass();
+        ProcessDestroyQueue();
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Clock.FixedDeltaTime;
+        _accumulator = Math.Min(_accumulator + Clock.DeltaTime, step * MaxFixedStepsPerFrame);
+        Clock.InFixedStep = true;
+        try
+        {
+            while (_accumulator >= step)
+            {
+                _accumulator -= step;
+                RunHook(Hook.FixedUpdate);
+                foreach (var system in _fixedSystems)
+                {
+                    system.FixedStep(step);
+                }
+            }
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+        }
+    }
+
+    private void RunHook(Hook hook)
+    {
+        var count = _components.Count;
+        if (_frameBuffer.Length < count)
+        {
+            _frameBuffer = new Component[Math.Max(count, _frameBuffer.Length * 2)];
+        }
+
+        _components.CopyTo(_frameBuffer);
+        for (var i = 0; i < count; i++)
+        {
+            var c = _frameBuffer[i];
+            _frameBuffer[i] = null!;
+            if (!c.IsStarted || !c.IsEnabledCalled || c.GameObject.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (hook)
+                {
+                    case Hook.FixedUpdate:
+                        c.FixedUpdate();
+                        break;
+                    case Hook.Update:
+                        c.Update();
+                        break;
+                    default:
+                        c.LateUpdate();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportError(e, c, hook.ToString());
+            }
+        }
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        if (_destroyQueue.Count == 0 && !_hasDeadComponents)
+        {
+            return;
+        }
+
+        // Destroying may queue more (OnDestroy destroying a sibling); those go in the same pass.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            DestroyNow(_destroyQueue[i]);
+        }
+
+        _destroyQueue.Clear();
+        TimedCalls.CancelDestroyed();
+        _components.RemoveAll(static c => c.GameObject.IsDestroyed);
+        _hasDeadComponents = false;
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var child in go.Transform.Children.ToArray())
+        {
+            DestroyNow(child.GameObject);
+        }
+
+        foreach (var c in go.Components)
+        {
+            Lifecycle.DestroyComponent(c);
+        }
+
+        go.IsDestroyed = true;
+        go.IsDestroyQueued = true;
+        _hasDeadComponents = true;
+        if (go.Parent is { IsDestroyed: false })
+        {
+            // Detach from a surviving parent so its children lists stay live-only.
+            go.Transform.SetParent(null);
+        }
+
+        _roots.Remove(go);
+    }
+}
