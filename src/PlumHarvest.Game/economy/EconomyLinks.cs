@@ -1,0 +1,77 @@
+using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Screens;
+
+namespace PlumHarvest.Game.Economy;
+
+/// <summary>
+/// Where the economy reaches the rest of the game: the server link, the home screen, the root
+/// controller's switches and the board. The defaults call the scene components when they exist
+/// and stay quiet when they do not; the scene code points the root-controller and board links at
+/// the real components at start-up, and tests replace any of them.
+/// </summary>
+public static class EconomyLinks
+{
+    private const int DefaultMaxFruit = 11;
+    private const int RegionCodeLength = 2;
+
+    /// <summary>
+    /// Sends one coin order (amount, coin type name). True when the order is under way and will end
+    /// in exactly one of <see cref="PlayerData.OnCoinOrderUploaded"/> or <see cref="PlayerData.OnCoinOrderFailed"/>;
+    /// false when it could not be sent at all.
+    /// </summary>
+    public static Func<decimal, string, bool> SendCoinOrder { get; set; } = DefaultSendCoinOrder;
+
+    /// <summary>Reports counter changes (name, amount of the change) to the question service.</summary>
+    public static Action<IReadOnlyList<ActivityCounter>> SendActivityInfos { get; set; } =
+        entries => HttpManager.Ins?.RequestSendActivityInfos(entries);
+
+    /// <summary>
+    /// Starts a coin flight to the home screen's balance showing the amount; the action runs when it
+    /// lands. False when there is no home screen to fly to.
+    /// </summary>
+    public static Func<CoinType, decimal, Action, bool> ShowCoinFlight { get; set; } = DefaultShowCoinFlight;
+
+    /// <summary>Refreshes the prop badges of the home screen.</summary>
+    public static Action RefreshPropCount { get; set; } = () => HomeUICtrl.Ins?.RefreshPropCount();
+
+    /// <summary>Pushes the balance record to the native side (the root controller's user-data push).</summary>
+    public static Action UpdateUserData { get; set; } = static () => { };
+
+    /// <summary>Cash mode: balances shown as money and rewards scaled by the multiplier.</summary>
+    public static Func<bool> IsCashMode { get; set; } = static () => false;
+
+    /// <summary>The A/B reward multiplier (1..10) that scales the cash-out options.</summary>
+    public static Func<int> RewardValue { get; set; } = static () => 1;
+
+    /// <summary>The id of the last fruit of the chain (the watermelon).</summary>
+    public static Func<int> MaxFruit { get; set; } = static () => DefaultMaxFruit;
+
+    /// <summary>Adds a positive cash credit to the cash gained in the current game.</summary>
+    public static Action<decimal> AddGameCash { get; set; } = static _ => { };
+
+    /// <summary>
+    /// Whether a region code is one the platform knows. Until the scene points it at the region
+    /// catalog, any two capital letters pass.
+    /// </summary>
+    public static Func<string, bool> IsKnownRegion { get; set; } =
+        static code => code is { Length: RegionCodeLength } && code.All(char.IsAsciiLetterUpper);
+
+    /// <summary>Wall clock and local time zone.</summary>
+    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    private static bool DefaultSendCoinOrder(decimal amount, string coinType)
+    {
+        if (HttpManager.Ins is not { } http)
+            return false;
+        http.RequestCoinOrder(amount, coinType);
+        return true;
+    }
+
+    private static bool DefaultShowCoinFlight(CoinType type, decimal amount, Action landed)
+    {
+        if (HomeUICtrl.Ins is not { } home)
+            return false;
+        home.ShowGetCoinEffect(type, amount, landed);
+        return true;
+    }
+}

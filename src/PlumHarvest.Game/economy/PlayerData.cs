@@ -1,0 +1,300 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Json;
+using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Storage;
+
+namespace PlumHarvest.Game.Economy;
+
+/// <summary>
+/// The player's identity, balances and progress counters, process-wide. Balances change only
+/// through the credit operations; every credit is in the settings store before it returns.
+/// </summary>
+public static class PlayerData
+{
+    /// <summary>The smallest pending cash amount sent as a coin order; ticket orders have no minimum.</summary>
+    public static readonly decimal minCashOrder = 0.1m;
+
+    private const decimal CentValue = 0.01m;
+    private const string DefaultCountry = "US";
+    private const int InitialLevel = 1;
+    private const int InitialLotteryTimes = 10;
+    private const int StoredTrue = 1;
+
+    private static readonly CoinOrderBook CashBook = new(CoinType.cash_water_coin, PrefKeys.PendingCash, minCashOrder);
+    private static readonly CoinOrderBook TicketBook = new(CoinType.gift_watermelon_coin, PrefKeys.PendingTicket, 0m);
+
+    /// <summary>The settings store the player data lives in; the composition root sets the durable one.</summary>
+    public static ISettingsStore Store { get; set; } = new MemorySettingsStore();
+
+    /// <summary>The server's user id, from the login answer; not stored.</summary>
+    public static long userId { get; set; }
+
+    /// <summary>Two-letter region code of the player, from the account data.</summary>
+    public static string userCountry { get; private set; } = DefaultCountry;
+
+    /// <summary>Games won plus restarts after a game over, starting at 1.</summary>
+    public static int level { get; private set; } = InitialLevel;
+
+    /// <summary>Cash balance in whole currency units (coin mode shows 100 water drops per unit).</summary>
+    public static decimal cash { get; private set; }
+
+    /// <summary>Cash credited locally and not yet confirmed by the coin service; never negative.</summary>
+    public static decimal pendingCash => CashBook.Pending;
+
+    /// <summary>Gift-card balance (watermelon coins in coin mode).</summary>
+    public static decimal ticket { get; private set; }
+
+    /// <summary>Ticket credited locally and not yet confirmed by the coin service; never negative.</summary>
+    public static decimal pendingTicket => TicketBook.Pending;
+
+    /// <summary>Highest fruit level ever produced by a merge.</summary>
+    public static int maxCombineLevel { get; private set; }
+
+    /// <summary>A watermelon has been merged at least once.</summary>
+    public static bool combinedWatermelon { get; private set; }
+
+    /// <summary>Lucky-wheel plays allowed per day; the account data may change it.</summary>
+    public static int maxLotteryTimes { get; set; } = InitialLotteryTimes;
+
+    /// <summary>Background music switch; the audio component loads and the settings page stores it.</summary>
+    public static bool musicOn { get; set; } = true;
+
+    /// <summary>Vibration feedback switch; the settings page stores it.</summary>
+    public static bool feedbackOn { get; set; } = true;
+
+    /// <summary>Raised after <see cref="cash"/> changes: (new balance, animated).</summary>
+    public static event Action<decimal, bool>? onCashChanged;
+
+    /// <summary>Raised after <see cref="ticket"/> changes: (new balance, animated).</summary>
+    public static event Action<decimal, bool>? onTicketChanged;
+
+    /// <summary>The amount the cash order under way carries, or null when none is.</summary>
+    public static decimal? cashOrderInFlight => CashBook.InFlight;
+
+    /// <summary>The amount the ticket order under way carries, or null when none is.</summary>
+    public static decimal? ticketOrderInFlight => TicketBook.InFlight;
+
+    /// <summary>Uses <paramref name="store"/> from now on and reads the stored fields from it.</summary>
+    public static void Load(ISettingsStore store)
+    {
+        Store = store;
+        Load();
+    }
+
+    /// <summary>Reads the stored balances and counters; a balance text that does not parse loads as 0.</summary>
+    public static void Load()
+    {
+        if (Store.HasKey(PrefKeys.Cash))
+            cash = ReadMoney(PrefKeys.Cash);
+        if (Store.HasKey(PrefKeys.PendingCash))
+            CashBook.Restore(ReadMoney(PrefKeys.PendingCash));
+        if (Store.HasKey(PrefKeys.Ticket))
+            ticket = ReadMoney(PrefKeys.Ticket);
+        if (Store.HasKey(PrefKeys.PendingTicket))
+            TicketBook.Restore(ReadMoney(PrefKeys.PendingTicket));
+        if (Store.HasKey(PrefKeys.Level))
+            level = Store.GetInt(PrefKeys.Level);
+        maxCombineLevel = Store.GetInt(PrefKeys.CombineLevel);
+        if (Store.HasKey(PrefKeys.CombinedWatermelon))
+            combinedWatermelon = true;
+    }
+
+    /// <summary>Adds <paramref name="amount"/> (negative: spend) to the cash balance.</summary>
+    public static void CreditCash(decimal amount, bool withEffect) => AddCash(amount, withEffect, amount / CentValue);
+
+    /// <summary>Credits a reward counted in hundredths of cash (5 credits 0.05); the flight shows the hundredths.</summary>
+    public static void CreditCashCents(decimal hundredths, bool withEffect) => AddCash(hundredths * CentValue, withEffect, hundredths);
+
+    /// <summary>Adds <paramref name="amount"/> ticket units (negative: spend) to the gift balance.</summary>
+    public static void CreditTicket(decimal amount, bool withEffect)
+    {
+        ticket += amount;
+        Store.SetString(PrefKeys.Ticket, MoneyText.Format(ticket));
+        AnnounceChange(CoinType.gift_watermelon_coin, amount, withEffect, RaiseTicketChanged);
+        Log.Info($"ticket:{MoneyText.Format(ticket)}   add:{MoneyText.Format(amount)}");
+        if (amount > 0)
+        {
+            TicketBook.SetPending(Store, TicketBook.Pending + amount);
+            TicketBook.RequestOrder();
+        }
+        EconomyLinks.UpdateUserData();
+    }
+
+    public static void SetPendingCash(decimal value) => CashBook.SetPending(Store, value);
+
+    public static void SetPendingTicket(decimal value) => TicketBook.SetPending(Store, value);
+
+    /// <summary>The coin service confirmed an order; its amount leaves the pending amount of that kind.</summary>
+    public static void OnCoinOrderUploaded(decimal amount, string coinType)
+    {
+        Log.Info($"OnUpLoadSuc: count = {MoneyText.Format(amount)}  coinType = {coinType}");
+        BookFor(coinType)?.Confirmed(Store, amount);
+    }
+
+    /// <summary>A coin order ended without a confirmation (not sent, transport failure, refused); its amount stays pending.</summary>
+    public static void OnCoinOrderFailed(decimal amount, string coinType) => BookFor(coinType)?.Failed(amount);
+
+    /// <summary>Merges the server's balances of a coin-count answer ("coins_info" records), in array order.</summary>
+    public static void ApplyCoinsInfo(JsonNode? data)
+    {
+        if (data.GetList("coins_info") is not { } records)
+            return;
+        foreach (var record in records)
+            ApplyServerBalance(record.GetDecimal("existing_coin"), record.GetText("coin_code"));
+    }
+
+    /// <summary>Merges one server balance: the server's amount plus what it has not confirmed yet.</summary>
+    public static void ApplyServerBalance(decimal amount, string coinType)
+    {
+        if (coinType == nameof(CoinType.cash_water_coin))
+        {
+            if (amount == 0 && cash > 0)
+            {
+                // The service has no record of the local cash: show none, keep the stored balance.
+                cash = 0;
+                return;
+            }
+            cash = amount + CashBook.Pending;
+            Store.SetString(PrefKeys.Cash, MoneyText.Format(cash));
+            RaiseCashChanged(false);
+        }
+        else if (coinType == nameof(CoinType.gift_watermelon_coin))
+        {
+            if (amount == 0 && ticket > 0)
+            {
+                // The service lost the gift balance: offer the local one to it again.
+                TicketBook.SetPending(Store, ticket);
+                TicketBook.RequestOrder();
+                return;
+            }
+            ticket = amount + TicketBook.Pending;
+            Store.SetString(PrefKeys.Ticket, MoneyText.Format(ticket));
+            RaiseTicketChanged(false);
+        }
+    }
+
+    public static void AddLevel() => SetLevel(level + 1);
+
+    public static void SetLevel(int value)
+    {
+        level = value;
+        Store.SetInt(PrefKeys.Level, level);
+    }
+
+    /// <summary>Raises <see cref="maxCombineLevel"/> to a fruit level below the watermelon.</summary>
+    public static void RecordCombinedFruit(int fruitLevel)
+    {
+        if (fruitLevel <= maxCombineLevel || fruitLevel >= EconomyLinks.MaxFruit())
+            return;
+        maxCombineLevel = fruitLevel;
+        Store.SetInt(PrefKeys.CombineLevel, maxCombineLevel);
+    }
+
+    /// <summary>Marks the first watermelon and stores it.</summary>
+    public static void SetCombinedWatermelon()
+    {
+        combinedWatermelon = true;
+        Store.SetInt(PrefKeys.CombinedWatermelon, StoredTrue);
+    }
+
+    /// <summary>Takes a region code the platform knows; the country is written in every case.</summary>
+    public static void SetCountry(string code)
+    {
+        if (EconomyLinks.IsKnownRegion(code))
+            userCountry = code;
+        Store.SetString(PrefKeys.UserCountry, userCountry);
+    }
+
+    public static string GetCountry() => string.IsNullOrEmpty(userCountry) ? DefaultCountry : userCountry;
+
+    /// <summary>Whole hours of the local zone's standard UTC offset as text (+5:30 gives "5", −3:30 gives "-3").</summary>
+    public static string GetTimeZoneHours()
+    {
+        var text = EconomyLinks.Clock.LocalTimeZone.BaseUtcOffset.Hours.ToString(CultureInfo.InvariantCulture);
+        Log.Warning("timeZone:" + text);
+        return text;
+    }
+
+    /// <summary>Counts one use of a prop and reports it.</summary>
+    public static void UseProp(string counterName)
+    {
+        ActivityCounter.Add(counterName, 1);
+        EconomyLinks.SendActivityInfos([new ActivityCounter(counterName, 1)]);
+        EconomyLinks.RefreshPropCount();
+    }
+
+    /// <summary>Sets today's hammer and super-fruit grants to <paramref name="count"/> and reports both.</summary>
+    public static void GrantDailyProps(int count)
+    {
+        ActivityCounter.Set(DailyKeys.HammerRewards, count);
+        ActivityCounter.Set(DailyKeys.SuperRewards, count);
+        EconomyLinks.SendActivityInfos([new ActivityCounter(DailyKeys.HammerRewards, count), new ActivityCounter(DailyKeys.SuperRewards, count)]);
+        EconomyLinks.UpdateUserData();
+    }
+
+    /// <summary>Adds to a daily counter and reports the change.</summary>
+    public static void AddActivity(int count, string counterName)
+    {
+        ActivityCounter.Add(counterName, count);
+        EconomyLinks.SendActivityInfos([new ActivityCounter(counterName, count)]);
+    }
+
+    /// <summary>Back to the start-of-process values, for tests; the store is left as it is.</summary>
+    internal static void ResetState()
+    {
+        userId = 0;
+        userCountry = DefaultCountry;
+        level = InitialLevel;
+        cash = 0;
+        ticket = 0;
+        CashBook.Reset();
+        TicketBook.Reset();
+        maxCombineLevel = 0;
+        combinedWatermelon = false;
+        maxLotteryTimes = InitialLotteryTimes;
+        musicOn = true;
+        feedbackOn = true;
+        onCashChanged = null;
+        onTicketChanged = null;
+    }
+
+    private static void AddCash(decimal amount, bool withEffect, decimal shownAmount)
+    {
+        cash += amount;
+        Store.SetString(PrefKeys.Cash, MoneyText.Format(cash));
+        AnnounceChange(CoinType.cash_water_coin, shownAmount, withEffect, RaiseCashChanged);
+        if (amount > 0)
+        {
+            CashBook.SetPending(Store, CashBook.Pending + amount);
+            CashBook.RequestOrder();
+            EconomyLinks.AddGameCash(amount);
+        }
+        Log.Info($"cash:{MoneyText.Format(cash)}  add:{MoneyText.Format(amount)}");
+        EconomyLinks.UpdateUserData();
+    }
+
+    /// <summary>
+    /// With an effect the coin flight raises the change event when it lands; without one, or when
+    /// there is no home screen to fly to, the event is raised at once so the screens never miss a change.
+    /// </summary>
+    private static void AnnounceChange(CoinType type, decimal shownAmount, bool withEffect, Action<bool> raise)
+    {
+        if (withEffect && EconomyLinks.ShowCoinFlight(type, shownAmount, () => raise(true)))
+            return;
+        raise(false);
+    }
+
+    private static void RaiseCashChanged(bool animated) => onCashChanged?.Invoke(cash, animated);
+
+    private static void RaiseTicketChanged(bool animated) => onTicketChanged?.Invoke(ticket, animated);
+
+    private static CoinOrderBook? BookFor(string coinType) => coinType switch
+    {
+        nameof(CoinType.cash_water_coin) => CashBook,
+        nameof(CoinType.gift_watermelon_coin) => TicketBook,
+        _ => null,
+    };
+
+    private static decimal ReadMoney(string key) => MoneyText.TryParse(Store.GetString(key), out var amount) ? amount : 0;
+}

@@ -1,0 +1,23 @@
+namespace PlumHarvest.Game.Economy;
+
+/// <summary>Keys of the settings store used across the game (the board save keys live with the board).</summary>
+public static class PrefKeys
+{
+    public const string Language = "FRUIT_LANGUAGE";
+    public const string BgMusic = "FRUIT_BGMUSIC";
+    public const string SoundEffects = "FRUIT_SOUND_EFFECTS";
+    public const string UserCountry = "FRUIT_PLAYER_USERCOUNTRY";
+    public const string FirstEnterGame = "FRUIT_FIRST_ENTER_GAME";
+    public const string Level = "FRUIT_LEVEL";
+    public const string Cash = "FRUIT_COIN_NEW";
+    public const string PendingCash = "FRUIT_UPLOAD_COIN";
+    public const string Ticket = "FRUIT_TICKET_NEW";
+    public const string PendingTicket = "FRUIT_UPLOAD_TICKET";
+    public const string CombineLevel = "FRUIT_COMBINE_LEVEL";
+    public const string ShowHammerDes = "FRUIT_SHOW_HAMMER_DES";
+    public const string ShowSuperDes = "FRUIT_SHOW_SUPER_DES";
+    public const string CombinedWatermelon = "FRUIT_COMBINED_WATERMELON";
+
+    /// <summary>First cash-out guidance: 0 nothing shown, 1 home copy guide shown, 2 special bonus shown.</summary>
+    public const string FirstWithdraw = "FIRST_WITHDRAW";
+}
