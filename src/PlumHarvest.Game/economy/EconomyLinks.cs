@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Screens;
 
@@ -19,45 +20,64 @@ public static class EconomyLinks
     /// in exactly one of <see cref="PlayerData.OnCoinOrderUploaded"/> or <see cref="PlayerData.OnCoinOrderFailed"/>;
     /// false when it could not be sent at all.
     /// </summary>
-    public static Func<decimal, string, bool> SendCoinOrder { get; set; } = DefaultSendCoinOrder;
+    public static Func<decimal, string, bool> SendCoinOrder { get; set; }
 
     /// <summary>Reports counter changes (name, amount of the change) to the question service.</summary>
-    public static Action<IReadOnlyList<ActivityCounter>> SendActivityInfos { get; set; } =
-        entries => HttpManager.Ins?.RequestSendActivityInfos(entries);
+    public static Action<IReadOnlyList<ActivityCounter>> SendActivityInfos { get; set; }
 
     /// <summary>
     /// Starts a coin flight to the home screen's balance showing the amount; the action runs when it
     /// lands. False when there is no home screen to fly to.
     /// </summary>
-    public static Func<CoinType, decimal, Action, bool> ShowCoinFlight { get; set; } = DefaultShowCoinFlight;
+    public static Func<CoinType, decimal, Action, bool> ShowCoinFlight { get; set; }
 
     /// <summary>Refreshes the prop badges of the home screen.</summary>
-    public static Action RefreshPropCount { get; set; } = () => HomeUICtrl.Ins?.RefreshPropCount();
+    public static Action RefreshPropCount { get; set; }
 
     /// <summary>Pushes the balance record to the native side (the root controller's user-data push).</summary>
-    public static Action UpdateUserData { get; set; } = static () => { };
+    public static Action UpdateUserData { get; set; }
 
     /// <summary>Cash mode: balances shown as money and rewards scaled by the multiplier.</summary>
-    public static Func<bool> IsCashMode { get; set; } = static () => false;
+    public static Func<bool> IsCashMode { get; set; }
 
     /// <summary>The A/B reward multiplier (1..10) that scales the cash-out options.</summary>
-    public static Func<int> RewardValue { get; set; } = static () => 1;
+    public static Func<int> RewardValue { get; set; }
 
     /// <summary>The id of the last fruit of the chain (the watermelon).</summary>
-    public static Func<int> MaxFruit { get; set; } = static () => DefaultMaxFruit;
+    public static Func<int> MaxFruit { get; set; }
 
     /// <summary>Adds a positive cash credit to the cash gained in the current game.</summary>
-    public static Action<decimal> AddGameCash { get; set; } = static _ => { };
+    public static Action<decimal> AddGameCash { get; set; }
 
     /// <summary>
     /// Whether a region code is one the platform knows. Until the scene points it at the region
     /// catalog, any two capital letters pass.
     /// </summary>
-    public static Func<string, bool> IsKnownRegion { get; set; } =
-        static code => code is { Length: RegionCodeLength } && code.All(char.IsAsciiLetterUpper);
+    public static Func<string, bool> IsKnownRegion { get; set; }
 
     /// <summary>Wall clock and local time zone.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    public static TimeProvider Clock { get; set; }
+
+    static EconomyLinks() => ResetState();
+
+    /// <summary>Every link back to its default.</summary>
+    [MemberNotNull(nameof(SendCoinOrder), nameof(SendActivityInfos), nameof(ShowCoinFlight), nameof(RefreshPropCount),
+        nameof(UpdateUserData), nameof(IsCashMode), nameof(RewardValue), nameof(MaxFruit), nameof(AddGameCash),
+        nameof(IsKnownRegion), nameof(Clock))]
+    internal static void ResetState()
+    {
+        SendCoinOrder = DefaultSendCoinOrder;
+        SendActivityInfos = static entries => HttpManager.Ins?.RequestSendActivityInfos(entries);
+        ShowCoinFlight = DefaultShowCoinFlight;
+        RefreshPropCount = static () => HomeUICtrl.Ins?.RefreshPropCount();
+        UpdateUserData = static () => { };
+        IsCashMode = static () => false;
+        RewardValue = static () => 1;
+        MaxFruit = static () => DefaultMaxFruit;
+        AddGameCash = static _ => { };
+        IsKnownRegion = static code => code is { Length: RegionCodeLength } && code.All(char.IsAsciiLetterUpper);
+        Clock = TimeProvider.System;
+    }
 
     private static bool DefaultSendCoinOrder(decimal amount, string coinType)
     {
