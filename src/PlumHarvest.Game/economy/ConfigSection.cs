@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
 
 namespace PlumHarvest.Game.Economy;
@@ -34,6 +35,10 @@ internal static class ConfigSection
                 Log.Warning($"game config: an entry of \"{key}\" is {DescribeKind(element)}, not an object; entry skipped");
         }
     }
+
+    /// <summary>The member read as an int (0 when it does not parse) when present, else <paramref name="current"/>.</summary>
+    public static int IntOr(JsonObject section, string key, int current) =>
+        section.ContainsKey(key) ? section.GetInt(key) : current;
 
     private static string KindName<T>() => typeof(T) == typeof(JsonArray) ? "a list" : "an object";
 

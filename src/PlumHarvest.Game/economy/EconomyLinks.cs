@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Screens;
+using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Economy;
 
@@ -13,7 +14,6 @@ namespace PlumHarvest.Game.Economy;
 public static class EconomyLinks
 {
     private const int DefaultMaxFruit = 11;
-    private const int RegionCodeLength = 2;
 
     /// <summary>
     /// Sends one coin order (amount, coin type name). True when the order is under way and will end
@@ -49,10 +49,7 @@ public static class EconomyLinks
     /// <summary>Adds a positive cash credit to the cash gained in the current game.</summary>
     public static Action<decimal> AddGameCash { get; set; }
 
-    /// <summary>
-    /// Whether a region code is one the platform knows. Until the scene points it at the region
-    /// catalog, any two capital letters pass.
-    /// </summary>
+    /// <summary>Whether a region code is one the platform knows.</summary>
     public static Func<string, bool> IsKnownRegion { get; set; }
 
     /// <summary>Wall clock and local time zone.</summary>
@@ -75,7 +72,7 @@ public static class EconomyLinks
         RewardValue = static () => 1;
         MaxFruit = static () => DefaultMaxFruit;
         AddGameCash = static _ => { };
-        IsKnownRegion = static code => code is { Length: RegionCodeLength } && code.All(char.IsAsciiLetterUpper);
+        IsKnownRegion = static code => RegionCatalog.IsKnownRegion(code);
         Clock = TimeProvider.System;
     }
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using PlumHarvest.Engine.Json;
 
 namespace PlumHarvest.Game.Economy;
 
@@ -31,14 +30,10 @@ public static class ExtraCashRule
     /// <summary>Each key present overwrites its value (0 when it does not parse); absent keys keep theirs.</summary>
     internal static void Apply(JsonObject section)
     {
-        if (section.ContainsKey("interval_up"))
-            intervalUp = section.GetInt("interval_up");
-        if (section.ContainsKey("interval_down"))
-            intervalDown = section.GetInt("interval_down");
-        if (section.ContainsKey("reward_up"))
-            rewardUp = section.GetInt("reward_up");
-        if (section.ContainsKey("reward_down"))
-            rewardDown = section.GetInt("reward_down");
+        intervalUp = ConfigSection.IntOr(section, "interval_up", intervalUp);
+        intervalDown = ConfigSection.IntOr(section, "interval_down", intervalDown);
+        rewardUp = ConfigSection.IntOr(section, "reward_up", rewardUp);
+        rewardDown = ConfigSection.IntOr(section, "reward_down", rewardDown);
     }
 
     internal static void ResetState()

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using PlumHarvest.Engine.Json;
 
 namespace PlumHarvest.Game.Economy;
 
@@ -20,10 +19,8 @@ public static class WinMoreAwardRule
     /// <summary>"reward_up" and "reward_down" overwrite their values when present.</summary>
     internal static void Apply(JsonObject awardConfig)
     {
-        if (awardConfig.ContainsKey("reward_up"))
-            rewardUp = awardConfig.GetInt("reward_up");
-        if (awardConfig.ContainsKey("reward_down"))
-            rewardDown = awardConfig.GetInt("reward_down");
+        rewardUp = ConfigSection.IntOr(awardConfig, "reward_up", rewardUp);
+        rewardDown = ConfigSection.IntOr(awardConfig, "reward_down", rewardDown);
     }
 
     internal static void ResetState()
