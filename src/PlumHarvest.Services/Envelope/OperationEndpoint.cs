@@ -1,0 +1,73 @@
+using System.Text.Json.Nodes;
+using PlumHarvest.Protocol;
+using PlumHarvest.Services.Deployment;
+using PlumHarvest.Services.Operations;
+using PlumHarvest.Services.Rules;
+using PlumHarvest.Services.Storage;
+
+namespace PlumHarvest.Services.Envelope;
+
+/// <summary>
+/// The one endpoint behind every game-service URL: API key, envelope, access token, then the
+/// operation. Every failure is a clean error answer and leaves storage as it was.
+/// </summary>
+public sealed class OperationEndpoint(
+    DeploymentSettings deployment,
+    EnvelopeReader envelope,
+    AccessTokens tokens,
+    IServiceStore store,
+    ServiceClock clock,
+    OperationTable operations,
+    ILogger<OperationEndpoint> logger)
+{
+    public async Task HandleAsync(HttpContext context, ServiceKind service, string code)
+    {
+        Installation? installation = deployment.FindByApiKey(context.Request.Query[RequestUrls.ApiKeyParameter]);
+        if (installation is not Installation known)
+        {
+            logger.LogInformation("{Code}: unknown API key", code);
+            await AnswerWriter.WriteUnknownKeyAsync(context).ConfigureAwait(false);
+            return;
+        }
+        DeploymentSecrets secrets = deployment[known];
+        JsonObject answer = await AnswerAsync(context, known, secrets, service, code).ConfigureAwait(false);
+        await AnswerWriter.WriteSealedAsync(context, answer, secrets).ConfigureAwait(false);
+    }
+
+    private async Task<JsonObject> AnswerAsync(HttpContext context, Installation installation, DeploymentSecrets secrets, ServiceKind service, string code)
+    {
+        if (!ApiCodes.TryGetService(code, out ServiceKind owner) || owner != service || !operations.TryGet(code, out OperationHandler? handler))
+            return Refuse(code, ErrorCodes.UnknownOperation, "no such operation on this service");
+
+        (JsonObject? body, EnvelopeFailure? failure) = await envelope.OpenAsync(context, secrets).ConfigureAwait(false);
+        if (failure is not null)
+            return Refuse(code, failure.ErrorCode, failure.Reason);
+
+        long userId = 0;
+        if (code != ApiCodes.Login)
+        {
+            string token = context.Request.Headers[ProtocolHeaders.AuthToken].ToString();
+            long? resolved = await store.RunAsync(s => tokens.Resolve(s, token, installation, clock.NowMs), context.RequestAborted).ConfigureAwait(false);
+            if (resolved is not long user)
+                return Refuse(code, ErrorCodes.LoginAgain, "missing, unknown or expired access token");
+            userId = user;
+        }
+
+        try
+        {
+            JsonObject answer = await handler!(new OperationRequest(installation, userId, code, body!), context.RequestAborted).ConfigureAwait(false);
+            logger.LogDebug("{Code}: user {User} answered", code, userId);
+            return answer;
+        }
+        catch (OperationRejectedException e)
+        {
+            return Refuse(code, e.ErrorCode, e.Message);
+        }
+    }
+
+    private JsonObject Refuse(string code, int errorCode, string reason)
+    {
+        logger.LogInformation("{Code}: refused with {ErrorCode} ({Reason})", code, errorCode, reason);
+        return ProtocolAnswer.Error(errorCode);
+    }
+}

@@ -1,0 +1,27 @@
+namespace PlumHarvest.Services.Hosting;
+
+/// <summary>Where the services keep their database and generated secrets.</summary>
+public static class DataFolder
+{
+    /// <summary>Setting keys that name it: "DataDir" (also "--data-dir") and PLUMHARVEST_DATA_DIR.</summary>
+    public const string SettingKey = "DataDir";
+    public const string EnvironmentKey = "DATA_DIR";
+
+    /// <summary>The folder the services use inside the game's data folder.</summary>
+    public const string ServicesSubfolder = "services";
+
+    private const string AppFolder = "plumharvest";
+
+    /// <summary>The configured folder, else $XDG_DATA_HOME/plumharvest/services (or ~/.local/share/...).</summary>
+    public static string Resolve(IConfiguration configuration)
+    {
+        string? configured = configuration[SettingKey] ?? configuration[EnvironmentKey];
+        if (!string.IsNullOrWhiteSpace(configured))
+            return Path.GetFullPath(configured);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, AppFolder, ServicesSubfolder);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using PlumHarvest.Protocol;
+using PlumHarvest.Services.Envelope;
+using PlumHarvest.Services.Rules;
+using PlumHarvest.Services.Settings;
+using PlumHarvest.Services.Storage;
+
+namespace PlumHarvest.Services.Operations;
+
+/// <summary>
+/// The coin service: balances, coin types and the two-step coin order. The first step records the
+/// order and hands out a transaction id; the confirmation credits it once, in the same transaction
+/// that marks the id used, so a repeated confirmation never credits twice.
+/// </summary>
+public sealed class CoinOperations(IServiceStore store, ServiceClock clock, CoinSettings settings)
+{
+    private const int TranIdBytes = 16;
+
+    public Task<JsonObject> BalancesAsync(OperationRequest request, CancellationToken cancellationToken) =>
+        store.RunAsync(session =>
+        {
+            var infos = new JsonArray();
+            foreach (string coin in CoinTypes.All)
+            {
+                BalanceRow balance = session.Ledger.Balance(request.UserId, coin);
+                infos.Add(new JsonObject
+                {
+                    [WireNames.CoinCode] = coin,
+                    [WireNames.TotalCoin] = Money.ToJson(balance.TotalMicros),
+                    [WireNames.UsedCoin] = Money.ToJson(balance.UsedMicros),
+                    [WireNames.ExistingCoin] = Money.ToJson(balance.ExistingMicros),
+                });
+            }
+            return ProtocolAnswer.Ok(new JsonObject { [WireNames.CoinsInfo] = infos });
+        }, cancellationToken);
+
+    public Task<JsonObject> TypesAsync(OperationRequest request, CancellationToken cancellationToken)
+    {
+        var types = new JsonArray();
+        foreach (string coin in CoinTypes.All)
+            types.Add(new JsonObject { [WireNames.CoinCode] = coin });
+        return Task.FromResult(ProtocolAnswer.Ok(new JsonObject { [WireNames.CoinTypes] = types }));
+    }
+
+    public Task<JsonObject> OrderAsync(OperationRequest request, CancellationToken cancellationToken)
+    {
+        JsonObject body = request.Body;
+        if (!JsonText.TryInt(body, WireNames.OptType, out int optType) || optType != RequestBodies.AddCoins)
+            throw new OperationRejectedException(ErrorCodes.MalformedRequest, "only adding coins is an order");
+        string coin = JsonText.Required(body, WireNames.CoinCode);
+        if (!CoinTypes.IsKnown(coin))
+            throw new OperationRejectedException(ErrorCodes.MalformedRequest, "unknown coin type");
+        if (!Money.TryParse(JsonText.Of(body, WireNames.OptCoin), out long micros) || micros <= 0
+            || !Money.TryFromDecimal(settings.MaxOrderAmount, out long maxMicros) || micros > maxMicros)
+            throw new OperationRejectedException(ErrorCodes.InvalidAmount, "amount is not a positive exact amount within the limit");
+
+        string tranId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(TranIdBytes));
+        return store.RunAsync(session =>
+        {
+            session.CoinOrders.Insert(new CoinOrderRow(tranId, request.UserId, coin, micros, clock.NowMs, null));
+            return ProtocolAnswer.Ok(tranId);
+        }, cancellationToken);
+    }
+
+    public Task<JsonObject> ConfirmAsync(OperationRequest request, CancellationToken cancellationToken)
+    {
+        string tranId = JsonText.Required(request.Body, WireNames.TranId);
+        long lifetimeMs = (long)TimeSpan.FromMinutes(settings.OrderLifetimeMinutes).TotalMilliseconds;
+        return store.RunAsync(session =>
+        {
+            long now = clock.NowMs;
+            CoinOrderRow? order = session.CoinOrders.Find(tranId);
+            if (order is null || order.UserId != request.UserId)
+                throw new OperationRejectedException(ErrorCodes.UnknownTransaction, "no such transaction for this user");
+            if (now - order.CreatedMs > lifetimeMs && order.ConfirmedMs is null)
+                throw new OperationRejectedException(ErrorCodes.UnknownTransaction, "transaction expired");
+            if (order.ConfirmedMs is not null || !session.CoinOrders.TryConfirm(tranId, now))
+                throw new OperationRejectedException(ErrorCodes.TransactionUsed, "transaction already confirmed");
+            session.Ledger.Append(order.UserId, order.CoinCode, order.AmountMicros, PostingKind.Credit, tranId, now);
+            return ProtocolAnswer.Ok();
+        }, cancellationToken);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using PlumHarvest.Protocol;
+using PlumHarvest.Services.Hosting;
+using PlumHarvest.Services.Rules;
+using PlumHarvest.Services.Storage;
+using PlumHarvest.Services.Storage.Sqlite;
+
+namespace PlumHarvest.Services.Payouts;
+
+/// <summary>
+/// "payouts list|approve|fail|abnormal|cards-add|cards [--data-dir DIR]": the operators' command
+/// line over the same database the services use (safe while they run).
+/// </summary>
+public static class PayoutCommand
+{
+    public const string Verb = "payouts";
+    private const int DefaultListLimit = 100;
+    private const int ExitOk = 0;
+    private const int ExitRefused = 1;
+    private const int ExitUsage = 2;
+
+    private const string Usage = """
+        usage: payouts <command> [--data-dir DIR]
+          list [--status open|abnormal|done|all] [--limit N]   applications, oldest first (default: open and abnormal)
+          approve ID [--claim-code CODE]                       mark paid; a gift card takes CODE or one from the stock
+          fail ID                                              mark failed and give the held amount back
+          abnormal ID                                          mark abnormal (the amount stays held)
+          cards-add CODE...                                    add gift-card claim codes to the stock
+          cards                                                show the gift-card stock
+        """;
+
+    public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error)
+    {
+        var arguments = PayoutArguments.Parse(args);
+        if (arguments is null)
+        {
+            await error.WriteLineAsync(Usage).ConfigureAwait(false);
+            return ExitUsage;
+        }
+        IConfiguration configuration = new ConfigurationBuilder()
+            .AddEnvironmentVariables(ServicesApp.EnvironmentPrefix)
+            .AddInMemoryCollection(arguments.DataDir is null ? [] : [new(DataFolder.SettingKey, arguments.DataDir)])
+            .Build();
+        await using SqliteServiceStore store = SqliteServiceStore.Open(DataFolder.Resolve(configuration));
+        var queue = new PayoutQueue(store, new ServiceClock(TimeProvider.System));
+        try
+        {
+            await output.WriteLineAsync(await ExecuteAsync(queue, arguments).ConfigureAwait(false)).ConfigureAwait(false);
+            return ExitOk;
+        }
+        catch (OperationRejectedException e)
+        {
+            await error.WriteLineAsync(e.Message).ConfigureAwait(false);
+            return ExitRefused;
+        }
+    }
+
+    private static async Task<string> ExecuteAsync(PayoutQueue queue, PayoutArguments a) => a.Command switch
+    {
+        "list" => Format(await queue.ListAsync(StatusFilter(a.Status), a.Limit ?? DefaultListLimit).ConfigureAwait(false)),
+        "approve" => await queue.ApproveAsync(a.Id!, a.ClaimCode).ConfigureAwait(false),
+        "fail" => await queue.FailAsync(a.Id!).ConfigureAwait(false),
+        "abnormal" => await queue.MarkAbnormalAsync(a.Id!).ConfigureAwait(false),
+        "cards-add" => await queue.AddCardsAsync(a.Values).ConfigureAwait(false),
+        _ => $"{await queue.StockAsync().ConfigureAwait(false)} gift card(s) in stock",
+    };
+
+    private static int[] StatusFilter(string? status) => status switch
+    {
+        "open" => [(int)WithdrawState.InProgress, (int)WithdrawState.InQueue],
+        "abnormal" => [(int)WithdrawState.ABNORMAL],
+        "done" => [(int)WithdrawState.SUCCESS, (int)WithdrawState.FAIL],
+        "all" => [],
+        _ => [(int)WithdrawState.InProgress, (int)WithdrawState.InQueue, (int)WithdrawState.ABNORMAL],
+    };
+
+    /// <summary>One line per application; account fields are shown because the operator pays to them, claim codes are not.</summary>
+    private static string Format(IReadOnlyList<WithdrawalRow> rows)
+    {
+        if (rows.Count == 0)
+            return "no applications";
+        var lines = rows.Select(r => string.Join('\t',
+            r.WithdrawId,
+            (WithdrawState)r.Status,
+            DateTimeOffset.FromUnixTimeMilliseconds(r.ApplyMs).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture),
+            $"user {r.UserId}",
+            r.WithdrawCode,
+            $"{Money.ToText(r.AmountMicros)} {r.CoinCode}",
+            (PayMethod)r.Method,
+            r.Email.Length > 0 ? r.Email : $"{r.AccountName} / {r.AccountId}"));
+        return string.Join(Environment.NewLine, lines);
+    }
+}

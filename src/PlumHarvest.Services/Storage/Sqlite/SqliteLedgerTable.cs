@@ -1,0 +1,33 @@
+namespace PlumHarvest.Services.Storage.Sqlite;
+
+internal sealed class SqliteLedgerTable(SqliteDb db) : ILedgerTable
+{
+    public void Append(long userId, string coinCode, long amountMicros, PostingKind kind, string reference, long nowMs)
+    {
+        db.Execute("INSERT INTO postings(user_id, coin_code, amount_micros, kind, reference, created_ms) VALUES (@u, @c, @a, @k, @r, @t);",
+            ("@u", userId), ("@c", coinCode), ("@a", amountMicros), ("@k", (int)kind), ("@r", reference), ("@t", nowMs));
+        // A credit raises the total; a hold (negative) raises the used part and its release lowers it
+        // again, so total − used is always the sum of the postings.
+        long totalDelta = kind == PostingKind.Credit ? amountMicros : 0;
+        long usedDelta = kind == PostingKind.Credit ? 0 : -amountMicros;
+        db.Execute("""
+            INSERT INTO balances(user_id, coin_code, total_micros, used_micros) VALUES (@u, @c, @td, @ud)
+            ON CONFLICT(user_id, coin_code) DO UPDATE SET total_micros = total_micros + @td, used_micros = used_micros + @ud;
+            """, ("@u", userId), ("@c", coinCode), ("@td", totalDelta), ("@ud", usedDelta));
+    }
+
+    public BalanceRow Balance(long userId, string coinCode) =>
+        db.Query("SELECT total_micros, used_micros FROM balances WHERE user_id = @u AND coin_code = @c;",
+            r => new BalanceRow(userId, coinCode, r.GetInt64(0), r.GetInt64(1)), ("@u", userId), ("@c", coinCode)).FirstOrDefault()
+        ?? new BalanceRow(userId, coinCode, 0, 0);
+
+    public LedgerTotals Totals() =>
+        db.Query("""
+            SELECT (SELECT COUNT(*) FROM postings),
+                   (SELECT COALESCE(SUM(amount_micros), 0) FROM postings),
+                   (SELECT COALESCE(SUM(total_micros - used_micros), 0) FROM balances),
+                   (SELECT COUNT(*) FROM balances b
+                     WHERE b.total_micros - b.used_micros <>
+                           (SELECT COALESCE(SUM(p.amount_micros), 0) FROM postings p WHERE p.user_id = b.user_id AND p.coin_code = b.coin_code));
+            """, r => new LedgerTotals(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3)))[0];
+}

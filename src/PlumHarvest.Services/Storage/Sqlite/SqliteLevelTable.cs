@@ -1,0 +1,14 @@
+namespace PlumHarvest.Services.Storage.Sqlite;
+
+internal sealed class SqliteLevelTable(SqliteDb db) : ILevelTable
+{
+    public LevelRow? Find(long userId) =>
+        db.Query("SELECT level_index, play_time, combo, updated_ms FROM levels WHERE user_id = @u;",
+            r => new LevelRow(userId, r.GetInt32(0), r.GetInt64(1), r.GetInt32(2), r.GetInt64(3)), ("@u", userId)).FirstOrDefault();
+
+    public void Save(LevelRow row) =>
+        db.Execute("""
+            INSERT INTO levels(user_id, level_index, play_time, combo, updated_ms) VALUES (@u, @l, @p, @c, @t)
+            ON CONFLICT(user_id) DO UPDATE SET level_index = @l, play_time = @p, combo = @c, updated_ms = @t;
+            """, ("@u", row.UserId), ("@l", row.LevelIndex), ("@p", row.PlayTime), ("@c", row.Combo), ("@t", row.UpdatedMs));
+}

@@ -1,0 +1,33 @@
+using Microsoft.Data.Sqlite;
+
+namespace PlumHarvest.Services.Storage.Sqlite;
+
+internal sealed class SqliteUserTable(SqliteDb db) : IUserTable
+{
+    private const string Columns = "id, installation, device_id, country, device_json, created_ms";
+
+    public UserRow? FindByDevice(string installation, string deviceId) =>
+        db.Query($"SELECT {Columns} FROM users WHERE installation = @i AND device_id = @d;", Map,
+            ("@i", installation), ("@d", deviceId)).FirstOrDefault();
+
+    public UserRow? Find(long userId) =>
+        db.Query($"SELECT {Columns} FROM users WHERE id = @id;", Map, ("@id", userId)).FirstOrDefault();
+
+    public long Insert(string installation, string deviceId, string country, string deviceJson, long nowMs) =>
+        db.Scalar<long>("INSERT INTO users(installation, device_id, country, device_json, created_ms) VALUES (@i, @d, @c, @j, @t) RETURNING id;",
+            ("@i", installation), ("@d", deviceId), ("@c", country), ("@j", deviceJson), ("@t", nowMs));
+
+    public void UpdateDevice(long userId, string country, string deviceJson) =>
+        db.Execute("UPDATE users SET country = @c, device_json = @j WHERE id = @id;", ("@c", country), ("@j", deviceJson), ("@id", userId));
+
+    public void InsertToken(TokenRow token) =>
+        db.Execute("INSERT INTO tokens(token_hash, user_id, installation, created_ms) VALUES (@h, @u, @i, @t);",
+            ("@h", token.TokenHash), ("@u", token.UserId), ("@i", token.Installation), ("@t", token.CreatedMs));
+
+    public TokenRow? FindToken(string tokenHash) =>
+        db.Query("SELECT token_hash, user_id, installation, created_ms FROM tokens WHERE token_hash = @h;",
+            r => new TokenRow(r.GetString(0), r.GetInt64(1), r.GetString(2), r.GetInt64(3)), ("@h", tokenHash)).FirstOrDefault();
+
+    private static UserRow Map(SqliteDataReader r) =>
+        new(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetInt64(5));
+}
