@@ -1,10 +1,55 @@
+using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Storage;
+
 namespace PlumHarvest.Desktop;
 
 internal static class Program
 {
+    private const int FailureExitCode = 1;
+
     private static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        DesktopOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineError e)
+        {
+            Console.Error.WriteLine($"PlumHarvest: {e.Message}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return CommandLine.UsageExitCode;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir is null ? [] : [DataFolder.ArgumentName, options.DataDir]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"PlumHarvest: cannot use the data folder: {e.Message}");
+            return FailureExitCode;
+        }
+
+        using var logSink = new FileLogSink(dataFolder);
+        foreach (var ignored in options.Ignored)
+            Log.Warning($"ignoring unknown argument \"{ignored}\"");
+        try
+        {
+            using var host = new DesktopHost(options, dataFolder);
+            return host.Run();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the game stopped on an error: {e}");
+            return FailureExitCode;
+        }
     }
 }

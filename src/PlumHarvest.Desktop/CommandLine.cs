@@ -1,0 +1,105 @@
+using System.Globalization;
+using PlumHarvest.Engine.Storage;
+
+namespace PlumHarvest.Desktop;
+
+/// <summary>
+/// Reads the desktop game's flags. Known flags with a bad value are an error (exit code 2); unknown
+/// arguments are collected and ignored so that an older build still starts with a newer launcher's flags.
+/// </summary>
+internal static class CommandLine
+{
+    /// <summary>Exit code for a malformed command line.</summary>
+    public const int UsageExitCode = 2;
+
+    public const string FramesFlag = "--frames";
+    public const string ScreenshotFlag = "--screenshot";
+    public const string AutoplayFlag = "--autoplay";
+    public const string AbFlag = "--ab";
+    public const string MuteFlag = "--mute";
+    public const string HelpFlag = "--help";
+
+    public const string Usage = """
+        Usage: PlumHarvest [options]
+          --data-dir DIR        keep settings, logs and the embedded services' data in DIR
+          --frames N            run N frames, then exit (N >= 1)
+          --screenshot PATH     write a PNG of the last frame before exiting
+          --autoplay            let the game play by itself
+          --ab KEY=VALUE        override one A/B configuration value (repeatable)
+          --mute                open no audio device
+          --help                show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; throws <see cref="CommandLineError"/> for a malformed known flag.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        var ab = new Dictionary<string, string>(StringComparer.Ordinal);
+        var ignored = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var (flag, inlineValue) = Split(args[i]);
+            string Value() => inlineValue ?? (i + 1 < args.Count && !IsFlag(args[i + 1])
+                ? args[++i]
+                : throw new CommandLineError($"{flag} needs a value"));
+
+            switch (flag)
+            {
+                case DataFolder.ArgumentName:
+                    options = options with { DataDir = NonBlank(flag, Value()) };
+                    break;
+                case FramesFlag:
+                    options = options with { Frames = PositiveInt(flag, Value()) };
+                    break;
+                case ScreenshotFlag:
+                    options = options with { ScreenshotPath = NonBlank(flag, Value()) };
+                    break;
+                case AbFlag:
+                    var (key, value) = KeyValue(Value());
+                    ab[key] = value;
+                    break;
+                case AutoplayFlag:
+                    options = options with { Autoplay = NoValue(flag, inlineValue) };
+                    break;
+                case MuteFlag:
+                    options = options with { Mute = NoValue(flag, inlineValue) };
+                    break;
+                case HelpFlag or "-h":
+                    options = options with { ShowHelp = NoValue(flag, inlineValue) };
+                    break;
+                default:
+                    ignored.Add(args[i]);
+                    break;
+            }
+        }
+
+        return options with { AbOverrides = ab, Ignored = ignored };
+    }
+
+    private static bool IsFlag(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
+
+    private static (string Flag, string? Value) Split(string arg)
+    {
+        var eq = arg.IndexOf('=', StringComparison.Ordinal);
+        return IsFlag(arg) && eq > 0 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
+    }
+
+    private static string NonBlank(string flag, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new CommandLineError($"{flag} needs a non-empty value") : value;
+
+    private static int PositiveInt(string flag, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new CommandLineError($"{flag} needs a whole number of at least 1, not \"{value}\"");
+
+    private static bool NoValue(string flag, string? inlineValue) =>
+        inlineValue is null ? true : throw new CommandLineError($"{flag} takes no value");
+
+    private static (string Key, string Value) KeyValue(string text)
+    {
+        var eq = text.IndexOf('=', StringComparison.Ordinal);
+        if (eq <= 0 || string.IsNullOrWhiteSpace(text[..eq]))
+            throw new CommandLineError($"{AbFlag} needs KEY=VALUE, not \"{text}\"");
+        return (text[..eq].Trim(), text[(eq + 1)..]);
+    }
+}

@@ -1,0 +1,29 @@
+namespace PlumHarvest.Desktop;
+
+/// <summary>What the command line asked of this run.</summary>
+internal sealed record DesktopOptions
+{
+    /// <summary>The data folder given with --data-dir, or null for the usual lookup.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Frames to run before exiting with 0, or null to run until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to write a PNG of the last frame, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>True when the game should play by itself.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>True when no audio device should be opened.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>A/B configuration values given with --ab key=value, later ones winning.</summary>
+    public IReadOnlyDictionary<string, string> AbOverrides { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Arguments that were not understood and were ignored.</summary>
+    public IReadOnlyList<string> Ignored { get; init; } = [];
+
+    /// <summary>True when --help was given.</summary>
+    public bool ShowHelp { get; init; }
+}

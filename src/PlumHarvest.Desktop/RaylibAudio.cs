@@ -1,0 +1,179 @@
+using System.Runtime.InteropServices;
+using PlumHarvest.Engine.Audio;
+using PlumHarvest.Engine.Logging;
+using Raylib_cs;
+
+namespace PlumHarvest.Desktop;
+
+/// <summary>
+/// Sound effects and music through raylib's audio device. Effects overlap through sound aliases;
+/// music streams from a native copy of the clip that lives as long as the stream.
+/// </summary>
+internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
+{
+    /// <summary>At most this many copies of one effect play at once; a further one restarts the oldest.</summary>
+    private const int MaxVoicesPerClip = 6;
+
+    private readonly Func<string, EncodedAudio?> _load;
+    private readonly Dictionary<string, ClipVoices?> _effects = new(StringComparer.Ordinal);
+    private Music _music;
+    private void* _musicData;
+    private bool _hasMusic;
+    private float _effectsVolume = 1f;
+    private float _musicVolume = 1f;
+
+    private RaylibAudio(Func<string, EncodedAudio?> load) => _load = load;
+
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = Math.Clamp(value, 0f, 1f);
+            if (_hasMusic)
+                Raylib.SetMusicVolume(_music, _musicVolume);
+        }
+    }
+
+    public bool IsMusicPlaying => _hasMusic && Raylib.IsMusicStreamPlaying(_music);
+
+    /// <summary>Opens the default audio device; null when there is none (a headless machine), so the caller plays silence.</summary>
+    public static RaylibAudio? TryOpen(Func<string, EncodedAudio?> load)
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+            return new RaylibAudio(load);
+        Log.Warning("no audio device: the game runs silent");
+        return null;
+    }
+
+    /// <summary>Keeps the music stream fed; call once per frame.</summary>
+    public void Update()
+    {
+        if (_hasMusic)
+            Raylib.UpdateMusicStream(_music);
+    }
+
+    public bool PlayOneShot(string clipPath)
+    {
+        var voices = EffectFor(clipPath);
+        if (voices is null)
+            return false;
+        var sound = voices.NextVoice();
+        Raylib.SetSoundVolume(sound, _effectsVolume);
+        Raylib.PlaySound(sound);
+        return true;
+    }
+
+    public bool PlayMusic(string clipPath, bool loop)
+    {
+        StopMusic();
+        var clip = _load(clipPath);
+        if (clip is null)
+            return false;
+        var size = (nuint)clip.Bytes.Length;
+        var data = NativeMemory.Alloc(size);
+        new ReadOnlySpan<byte>(clip.Bytes).CopyTo(new Span<byte>(data, clip.Bytes.Length));
+        using var ext = clip.Extension.ToUtf8Buffer();
+        var music = Raylib.LoadMusicStreamFromMemory(ext.AsPointer(), (byte*)data, clip.Bytes.Length);
+        if (!Raylib.IsMusicValid(music))
+        {
+            NativeMemory.Free(data);
+            Log.Warning($"music \"{clipPath}\" could not be decoded");
+            return false;
+        }
+
+        music.Looping = loop;
+        _music = music;
+        _musicData = data;
+        _hasMusic = true;
+        Raylib.SetMusicVolume(_music, _musicVolume);
+        Raylib.PlayMusicStream(_music);
+        return true;
+    }
+
+    public void StopMusic()
+    {
+        if (!_hasMusic)
+            return;
+        Raylib.StopMusicStream(_music);
+        Raylib.UnloadMusicStream(_music);
+        NativeMemory.Free(_musicData);
+        _musicData = null;
+        _hasMusic = false;
+    }
+
+    public void Dispose()
+    {
+        StopMusic();
+        foreach (var voices in _effects.Values)
+            voices?.Unload();
+        _effects.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private ClipVoices? EffectFor(string clipPath)
+    {
+        if (_effects.TryGetValue(clipPath, out var known))
+            return known;
+        ClipVoices? voices = null;
+        var clip = _load(clipPath);
+        if (clip is not null)
+        {
+            var wave = Raylib.LoadWaveFromMemory(clip.Extension, clip.Bytes);
+            if (Raylib.IsWaveValid(wave))
+            {
+                voices = new ClipVoices(Raylib.LoadSoundFromWave(wave));
+                Raylib.UnloadWave(wave);
+            }
+            else
+            {
+                Log.Warning($"sound \"{clipPath}\" could not be decoded");
+            }
+        }
+
+        // A missing or broken clip is remembered too, so it is not looked up on every play.
+        _effects[clipPath] = voices;
+        return voices;
+    }
+
+    /// <summary>One decoded effect and its aliases, so the same effect can overlap itself.</summary>
+    private sealed class ClipVoices(Sound source)
+    {
+        private readonly List<Sound> _voices = [source];
+        private int _next;
+
+        public Sound NextVoice()
+        {
+            foreach (var voice in _voices)
+            {
+                if (!Raylib.IsSoundPlaying(voice))
+                    return voice;
+            }
+
+            if (_voices.Count < MaxVoicesPerClip)
+            {
+                var alias = Raylib.LoadSoundAlias(source);
+                _voices.Add(alias);
+                return alias;
+            }
+
+            var oldest = _voices[_next];
+            _next = (_next + 1) % _voices.Count;
+            return oldest;
+        }
+
+        public void Unload()
+        {
+            for (var i = 1; i < _voices.Count; i++)
+                Raylib.UnloadSoundAlias(_voices[i]);
+            Raylib.UnloadSound(source);
+        }
+    }
+}

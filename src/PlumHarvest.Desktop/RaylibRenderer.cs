@@ -1,0 +1,165 @@
+using System.Numerics;
+using PlumHarvest.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = PlumHarvest.Engine.Color;
+
+namespace PlumHarvest.Desktop;
+
+/// <summary>
+/// Draws a frame's flat draw list with raylib. Commands are already in window pixels; quads and glyphs
+/// go to rlgl as textured quads with a colour per corner, so tints, gradients and rotation share one path.
+/// </summary>
+internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fonts)
+{
+    private const int VerticesPerQuad = 4;
+
+    private readonly List<PlacedGlyph> _glyphs = [];
+    private bool _clipping;
+
+    /// <summary>Quads drawn in the last frame (glyphs included).</summary>
+    public int QuadCount { get; private set; }
+
+    /// <summary>Draws <paramref name="commands"/> in order.</summary>
+    public void Draw(IReadOnlyList<DrawCommand> commands)
+    {
+        QuadCount = 0;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    DrawQuad(c);
+                    break;
+                case DrawKind.Text:
+                    DrawText(c);
+                    break;
+                case DrawKind.SetClip:
+                    SetClip(c.Clip);
+                    break;
+                case DrawKind.ClearClip:
+                    ClearClip();
+                    break;
+            }
+        }
+
+        ClearClip();
+    }
+
+    private void DrawQuad(in DrawCommand c)
+    {
+        var corners = QuadCorners.Place(c.Position, c.Size, c.Origin, c.Rotation);
+        if (c.Sprite is null)
+        {
+            var shapes = Raylib.GetShapesTexture();
+            Emit(shapes, Raylib.GetShapesTextureRectangle(), flipX: false, corners, Colours(c));
+            return;
+        }
+
+        if (textures.Get(c.Sprite.Page) is not { } texture)
+            return;
+        var s = c.Source;
+        Emit(texture, new Rectangle(s.X, s.Y, s.Width, s.Height), c.FlipX, corners, Colours(c));
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f)
+            return;
+        fonts.Layout(c.FontId, c.Text, c.FontSize, _glyphs);
+        var box = c.Size;
+        foreach (var g in _glyphs)
+        {
+            var font = g.Face.Font;
+            var index = g.Index;
+            var rec = font.Recs[index];
+            if (rec.Width <= 0f || rec.Height <= 0f)
+                continue;
+            // Same placement as raylib's DrawTextCodepoint, padding included.
+            var scale = c.FontSize / g.Face.BaseSize;
+            var glyph = font.Glyphs[index];
+            var pad = font.GlyphPadding;
+            var min = new Vector2(g.X + ((glyph.OffsetX - pad) * scale), (glyph.OffsetY - pad) * scale);
+            var size = new Vector2(rec.Width + (2 * pad), rec.Height + (2 * pad)) * scale;
+            var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
+            var corners = QuadCorners.PlaceInBox(c.Position, c.Origin, c.Rotation, min, size);
+            var colours = c.HasGradient ? GradientAt(c, box, min, size) : Same(c.Color);
+            Emit(font.Texture, source, flipX: false, corners, colours);
+        }
+    }
+
+    private void Emit(Texture2D texture, Rectangle source, bool flipX, in QuadCorners at, in CornerColours colours)
+    {
+        var u0 = source.X / texture.Width;
+        var u1 = (source.X + source.Width) / texture.Width;
+        var v0 = source.Y / texture.Height;
+        var v1 = (source.Y + source.Height) / texture.Height;
+        if (flipX)
+            (u0, u1) = (u1, u0);
+
+        Rlgl.CheckRenderBatchLimit(VerticesPerQuad);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Vertex(at.TopLeft, u0, v0, colours.TopLeft);
+        Vertex(at.BottomLeft, u0, v1, colours.BottomLeft);
+        Vertex(at.BottomRight, u1, v1, colours.BottomRight);
+        Vertex(at.TopRight, u1, v0, colours.TopRight);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        QuadCount++;
+    }
+
+    private static void Vertex(Vector2 p, float u, float v, Color colour)
+    {
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void SetClip(Rect clip)
+    {
+        ClearClip();
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        _clipping = true;
+    }
+
+    private void ClearClip()
+    {
+        if (!_clipping)
+            return;
+        Raylib.EndScissorMode();
+        _clipping = false;
+    }
+
+    private static CornerColours Colours(in DrawCommand c) =>
+        c.HasGradient
+            ? new CornerColours(c.TopLeft.ToRaylib(), c.TopRight.ToRaylib(), c.BottomRight.ToRaylib(), c.BottomLeft.ToRaylib())
+            : Same(c.Color);
+
+    private static CornerColours Same(EngineColor colour)
+    {
+        var c = colour.ToRaylib();
+        return new CornerColours(c, c, c, c);
+    }
+
+    /// <summary>The line box's corner colours sampled at a glyph's corners, so a gradient runs across the whole line.</summary>
+    private static CornerColours GradientAt(in DrawCommand c, Vector2 box, Vector2 min, Vector2 size)
+    {
+        var max = min + size;
+        return new CornerColours(
+            Sample(c, box, min.X, min.Y).ToRaylib(),
+            Sample(c, box, max.X, min.Y).ToRaylib(),
+            Sample(c, box, max.X, max.Y).ToRaylib(),
+            Sample(c, box, min.X, max.Y).ToRaylib());
+    }
+
+    private static EngineColor Sample(in DrawCommand c, Vector2 box, float x, float y)
+    {
+        var u = box.X > 0f ? Math.Clamp(x / box.X, 0f, 1f) : 0f;
+        var v = box.Y > 0f ? Math.Clamp(y / box.Y, 0f, 1f) : 0f;
+        return EngineColor.Lerp(EngineColor.Lerp(c.TopLeft, c.TopRight, u), EngineColor.Lerp(c.BottomLeft, c.BottomRight, u), v);
+    }
+
+    private readonly record struct CornerColours(Color TopLeft, Color TopRight, Color BottomRight, Color BottomLeft);
+}

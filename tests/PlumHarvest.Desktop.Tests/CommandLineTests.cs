@@ -1,0 +1,71 @@
+namespace PlumHarvest.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Reads_every_known_flag_in_both_forms()
+    {
+        var options = CommandLine.Parse(
+            ["--data-dir", "/tmp/d", "--frames=60", "--screenshot", "shot.png", "--autoplay", "--ab", "cash=1", "--ab=reward_value=5", "--ab", "cash=0", "--mute"]);
+
+        Assert.Equal("/tmp/d", options.DataDir);
+        Assert.Equal(60, options.Frames);
+        Assert.Equal("shot.png", options.ScreenshotPath);
+        Assert.True(options.Autoplay);
+        Assert.True(options.Mute);
+        Assert.Equal("0", options.AbOverrides["cash"]);
+        Assert.Equal("5", options.AbOverrides["reward_value"]);
+        Assert.Empty(options.Ignored);
+    }
+
+    [Fact]
+    public void Unknown_arguments_are_kept_aside_not_fatal()
+    {
+        var options = CommandLine.Parse(["--fullscreen", "stray", "--frames", "3"]);
+
+        Assert.Equal(["--fullscreen", "stray"], options.Ignored);
+        Assert.Equal(3, options.Frames);
+    }
+
+    [Fact]
+    public void No_arguments_run_the_window_until_closed()
+    {
+        var options = CommandLine.Parse([]);
+
+        Assert.Null(options.Frames);
+        Assert.Null(options.DataDir);
+        Assert.Null(options.ScreenshotPath);
+        Assert.False(options.Autoplay);
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--frames", "99999999999")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "--autoplay")]
+    [InlineData("--data-dir")]
+    [InlineData("--data-dir=")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--screenshot")]
+    [InlineData("--ab", "novalue")]
+    [InlineData("--ab", "=1")]
+    [InlineData("--ab")]
+    [InlineData("--autoplay=yes")]
+    public void Malformed_known_flags_are_errors(params string[] args)
+    {
+        var e = Assert.Throws<CommandLineError>(() => CommandLine.Parse(args));
+        Assert.Contains(args[0].Split('=')[0], e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_ab_value_may_itself_contain_equals_signs_and_be_empty()
+    {
+        var options = CommandLine.Parse(["--ab", "url=a=b", "--ab", "empty="]);
+
+        Assert.Equal("a=b", options.AbOverrides["url"]);
+        Assert.Equal("", options.AbOverrides["empty"]);
+    }
+}

@@ -1,0 +1,63 @@
+using PlumHarvest.Engine.Logging;
+
+namespace PlumHarvest.Desktop.Tests;
+
+public sealed class FileLogSinkTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("plumharvest-logs-").FullName;
+
+    [Fact]
+    public void Every_line_goes_to_the_file_and_only_warnings_and_errors_to_stderr()
+    {
+        var stderr = new StringWriter();
+        var clock = new ManualClock(new DateTimeOffset(2026, 3, 4, 10, 0, 0, TimeSpan.Zero));
+        using (var sink = new FileLogSink(_data, clock, stderr))
+        {
+            sink.Write(LogLevel.Debug, "debug line");
+            sink.Write(LogLevel.Info, "info line");
+            sink.Write(LogLevel.Warning, "warning line");
+            sink.Write(LogLevel.Error, "error line");
+        }
+
+        var file = Path.Combine(_data, FileLogSink.LogsFolderName, "plumharvest-2026-03-04.log");
+        var lines = File.ReadAllLines(file);
+        Assert.Equal(4, lines.Length);
+        Assert.StartsWith("2026-03-04T10:00:00.000+00:00 [Debug] debug line", lines[0], StringComparison.Ordinal);
+        Assert.Equal(["warning line", "error line"], stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split("] ")[1].TrimEnd()));
+    }
+
+    [Fact]
+    public void A_new_day_starts_a_new_file_and_a_restart_appends()
+    {
+        var clock = new ManualClock(new DateTimeOffset(2026, 3, 4, 23, 59, 0, TimeSpan.Zero));
+        using (var sink = new FileLogSink(_data, clock, TextWriter.Null))
+        {
+            sink.Write(LogLevel.Info, "before midnight");
+            clock.Now = clock.Now.AddMinutes(2);
+            sink.Write(LogLevel.Info, "after midnight");
+        }
+
+        using (var again = new FileLogSink(_data, clock, TextWriter.Null))
+            again.Write(LogLevel.Info, "next run");
+
+        var folder = Path.Combine(_data, FileLogSink.LogsFolderName);
+        Assert.Single(File.ReadAllLines(Path.Combine(folder, "plumharvest-2026-03-04.log")));
+        Assert.Equal(2, File.ReadAllLines(Path.Combine(folder, "plumharvest-2026-03-05.log")).Length);
+    }
+
+    [Fact]
+    public void It_receives_the_engine_log_until_disposed()
+    {
+        var clock = new ManualClock(new DateTimeOffset(2026, 3, 4, 10, 0, 0, TimeSpan.Zero));
+        var sink = new FileLogSink(_data, clock, TextWriter.Null);
+        Log.Info("through the engine log");
+        sink.Dispose();
+        Log.Info("after dispose");
+
+        var text = File.ReadAllText(sink.CurrentPath);
+        Assert.Contains("through the engine log", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("after dispose", text, StringComparison.Ordinal);
+    }
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+}

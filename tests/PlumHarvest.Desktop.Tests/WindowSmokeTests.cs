@@ -1,0 +1,34 @@
+namespace PlumHarvest.Desktop.Tests;
+
+/// <summary>The real desktop executable in a real window on a private X server.</summary>
+public sealed class WindowSmokeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private const int SmokeFrames = 60;
+    private readonly string _temp = Directory.CreateTempSubdirectory("plumharvest-desktop-").FullName;
+
+    [Fact]
+    public async Task Starts_draws_and_exits_with_a_picture_that_is_not_blank()
+    {
+        Assert.SkipWhen(x.SkipReason is not null, x.SkipReason ?? "");
+        var shot = Path.Combine(_temp, "shot.png");
+        var data = Path.Combine(_temp, "data");
+
+        var result = await GameProcess.RunAsync(
+            ["--frames", SmokeFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--some-future-flag"],
+            x.Display);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
+        Assert.Contains("--some-future-flag", result.Stderr, StringComparison.Ordinal);
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        var picture = Picture.Load(shot);
+        Assert.Equal((DesktopHost.DefaultWidth, DesktopHost.DefaultHeight), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() >= 8, $"only {picture.DistinctColours()} colours: the frame looks blank");
+        Assert.True(picture.MostCommonShare() < 0.9, $"one colour covers {picture.MostCommonShare():P0} of the frame");
+
+        var logs = Directory.GetFiles(Path.Combine(data, FileLogSink.LogsFolderName), "*.log");
+        Assert.Single(logs);
+        Assert.Contains("ignoring unknown argument", File.ReadAllText(logs[0]), StringComparison.Ordinal);
+    }
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+}
