@@ -26,13 +26,18 @@ internal static class RateLimits
             }));
     }
 
-    private static RateLimitPartition<string> Bucket(string key, int perMinute) =>
-        RateLimitPartition.GetTokenBucketLimiter(key, _ => new TokenBucketRateLimiterOptions
+    /// <summary>A bucket of a minute's budget that refills every second, or one token at a time for budgets under one a second.</summary>
+    private static RateLimitPartition<string> Bucket(string key, int perMinute)
+    {
+        perMinute = Math.Max(1, perMinute);
+        bool perSecond = perMinute >= SecondsPerMinute;
+        return RateLimitPartition.GetTokenBucketLimiter(key, _ => new TokenBucketRateLimiterOptions
         {
-            TokenLimit = Math.Max(1, perMinute),
-            TokensPerPeriod = Math.Max(1, perMinute / SecondsPerMinute),
-            ReplenishmentPeriod = s_refillPeriod,
+            TokenLimit = perMinute,
+            TokensPerPeriod = perSecond ? perMinute / SecondsPerMinute : 1,
+            ReplenishmentPeriod = perSecond ? s_refillPeriod : TimeSpan.FromMinutes(1) / perMinute,
             QueueLimit = 0,
             AutoReplenishment = true,
         });
+    }
 }
