@@ -1,0 +1,26 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace PlumHarvest.Engine.Physics;
+
+/// <summary>A circle; its world radius is <see cref="Radius"/> times the larger axis of the object's world scale.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    private float _radius = 0.5f;
+
+    /// <summary>Radius in the object's local units.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set => Set(ref _radius, Math.Max(0f, value));
+    }
+
+    /// <summary>The radius in world units as the physics world has it now.</summary>
+    public float WorldRadius => Fixture?.Shape.Radius ?? 0f;
+
+    private protected override Fixture CreateFixture(Body body, Vector2 scale, Vector2 offset)
+    {
+        var radius = Math.Max(_radius * Math.Max(scale.X, scale.Y), MinimumExtent);
+        return body.CreateCircle(radius, Density, offset.ToAether());
+    }
+}

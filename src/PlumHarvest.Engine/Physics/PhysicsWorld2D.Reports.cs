@@ -1,0 +1,152 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
+namespace PlumHarvest.Engine.Physics;
+
+/// <summary>Contact and zone reports: found after the step by comparing touching pairs with the last step's.</summary>
+public sealed partial class PhysicsWorld2D
+{
+    private readonly List<ContactReport> _reports = [];
+    private Dictionary<long, ContactPair> _touching = [];
+    private Dictionary<long, ContactPair> _touchedBefore = [];
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    // The step has already solved a new contact; the velocities it was met with are the ones from before.
+    private static Vector2 VelocityOf(Collider2D collider) => collider.AttachedRigidbody?.VelocityBeforeStep ?? Vector2.Zero;
+
+    /// <summary>
+    /// Walks the touching contacts once: a pair not touching last step is an enter, one that was is a stay,
+    /// and a pair of last step missing now (apart, disabled or removed) is an exit.
+    /// </summary>
+    private void CollectReports()
+    {
+        _reports.Clear();
+        (_touchedBefore, _touching) = (_touching, _touchedBefore);
+        _touching.Clear();
+
+        var head = Aether.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching
+                || contact.FixtureA.Tag is not Collider2D a
+                || contact.FixtureB.Tag is not Collider2D b)
+            {
+                continue;
+            }
+
+            var key = PairKey(a.Id, b.Id);
+            var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+            if (!_touching.TryAdd(key, new ContactPair(a, b, trigger)))
+            {
+                continue;
+            }
+
+            var isNew = !_touchedBefore.Remove(key);
+            var kind = (trigger, isNew) switch
+            {
+                (true, true) => ReportKinds.TriggerEnter,
+                (true, false) => ReportKinds.TriggerStay,
+                (false, true) => ReportKinds.CollisionEnter,
+                _ => ReportKinds.CollisionStay,
+            };
+            if (((a.Listeners | b.Listeners) & kind) != 0)
+            {
+                _reports.Add(trigger ? new ContactReport(kind, a, b) : Describe(kind, a, b, contact));
+            }
+        }
+
+        // What is left of last step's pairs no longer touches.
+        foreach (var (_, pair) in _touchedBefore)
+        {
+            var kind = pair.IsTrigger ? ReportKinds.TriggerExit : ReportKinds.CollisionExit;
+            if (((pair.A.Listeners | pair.B.Listeners) & kind) != 0)
+            {
+                _reports.Add(new ContactReport(kind, pair.A, pair.B));
+            }
+        }
+
+        _touchedBefore.Clear();
+    }
+
+    private static ContactReport Describe(ReportKinds kind, Collider2D a, Collider2D b, Contact contact)
+    {
+        contact.GetWorldManifold(out var normal, out var points);
+        var point = contact.Manifold.PointCount > 1 ? (points[0] + points[1]) * 0.5f : points[0];
+        return new ContactReport(kind, a, b)
+        {
+            Point = point.ToNumerics(),
+            Normal = normal.ToNumerics(),
+            VelocityA = VelocityOf(a),
+            VelocityB = VelocityOf(b),
+        };
+    }
+
+    private void DeliverReports()
+    {
+        // Handlers may destroy, disable or create bodies: they act on the scene, not on this list.
+        for (var i = 0; i < _reports.Count; i++)
+        {
+            var report = _reports[i];
+            Deliver(report, report.A, report.B, 1f);
+            Deliver(report, report.B, report.A, -1f);
+        }
+
+        _reports.Clear();
+    }
+
+    private void Deliver(in ContactReport report, Collider2D own, Collider2D other, float side)
+    {
+        if ((own.Listeners & report.Kind) == 0)
+        {
+            return;
+        }
+
+        var go = own.GameObject;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (go.IsDestroyQueued || !go.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            var component = components[i];
+            try
+            {
+                switch (report.Kind)
+                {
+                    case ReportKinds.TriggerEnter when component is ITriggerEnter2D h:
+                        h.OnTriggerEnter2D(other);
+                        break;
+                    case ReportKinds.TriggerStay when component is ITriggerStay2D h:
+                        h.OnTriggerStay2D(other);
+                        break;
+                    case ReportKinds.TriggerExit when component is ITriggerExit2D h:
+                        h.OnTriggerExit2D(other);
+                        break;
+                    case ReportKinds.CollisionEnter when component is ICollisionEnter2D h:
+                        h.OnCollisionEnter2D(Seen(report, own, other, side));
+                        break;
+                    case ReportKinds.CollisionStay when component is ICollisionStay2D h:
+                        h.OnCollisionStay2D(Seen(report, own, other, side));
+                        break;
+                    case ReportKinds.CollisionExit when component is ICollisionExit2D h:
+                        h.OnCollisionExit2D(Seen(report, own, other, side));
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Scene.ReportError(e, component, report.Kind.ToString());
+            }
+        }
+    }
+
+    private static Collision2D Seen(in ContactReport report, Collider2D own, Collider2D other, float side)
+    {
+        var ownVelocity = side > 0f ? report.VelocityA : report.VelocityB;
+        var otherVelocity = side > 0f ? report.VelocityB : report.VelocityA;
+        return new Collision2D(own, other, report.Point, report.Normal * side, ownVelocity - otherVelocity);
+    }
+}
