@@ -43,10 +43,18 @@ internal sealed class FontCache : IDisposable
     }
 
     /// <summary>Lays out one line of <paramref name="text"/> at <paramref name="fontSize"/> pixels into <paramref name="glyphs"/>; returns its width in pixels.</summary>
-    public float Layout(int fontId, string text, float fontSize, List<PlacedGlyph> glyphs)
+    public float Layout(ReadOnlySpan<char> text, int fontId, float fontSize, List<PlacedGlyph> glyphs)
+    {
+        glyphs.Clear();
+        return Walk(text, fontId, fontSize, glyphs);
+    }
+
+    /// <summary>The advance width of one line of <paramref name="text"/> at <paramref name="fontSize"/>, in the units of the size.</summary>
+    public float Measure(ReadOnlySpan<char> text, int fontId, float fontSize) => Walk(text, fontId, fontSize, null);
+
+    private float Walk(ReadOnlySpan<char> text, int fontId, float fontSize, List<PlacedGlyph>? glyphs)
     {
         _ = fontId; // one chain serves every id until the game ships faces per style
-        glyphs.Clear();
         foreach (var face in _chain)
             face.Require(text);
         var x = 0f;
@@ -58,7 +66,7 @@ internal sealed class FontCache : IDisposable
             if (index < 0)
                 continue;
             var advance = face.AdvanceOf(index) * fontSize / face.BaseSize;
-            glyphs.Add(new PlacedGlyph(face, index, face.CodepointAt(index), x, advance));
+            glyphs?.Add(new PlacedGlyph(face, index, face.CodepointAt(index), x, advance));
             x += advance;
         }
 

@@ -23,7 +23,7 @@ internal sealed unsafe class FontFace : IDisposable
     private const int BuiltInGlyphGap = 1;
 
     private readonly string? _file;
-    private readonly SortedSet<int> _codepoints = [];
+    private readonly HashSet<int> _codepoints = [];
     private readonly Dictionary<int, int> _glyphIndex = [];
     private Font _font;
     private bool _loaded;
@@ -53,7 +53,7 @@ internal sealed unsafe class FontFace : IDisposable
     public int BaseSize => _font.BaseSize;
 
     /// <summary>Adds the codepoints of <paramref name="text"/>, rebaking once when any is new; true when it rebaked.</summary>
-    public bool Require(string text)
+    public bool Require(ReadOnlySpan<char> text)
     {
         if (_file is null)
             return false;
@@ -87,6 +87,9 @@ internal sealed unsafe class FontFace : IDisposable
 
     private void Bake()
     {
+        // Glyphs queued this frame still point at the old atlas texture: draw them before it goes.
+        if (_loaded)
+            Rlgl.DrawRenderBatchActive();
         Unload();
         if (_file is null)
         {
@@ -94,7 +97,7 @@ internal sealed unsafe class FontFace : IDisposable
         }
         else
         {
-            var codepoints = _codepoints.ToArray();
+            var codepoints = _codepoints.Order().ToArray();
             _font = Raylib.LoadFontEx(_file, BakeSize, codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(_font) || _font.GlyphCount == 0)
             {

@@ -66,7 +66,7 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f)
             return;
-        fonts.Layout(c.FontId, c.Text, c.FontSize, _glyphs);
+        fonts.Layout(c.Text, c.FontId, c.FontSize, _glyphs);
         var box = c.Size;
         foreach (var g in _glyphs)
         {

@@ -4,6 +4,8 @@ namespace PlumHarvest.Desktop.Tests;
 public sealed class WindowSmokeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>, IDisposable
 {
     private const int SmokeFrames = 60;
+    private const int ResizedWidth = 720;
+    private const int ResizedHeight = 800;
     private readonly string _temp = Directory.CreateTempSubdirectory("plumharvest-desktop-").FullName;
 
     [Fact]
@@ -28,6 +30,27 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         var logs = Directory.GetFiles(Path.Combine(data, FileLogSink.LogsFolderName), "*.log");
         Assert.Single(logs);
         Assert.Contains("ignoring unknown argument", File.ReadAllText(logs[0]), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_resized_window_is_drawn_at_its_new_size()
+    {
+        Assert.SkipWhen(x.SkipReason is not null, x.SkipReason ?? "");
+        var xdotool = XvfbDisplay.FindOnPath("xdotool");
+        Assert.SkipWhen(xdotool is null, "xdotool is not installed");
+        var shot = Path.Combine(_temp, "resized.png");
+
+        // Enough frames (several seconds at 120 per second) for the resize to land well before the end.
+        var game = GameProcess.RunAsync(["--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(_temp, "data"), "--mute"], x.Display);
+        var window = await Tool.RunAsync(xdotool!, x.Display, "search", "--sync", "--name", "^" + DesktopHost.Title + "$");
+        var id = window.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        await Tool.RunAsync(xdotool!, x.Display, "windowsize", id, ResizedWidth.ToString(System.Globalization.CultureInfo.InvariantCulture), ResizedHeight.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var result = await game;
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
+        var picture = Picture.Load(shot);
+        Assert.Equal((ResizedWidth, ResizedHeight), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() >= 8, "the resized frame looks blank");
     }
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
