@@ -1,5 +1,6 @@
 using System.Text.Json;
 using PlumHarvest.Protocol;
+using PlumHarvest.Services.Storage;
 
 namespace PlumHarvest.Services.Deployment;
 
@@ -10,8 +11,6 @@ namespace PlumHarvest.Services.Deployment;
 internal static class SecretsFile
 {
     public const string FileName = "secrets.json";
-
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     public static DeploymentSecrets LoadOrCreate(string dataDir, Installation installation)
     {
@@ -33,8 +32,7 @@ internal static class SecretsFile
     {
         if (!File.Exists(path))
             return [];
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(path, OwnerOnly);
+        OwnerOnly.Restrict(path);
         try
         {
             return JsonSerializer.Deserialize<Dictionary<string, DeploymentSecrets>>(File.ReadAllText(path)) ?? [];
@@ -47,18 +45,17 @@ internal static class SecretsFile
 
     private static void Write(string path, Dictionary<string, DeploymentSecrets> all)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        OwnerOnly.CreateFolder(Path.GetDirectoryName(path)!);
         string temp = path + ".tmp";
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = OwnerOnly;
+            options.UnixCreateMode = OwnerOnly.FileMode;
         using (var stream = new FileStream(temp, options))
         {
             JsonSerializer.Serialize(stream, all, new JsonSerializerOptions { WriteIndented = true });
             stream.Flush(flushToDisk: true);
         }
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(temp, OwnerOnly);
+        OwnerOnly.Restrict(temp);
         File.Move(temp, path, overwrite: true);
     }
 }

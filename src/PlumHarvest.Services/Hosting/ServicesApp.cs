@@ -32,15 +32,17 @@ public static class ServicesApp
         if (overrides is not null)
             builder.Configuration.AddInMemoryCollection(overrides);
         // Hosting diagnostics log whole URLs, and every URL carries the API key.
-        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
-        builder.Logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = KestrelBodyLimitBytes);
 
         IConfiguration configuration = builder.Configuration;
         string dataDir = DataFolder.Resolve(configuration);
+        OwnerOnly.CreateFolder(dataDir);
         AddServices(builder.Services, configuration, dataDir, time);
 
         WebApplication app = builder.Build();
+        // Open the database (and run its migrations) now, so a broken one stops the start, not the first request.
+        app.Services.GetRequiredService<IServiceStore>();
         app.Use(PathNormalizer.CollapseSlashes);
         app.UseRouting();
         app.UseRateLimiter();

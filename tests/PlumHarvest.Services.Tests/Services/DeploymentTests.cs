@@ -19,7 +19,12 @@ public sealed class DeploymentTests
         }
         string file = Path.Combine(dataDir, "services", "secrets.json");
         if (!OperatingSystem.IsWindows())
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        {
+            const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            Assert.Equal(ownerOnly, File.GetUnixFileMode(file));
+            Assert.Equal(ownerOnly, File.GetUnixFileMode(Path.Combine(dataDir, "services", "services.db")));
+            Assert.Equal(ownerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(dataDir, "services")));
+        }
 
         await using EmbeddedServices again = await EmbeddedServices.StartAsync(dataDir, cancellationToken: TestContext.Current.CancellationToken);
         Assert.Equal(first, again.Production.Secrets);

@@ -23,7 +23,9 @@ public sealed class SqliteServiceStore : IServiceStore
     /// <summary>Opens (creating when needed) the database in <paramref name="dataDir"/> and brings its schema up to date.</summary>
     public static SqliteServiceStore Open(string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
+        // The database holds payout accounts; SQLite gives its journal files the database file's mode.
+        OwnerOnly.CreateFolder(dataDir);
+        OwnerOnly.CreateFile(Path.Combine(dataDir, FileName));
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = Path.Combine(dataDir, FileName),

@@ -1,0 +1,31 @@
+namespace PlumHarvest.Services.Storage;
+
+/// <summary>Folders and files only their owner may read: the data folder holds secrets and payout accounts.</summary>
+public static class OwnerOnly
+{
+    public const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    public const UnixFileMode FolderMode = FileMode | UnixFileMode.UserExecute;
+
+    /// <summary>Creates the folder (mode 700) when it does not exist; an existing folder keeps its mode.</summary>
+    public static void CreateFolder(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(path);
+        else if (!Directory.Exists(path))
+            Directory.CreateDirectory(path, FolderMode);
+    }
+
+    /// <summary>Creates the file empty when missing, and sets it to mode 600 either way.</summary>
+    public static void CreateFile(string path)
+    {
+        if (!File.Exists(path))
+            File.Create(path, 0, FileOptions.None).Dispose();
+        Restrict(path);
+    }
+
+    public static void Restrict(string path)
+    {
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(path, FileMode);
+    }
+}
