@@ -1,12 +1,12 @@
 namespace PlumHarvest.Desktop;
 
-/// <summary>Finds a clip by resource path among the audio files under the assets' "Resources" folder.</summary>
+/// <summary>Finds a clip by resource path ("sound/sound_up_fruit") among the audio files of the assets folder.</summary>
 internal static class AudioFiles
 {
     private static readonly string[] Extensions = [".wav", ".ogg", ".mp3", ".flac"];
 
     /// <summary>The folder resource paths are relative to.</summary>
-    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
+    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>The clip at <paramref name="resourcePath"/> ("sound/sound_up_fruit"), or null when there is none.</summary>
     public static EncodedAudio? Load(string resourcePath)

@@ -24,6 +24,8 @@ internal static class DemoScene
     private const float CaptionSize = 72f;
     private const float CaptionTop = 140f;
     private const string Caption = "Plum Harvest · renderer demo";
+    private const string CjkCaption = "合成大西瓜 · 提現 · Bold ¥1.50";
+    private const float CjkTop = 240f;
 
     private static readonly (float X, float Y, float R, EngineColor C)[] Balls =
     [
@@ -106,6 +108,23 @@ internal static class DemoScene
             TopRight = new(0.55f, 0.1f, 0.35f),
             BottomLeft = new(0.9f, 0.3f, 0.2f),
             BottomRight = new(0.9f, 0.3f, 0.2f),
+        });
+        AddCjkLine(view, list);
+    }
+
+    private static void AddCjkLine(CanvasViewport view, List<DrawCommand> list)
+    {
+        var fontSize = CaptionSize * 0.8f * view.Scale;
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Text,
+            Text = CjkCaption,
+            FontId = FontCache.BoldFontId,
+            FontSize = fontSize,
+            Position = new Vector2(view.X + (view.Width * 0.08f), view.Y + (CjkTop * view.Scale)),
+            Size = new Vector2(view.Width * 0.84f, fontSize),
+            Rotation = -4f,
+            Color = new(0.2f, 0.35f, 0.6f),
         });
     }
 
