@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace PlumHarvest.Engine.Content;
 
 /// <summary>
@@ -45,19 +47,29 @@ public static class Lzf
     {
         if (input.IsEmpty)
             return [];
-        var buffer = GC.AllocateUninitializedArray<byte>(Grow(input.Length));
+        var capacity = Grow(input.Length);
+        var buffer = ArrayPool<byte>.Shared.Rent(capacity);
         int inPos = 0, outPos = 0;
-        // Decoding is deterministic, so carrying on where the smaller buffer filled up yields exactly
-        // the bytes a fresh start with the larger buffer would, without decoding the prefix twice.
-        while (!LzfDecoder.Decode(input, ref inPos, buffer, ref outPos))
+        try
         {
-            if (buffer.Length == Array.MaxLength)
-                throw new InvalidDataException($"LZF output exceeds {Array.MaxLength} bytes");
-            var larger = GC.AllocateUninitializedArray<byte>(Grow(buffer.Length));
-            buffer.AsSpan(0, outPos).CopyTo(larger);
-            buffer = larger;
+            // Decoding is deterministic, so carrying on where the smaller buffer filled up yields exactly
+            // the bytes a fresh start with the larger buffer would, without decoding the prefix twice.
+            while (!LzfDecoder.Decode(input, ref inPos, buffer.AsSpan(0, capacity), ref outPos))
+            {
+                if (capacity == Array.MaxLength)
+                    throw new InvalidDataException($"LZF output exceeds {Array.MaxLength} bytes");
+                capacity = Grow(capacity);
+                var larger = ArrayPool<byte>.Shared.Rent(capacity);
+                buffer.AsSpan(0, outPos).CopyTo(larger);
+                ArrayPool<byte>.Shared.Return(buffer);
+                buffer = larger;
+            }
+            return buffer.AsSpan(0, outPos).ToArray();
         }
-        return outPos == buffer.Length ? buffer : buffer.AsSpan(0, outPos).ToArray();
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>
