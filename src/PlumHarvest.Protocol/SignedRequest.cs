@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace PlumHarvest.Protocol;
 
 /// <summary>A request ready to send: its URL, the URL-safe cipher text body and its signature.</summary>
@@ -9,5 +11,19 @@ public sealed record SignedRequest(string Url, string Body, string Signature)
         byte[] key = RequestCrypto.KeyBytes(secrets.CipherKey);
         string body = RequestCrypto.ToUrlBase64(RequestCrypto.Encrypt(plainBody, key));
         return new SignedRequest(url, body, RequestSignature.Sign(url, plainBody, secrets.SigningSecret, key));
+    }
+
+    /// <summary>The POST with its headers; the access token is left out for the login.</summary>
+    public HttpRequestMessage ToHttpRequest(string? accessToken)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, Url)
+        {
+            Content = new StringContent(Body, Encoding.ASCII, ProtocolHeaders.ContentTypeValue),
+        };
+        request.Headers.Add(ProtocolHeaders.Signature, Signature);
+        request.Headers.Add(ProtocolHeaders.Crypto, ProtocolHeaders.CryptoValue);
+        if (!string.IsNullOrEmpty(accessToken))
+            request.Headers.Add(ProtocolHeaders.AuthToken, accessToken);
+        return request;
     }
 }

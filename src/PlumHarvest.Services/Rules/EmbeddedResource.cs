@@ -11,4 +11,10 @@ internal static class EmbeddedResource
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
+
+    /// <summary>The text of a configured file, else of the built-in resource, with a name of where it came from.</summary>
+    public static (string Text, string Origin) FileOrBuiltIn(string? filePath, string fileName) =>
+        string.IsNullOrWhiteSpace(filePath)
+            ? (Read(fileName), "built-in " + fileName)
+            : (File.ReadAllText(filePath), filePath);
 }

@@ -32,9 +32,7 @@ public sealed class GameConfigSource
 
     public static GameConfigSource Load(string? filePath)
     {
-        bool fromFile = !string.IsNullOrWhiteSpace(filePath);
-        string origin = fromFile ? filePath! : "built-in " + DefaultResource;
-        string text = fromFile ? File.ReadAllText(filePath!) : EmbeddedResource.Read(DefaultResource);
+        (string text, string origin) = EmbeddedResource.FileOrBuiltIn(filePath, DefaultResource);
         try
         {
             return JsonNode.Parse(text) is JsonObject config

@@ -50,9 +50,7 @@ public sealed class WheelPrizes
 
     public static WheelPrizes Load(string? filePath)
     {
-        bool fromFile = !string.IsNullOrWhiteSpace(filePath);
-        string origin = fromFile ? filePath! : "built-in " + DefaultResource;
-        string text = fromFile ? File.ReadAllText(filePath!) : EmbeddedResource.Read(DefaultResource);
+        (string text, string origin) = EmbeddedResource.FileOrBuiltIn(filePath, DefaultResource);
         List<WheelPrize> prizes;
         try
         {

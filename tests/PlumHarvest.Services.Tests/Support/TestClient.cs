@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json.Nodes;
 using PlumHarvest.Protocol;
 
@@ -44,14 +43,8 @@ public sealed class TestClient(HttpClient http, ServiceInstallation installation
         string url = RequestUrls.Operation(parts.BaseAddress, parts.Code, parts.ApiKey, parts.TimestampMs);
         DeploymentSecrets secrets = installation.Secrets with { SigningSecret = parts.SigningSecret ?? installation.Secrets.SigningSecret };
         SignedRequest signed = SignedRequest.Create(url, parts.PlainBody, secrets);
-        using var request = new HttpRequestMessage(HttpMethod.Post, url)
-        {
-            Content = new StringContent(parts.Body ?? signed.Body, Encoding.ASCII, ProtocolHeaders.ContentTypeValue),
-        };
-        request.Headers.Add(ProtocolHeaders.Signature, parts.Signature ?? signed.Signature);
-        request.Headers.Add(ProtocolHeaders.Crypto, ProtocolHeaders.CryptoValue);
-        if (parts.Token is not null)
-            request.Headers.Add(ProtocolHeaders.AuthToken, parts.Token);
+        using HttpRequestMessage request = (signed with { Body = parts.Body ?? signed.Body, Signature = parts.Signature ?? signed.Signature })
+            .ToHttpRequest(parts.Token);
         using HttpResponseMessage response = await http.SendAsync(request);
         byte[] bytes = await response.Content.ReadAsByteArrayAsync();
         JsonObject? json = ProtocolAnswer.Open(bytes, RequestCrypto.KeyBytes(installation.Secrets.CipherKey))
