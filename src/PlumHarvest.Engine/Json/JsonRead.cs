@@ -48,7 +48,7 @@ public static class JsonRead
         if (node is null)
             return fallback;
         if (node is JsonValue value && value.GetValueKind() == JsonValueKind.String)
-            return value.GetValue<string>();
+            return value.TryGetValue<string>(out var text) ? text : JsonSerializer.Deserialize<string>(JsonTree.Write(value)) ?? fallback;
         return JsonTree.Write(node);
     }
 

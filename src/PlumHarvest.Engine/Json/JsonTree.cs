@@ -47,8 +47,9 @@ public static class JsonTree
             error = "";
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
+            // InvalidOperationException: text with a lone surrogate cannot be transcoded to UTF-8.
             error = e.Message;
             return false;
         }

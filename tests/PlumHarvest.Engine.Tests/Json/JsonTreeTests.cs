@@ -49,6 +49,7 @@ public sealed class JsonTreeTests
         Assert.Equal("中文", Root.GetText("cn"));
         Assert.Equal("", Root.GetText("nul"));
         Assert.Equal("", Root.GetText("missing"));
+        Assert.Equal("b11bd3a4-5a0a-4c36-a6a0-c0ffee000001", new JsonObject { ["id"] = JsonValue.Create(Guid.Parse("b11bd3a4-5a0a-4c36-a6a0-c0ffee000001")) }.GetText("id"));
         Assert.True(Root.GetBool("t"));
         Assert.False(Root.GetBool("f"));
         Assert.True(Root.GetBool("one"));
@@ -66,6 +67,7 @@ public sealed class JsonTreeTests
     [InlineData("[1,]")]
     [InlineData("{'a':1}")]
     [InlineData("12 13")]
+    [InlineData("[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]")]
     public void Bad_json_gives_null_with_a_reason(string text)
     {
         Assert.Null(JsonTree.Parse(text));
