@@ -27,7 +27,7 @@ internal static class IconSprites
         yield return SpriteDef.Square("arrow_up", 56, (c, s) => Chevron(c, s, -90, IconInk));
         yield return SpriteDef.Square("badge_count", 56, (c, s) => RoundButton(c, s, Paint.Hex(0xF0303A), () => { }));
         yield return SpriteDef.Rect("badge_ad", 76, 56, AdBadge);
-        yield return SpriteDef.Square("light_rays", 512, (c, s) => WheelSprites.WithRays(c, s, () => { }));
+        yield return SpriteDef.Square("light_rays", 400, (c, s) => WheelSprites.WithRays(c, s, () => { }));
         yield return SpriteDef.Square("star", 64, (c, s) => Icons.Sparkle(c, CoinSprites.Mid(s), s / 2, Paint.Hex(0xFFF3A0)));
         yield return SpriteDef.Square("loading_spinner", 112, Spinner);
     }

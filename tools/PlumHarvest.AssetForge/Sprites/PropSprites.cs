@@ -8,7 +8,7 @@ internal static class PropSprites
     /// <summary>The super fruit is about the size of a kiwi (pixels).</summary>
     private const int SuperSize = 150;
     private const int BombSize = 160;
-    private const int EffectSize = 256;
+    private const int EffectSize = 192;
     public const int BurstCount = 9;
 
     /// <summary>Juice colour of each burst, by the fruit that makes it.</summary>

@@ -9,7 +9,7 @@ internal static class WheelSprites
     public const int SlotCount = 11;
     private const int WheelSize = 760;
     private const int SlotIcon = 110;
-    private const int WinIcon = 300;
+    private const int WinIcon = 260;
 
     private static readonly uint[] SlotColours = [0xFFE08A, 0xFF8A5A, 0xFFF4D6];
 
