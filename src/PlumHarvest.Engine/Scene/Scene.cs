@@ -45,6 +45,9 @@ public sealed partial class Scene
     /// <summary>Wall-clock dates and time zones; game code never reads the system clock directly.</summary>
     public TimeProvider Wall { get; set; }
 
+    /// <summary>Frames per second the game asks the host to run at; 0 leaves it to the host.</summary>
+    public int TargetFrameRate { get; set; }
+
     /// <summary>Key and finger events; set by the host.</summary>
     public IInputSystem? Input { get; set; }
 

@@ -1,0 +1,59 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Content;
+using PlumHarvest.Engine.Json;
+
+namespace PlumHarvest.Game.Shell;
+
+/// <summary>
+/// The language table format: Base64 (RFC 4648) of an LZF stream of UTF-8 JSON, one member per
+/// entry (key → text). Members with an empty name are skipped; values are read through their text form.
+/// </summary>
+public static class LanguageTable
+{
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The entries of a table resource; throws <see cref="InvalidDataException"/> saying which layer is broken.</summary>
+    public static List<KeyValuePair<string, string>> Decode(string resourceText)
+    {
+        byte[] packed;
+        try
+        {
+            packed = Convert.FromBase64String(resourceText.Trim());
+        }
+        catch (FormatException)
+        {
+            throw new InvalidDataException("the table is not Base64 text");
+        }
+
+        string json;
+        try
+        {
+            json = StrictUtf8.GetString(Lzf.Decompress(packed));
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new InvalidDataException("the unpacked table is not UTF-8 text");
+        }
+
+        if (!JsonTree.TryParse(json, out var node, out var reason) || node is not JsonObject table)
+            throw new InvalidDataException($"the unpacked table is not a JSON object ({reason})");
+        var entries = new List<KeyValuePair<string, string>>(table.Count);
+        foreach (var (key, value) in table)
+        {
+            if (key.Length > 0)
+                entries.Add(new(key, value.AsText()));
+        }
+
+        return entries;
+    }
+
+    /// <summary>A table resource holding <paramref name="entries"/> (for tools and tests).</summary>
+    public static string Encode(IEnumerable<KeyValuePair<string, string>> entries)
+    {
+        var table = new JsonObject();
+        foreach (var (key, value) in entries)
+            table[key] = value;
+        return Convert.ToBase64String(Lzf.Compress(Encoding.UTF8.GetBytes(JsonTree.Write(table))));
+    }
+}

@@ -1,0 +1,173 @@
+using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Timing;
+
+namespace PlumHarvest.Game.Shell;
+
+/// <summary>
+/// Opens the pop-up screens by resource path, one instance per path, and lets a caller hold an
+/// action until the blocking pop-ups close. Routes the toasts to the tips component, shows the
+/// loading indicator and turns the back key (Escape) into <see cref="onEscape"/>.
+/// </summary>
+public sealed class MainCtrl : Component
+{
+    private readonly Dictionary<string, Template> _loadedTemplates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GameObject> _shownScreens = new(StringComparer.Ordinal);
+
+    public static MainCtrl? Ins { get; private set; }
+
+    /// <summary>Raised when the back key is released.</summary>
+    public static event Action? onEscape;
+
+    /// <summary>Receives the toasts; set by the scene.</summary>
+    public ITipsUI? tipsUI { get; set; }
+
+    /// <summary>The loading indicator; set by the scene.</summary>
+    public GameObject? loadingProgress { get; set; }
+
+    /// <summary>The operation guide overlay; set by the scene.</summary>
+    public GameObject? guideUI { get; set; }
+
+    /// <summary>The action held by <see cref="WaitShow"/>, or null.</summary>
+    public Action? pendingAfterClose { get; private set; }
+
+    /// <summary>Templates the background loads have finished.</summary>
+    public IReadOnlyDictionary<string, Template> loadedTemplates => _loadedTemplates;
+
+    /// <summary>The screen instances made so far, by path.</summary>
+    public IReadOnlyDictionary<string, GameObject> shownScreens => _shownScreens;
+
+    /// <summary>Hides every screen made so far, then shows the one of <paramref name="path"/> (made on first use); null when it has no template.</summary>
+    public GameObject? ShowUI(string path)
+    {
+        foreach (var screen in _shownScreens.Values)
+            screen.SetActive(false);
+        if (!_shownScreens.TryGetValue(path, out var instance))
+        {
+            instance = LoadUIScreen(Transform, path);
+            if (instance is null)
+                return null;
+            _shownScreens[path] = instance;
+        }
+
+        instance.SetActive(true);
+        return instance;
+    }
+
+    /// <summary>A new instance of the screen template under <paramref name="parent"/>, at its origin and unit scale; null when there is no template.</summary>
+    public GameObject? LoadUIScreen(Transform parent, string path)
+    {
+        var template = _loadedTemplates.GetValueOrDefault(path) ?? ScreenTemplates.Load(path);
+        if (template is null)
+        {
+            Log.Error($"no screen template for {path}");
+            return null;
+        }
+
+        var screen = Scene.Instantiate(template, parent);
+        screen.Transform.LocalPosition = default;
+        screen.Transform.LocalScale = System.Numerics.Vector3.One;
+        return screen;
+    }
+
+    /// <summary>True when the screen of <paramref name="path"/> exists and is active in the scene.</summary>
+    public bool IsShowUI(string path) => _shownScreens.TryGetValue(path, out var screen) && screen.ActiveInHierarchy;
+
+    /// <summary>
+    /// Holds <paramref name="action"/> while a blocking screen is shown (replacing any action held
+    /// before) and returns true; otherwise runs it at once and returns false.
+    /// </summary>
+    public bool WaitShow(Action? action)
+    {
+        foreach (var path in UiPaths.Blocking)
+        {
+            if (IsShowUI(path))
+            {
+                pendingAfterClose = action;
+                return true;
+            }
+        }
+
+        action?.Invoke();
+        return false;
+    }
+
+    /// <summary>Called by each pop-up once it has closed: runs the held action once.</summary>
+    public void OnCloseUI()
+    {
+        var action = pendingAfterClose;
+        pendingAfterClose = null;
+        action?.Invoke();
+    }
+
+    public void ShowTips(string text, bool style, float seconds)
+    {
+        if (ActivateTips() is { } tips)
+            tips.ShowTips(text, style, seconds, keepSize: false);
+    }
+
+    public void ShowBanTips(string text, float seconds) => ActivateTips()?.ShowBanTips(text, seconds);
+
+    public void ShowHammerTips(string text, float seconds) => ActivateTips()?.ShowHammerTips(text, seconds);
+
+    /// <summary>Shows or hides the loading indicator.</summary>
+    public void ShowLoadingProgress(bool show) => loadingProgress?.SetActive(show);
+
+    /// <summary>Shows the operation guide overlay after one frame.</summary>
+    public void ShowGuide() => StartRoutine(ShowGuideNextFrame());
+
+    /// <summary>The back key was released this frame.</summary>
+    public void OnBackKeyReleased()
+    {
+        Log.Debug("back key");
+        onEscape?.Invoke();
+    }
+
+    /// <summary>Forgets the back-key subscribers, for tests.</summary>
+    internal static void ResetState()
+    {
+        Ins = null;
+        onEscape = null;
+    }
+
+    protected override void Awake() => Ins = this;
+
+    protected override void Start()
+    {
+        foreach (var path in UiPaths.Preloaded)
+            StartRoutine(Preload(path));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Ins == this)
+            Ins = null;
+    }
+
+    private ITipsUI? ActivateTips()
+    {
+        if (tipsUI is null)
+        {
+            Log.Warning("no tips component for a toast");
+            return null;
+        }
+
+        tipsUI.GameObject.SetActive(true);
+        return tipsUI;
+    }
+
+    // Templates come from the registry at once; the frame's pause keeps start-up work spread out
+    // the way a background load would.
+    private IEnumerator<Wait?> Preload(string path)
+    {
+        yield return null;
+        if (ScreenTemplates.Load(path) is { } template)
+            _loadedTemplates[path] = template;
+    }
+
+    private IEnumerator<Wait?> ShowGuideNextFrame()
+    {
+        yield return null;
+        guideUI?.SetActive(true);
+    }
+}

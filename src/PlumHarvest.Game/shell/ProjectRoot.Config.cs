@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Json;
+using PlumHarvest.Engine.Logging;
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Screens;
+
+namespace PlumHarvest.Game.Shell;
+
+/// <summary>The plug-in callbacks that carry the device record and the A/B configuration, and the readers of the record.</summary>
+public sealed partial class ProjectRoot
+{
+    private const int MinRewardValue = 1;
+    private const int MaxRewardValue = 10;
+    private const string ChannelKey = "chanel_number";
+    private const int DefaultChannel = 1;
+    private const string UserTypeKey = "user_type";
+    private const int DefaultUserType = 0;
+    private const string EarningKey = "earning";
+    private const string DeviceIdKey = "device_id";
+    private const string SimCountryKey = "sim_country";
+    private const string PackageNameKey = "package_name";
+    private const string DeviceMember = "device";
+
+    /// <summary>The test build's package, which always takes the US path.</summary>
+    public const string TestPackageName = "plumharvest.android.test";
+
+    private const string UsCountry = "us";
+
+    /// <summary>Plug-in callback: the device record (a JSON object).</summary>
+    public void GetDeviceInfo(string json)
+    {
+        Log.Debug("GetDeviceInfo:" + json);
+        deviceInfoReceived = true;
+        if (!string.IsNullOrEmpty(json))
+        {
+            if (JsonTree.ParseObject(json) is not { } record)
+            {
+                Log.Warning("GetDeviceInfo: the device record is not a JSON object; ignored");
+                deviceInfo = null;
+                return;
+            }
+
+            if (!record.ContainsKey(ChannelKey))
+                record[ChannelKey] = DefaultChannel;
+            if (!record.ContainsKey(UserTypeKey))
+                record[UserTypeKey] = DefaultUserType;
+            deviceInfo = record;
+        }
+
+        CheckLogin();
+        RequestServerTime();
+    }
+
+    /// <summary>Plug-in callback: the A/B configuration (a JSON object).</summary>
+    public void GetAbConfig(string json)
+    {
+        Log.Debug("GetAbConfig:" + json);
+        abConfigReceived = true;
+        if (!string.IsNullOrEmpty(json))
+        {
+            if (JsonTree.ParseObject(json) is { } config)
+                ApplyAbConfig(config);
+            else
+                Log.Warning("GetAbConfig: the configuration is not a JSON object; switches unchanged");
+        }
+
+        CheckLogin();
+    }
+
+    /// <summary>Plug-in callback: attribution text, only logged.</summary>
+    public void GetUserSource(string text) => Log.Debug("GetUserSource:" + text);
+
+    /// <summary>Plug-in callback: "true" or "false" selects the test installation of the services.</summary>
+    public void onSetTestServer(string text)
+    {
+        Log.Debug("onSetTestServer:" + text);
+        if (bool.TryParse(text, out var test))
+            HttpManager.isTestServer = test;
+    }
+
+    /// <summary>Plug-in callback: its loading screen closed; music and board start.</summary>
+    public void onLoadingClose(string text)
+    {
+        Log.Info("onLoadingClose: music and board start");
+        AudioManager.Ins?.PlayBGM();
+        AudioManager.Ins?.ChangeMusicOn();
+        FruitManager.Ins?.StartGame();
+    }
+
+    /// <summary>Applies the A/B keys present, in a fixed order; every value is read through its text form.</summary>
+    public static void ApplyAbConfig(JsonObject config)
+    {
+        if (config.Member("mode_switch") is { } mode)
+            modeSwitch = ParseSwitch(mode);
+        if (config.Member("levelup_interstitial") is { } levelUp)
+            levelup_interstitial = ParseSwitch(levelUp);
+        if (config.Member("melon_interstitial") is { } melon)
+            melon_interstitial = ParseSwitch(melon);
+        if (config.Member("cashoutquit_interstitial") is { } cashOut)
+            cashoutquit_interstitial = ParseSwitch(cashOut);
+        if (config.Member("reward_value") is { } reward)
+        {
+            if (int.TryParse(reward.AsText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+                reward_value = Math.Clamp(value, MinRewardValue, MaxRewardValue);
+            GameConfig.rewardMultiplier = reward_value;
+        }
+
+        if (config.Member("amazon_reward") is { } gift)
+            GameConfig.mergeGiftReward = ParseSingle(gift.AsText());
+    }
+
+    /// <summary>True when the device is a US one in cash mode, or the test build; false without a record.</summary>
+    public bool IsUSDeviceCountry()
+    {
+        if (deviceInfo is null)
+            return false;
+        if (deviceInfo.GetText(PackageNameKey) == TestPackageName)
+            return true;
+        if (deviceInfo.Member(SimCountryKey) is not { } country)
+            return false;
+        return country.AsText().ToLowerInvariant() == UsCountry && modeSwitch;
+    }
+
+    /// <summary>
+    /// The request body {"device": record}, or empty text without a record. With <paramref name="withEarning"/>
+    /// the record's "earning" is first set to 1 in cash mode, else 0; it then stays in the shared record.
+    /// </summary>
+    public string GetDevice(bool withEarning)
+    {
+        if (deviceInfo is null)
+            return "";
+        if (withEarning)
+            deviceInfo[EarningKey] = modeSwitch ? 1 : 0;
+        return JsonTree.Write(new JsonObject { [DeviceMember] = deviceInfo.DeepClone() });
+    }
+
+    /// <summary>The record's "device_id", empty when there is no record or no such member.</summary>
+    public string GetDeviceId() => deviceInfo.GetText(DeviceIdKey);
+
+    /// <summary>Pushes the balance record to the plug-in.</summary>
+    public void UpdateUserData()
+    {
+        var text = JsonTree.Write(UserDataRecord.Build(modeSwitch));
+        Log.Debug("UpdateUserData:" + text);
+        NativeBridge.Get.PushUserData(text);
+    }
+
+    // "true"/"false" in any letter case; anything else turns the switch off.
+    private static bool ParseSwitch(JsonNode value) => bool.TryParse(value.AsText(), out var on) && on;
+
+    // A single-precision number, as the A/B service writes it; what is no finite number in money's range reads 0.
+    private static decimal ParseSingle(string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+            return 0m;
+        try
+        {
+            return (decimal)value;
+        }
+        catch (OverflowException)
+        {
+            return 0m;
+        }
+    }
+
+    private void CheckLogin()
+    {
+        if (!deviceInfoReceived || !abConfigReceived)
+            return;
+        HttpManager.Ins?.RequestLogin();
+        HomeUICtrl.Ins?.InitHomeUI();
+    }
+}

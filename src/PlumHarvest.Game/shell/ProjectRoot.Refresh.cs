@@ -1,0 +1,46 @@
+using System.Globalization;
+using PlumHarvest.Engine.Logging;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Net;
+
+namespace PlumHarvest.Game.Shell;
+
+/// <summary>
+/// The daily refresh chain: server time, a delayed re-read of the activity counters after local
+/// midnight, a pause, then the server time again.
+/// </summary>
+public sealed partial class ProjectRoot
+{
+    private const float RefreshPauseSeconds = 60f;
+
+    /// <summary>Re-reads the activity counters when a refresh is due; a cleared deadline makes it do nothing.</summary>
+    public void DailyRefresh()
+    {
+        if (!(refreshDeadline > 0))
+            return;
+        refreshDeadline = 0;
+        Log.Debug("DailyRefresh: reading the activity counters");
+        HttpManager.Ins?.RequestActivityInfos(ActivityCounter.FromServer);
+        RunAfter(RefreshPauseSeconds, RequestServerTime);
+    }
+
+    /// <summary>The server time answer: milliseconds since the Unix epoch.</summary>
+    public void OnServerTime(long millis)
+    {
+        var local = DateUtil.MillisToLocalTime(millis, Scene.Wall.LocalTimeZone);
+        var seconds = DailyRefreshClock.SecondsUntilRefresh(local, HttpManager.isTestServer);
+        Log.Debug($"server time {local:yyyy-MM-dd HH:mm:ss}; daily refresh in {seconds} s");
+        NativeBridge.Get.SetRefreshTime(seconds.ToString(CultureInfo.InvariantCulture));
+        refreshDeadline = Time.RealTime + seconds;
+        RunAfter(seconds, DailyRefresh);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        // Real time may have run past the deadline while the application was away.
+        if (!paused && refreshDeadline > 0 && Time.RealTime >= refreshDeadline)
+            DailyRefresh();
+    }
+
+    private void RequestServerTime() => HttpManager.Ins?.GetServerTime(OnServerTime);
+}

@@ -1,0 +1,29 @@
+using PlumHarvest.Engine.Scene;
+
+namespace PlumHarvest.Game.Shell;
+
+/// <summary>
+/// The screen templates by resource path ("UIScreen/GameOverUI"). Each screen's code registers its
+/// template when the scene is built; <see cref="MainCtrl"/> instantiates them on first use.
+/// </summary>
+public static class ScreenTemplates
+{
+    private static readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
+
+    /// <summary>Registers (or replaces) the template of a screen path.</summary>
+    public static void Register(string path, Template template)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(template);
+        Templates[path] = template;
+    }
+
+    /// <summary>The template of a screen path, or null when none is registered.</summary>
+    public static Template? Load(string path) => Templates.GetValueOrDefault(path);
+
+    /// <summary>True when a template is registered for the path.</summary>
+    public static bool Contains(string path) => Templates.ContainsKey(path);
+
+    /// <summary>Forgets every template, for tests.</summary>
+    internal static void ResetState() => Templates.Clear();
+}

@@ -1,0 +1,90 @@
+using PlumHarvest.Engine.Content;
+using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Timing;
+
+namespace PlumHarvest.Game.Shell;
+
+/// <summary>
+/// The sprite atlases the screens draw from: the bundle "gameview.assetbundle" from the streaming
+/// assets at start, further atlases from the game's resources on demand. <see cref="LoadImage"/>
+/// tells the screens the bundle is in.
+/// </summary>
+public sealed class UIManager : Component
+{
+    /// <summary>The bundle file in the streaming-assets folder.</summary>
+    public const string BundleFile = "gameview.assetbundle";
+
+    /// <summary>The one atlas the game draws its screens from.</summary>
+    public const string GameAtlas = "gameview";
+
+    private static readonly Dictionary<string, SpriteAtlas> AtlasCache = new(StringComparer.Ordinal);
+
+    public static UIManager? instance { get; private set; }
+
+    /// <summary>The application's read-only data folder that holds the bundle.</summary>
+    public static string StreamingAssetsFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "StreamingAssets");
+
+    /// <summary>Finds a sprite atlas among the game's resources by name; null when there is none.</summary>
+    public static Func<string, SpriteAtlas?> LoadAtlasResource { get; set; } = static _ => null;
+
+    /// <summary>Atlases loaded so far, by name.</summary>
+    public static IReadOnlyDictionary<string, SpriteAtlas> atlasCache => AtlasCache;
+
+    /// <summary>True once the atlas bundle is loaded; stays false when it could not be.</summary>
+    public bool LoadImage { get; private set; }
+
+    /// <summary>The sprite <paramref name="sprite"/> of the atlas <paramref name="atlas"/>, or null.</summary>
+    public Sprite? LoadSpriteByAtlas(string atlas, string sprite)
+    {
+        if (AtlasCache.TryGetValue(atlas, out var cached))
+            return cached.GetSprite(sprite);
+        if (LoadAtlasResource(atlas) is not { } loaded)
+            return null;
+        AtlasCache[atlas] = loaded;
+        return loaded.GetSprite(sprite);
+    }
+
+    /// <summary>Forgets the cached atlases and the resource finder, for tests.</summary>
+    internal static void ResetState()
+    {
+        instance = null;
+        AtlasCache.Clear();
+        LoadAtlasResource = static _ => null;
+        StreamingAssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets", "StreamingAssets");
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => StartRoutine(LoadBundle());
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    private IEnumerator<Wait?> LoadBundle()
+    {
+        LoadImage = false;
+        var path = Path.Combine(StreamingAssetsFolder, BundleFile);
+        var read = Task.Run(() => File.ReadAllBytes(path));
+        yield return Wait.For(read);
+        if (!read.IsCompletedSuccessfully)
+        {
+            Log.Error($"atlas bundle {path} could not be read: {read.Exception?.GetBaseException().Message}");
+            yield break;
+        }
+
+        if (!AtlasBundleReader.TryRead(read.Result, out var bundle, out var error))
+        {
+            Log.Error($"atlas bundle {path} is corrupt: {error}");
+            yield break;
+        }
+
+        foreach (var atlas in bundle!.Atlases)
+            AtlasCache[atlas.Name] = atlas;
+        LoadImage = true;
+        Log.Debug($"atlas bundle: {bundle.Atlases.Count} atlases");
+    }
+}
