@@ -1,11 +1,14 @@
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace PlumHarvest.Services.Storage.Sqlite;
 
 /// <summary>
 /// SQLite storage in WAL mode with synchronous=FULL: a commit survives a crash or a kill at any
-/// moment. One connection serves this process; a semaphore lets one unit of work at a time use
-/// it, and BEGIN IMMEDIATE plus the busy timeout serialise it against other processes (the
+/// moment. One writer task owns the connection and commits the units of work that queue up
+/// meanwhile together (group commit): each unit runs inside its own savepoint, so a unit that
+/// throws is rolled back alone, and no caller hears of its result before the shared commit is on
+/// disk. BEGIN IMMEDIATE plus the busy timeout serialise the writer against other processes (the
 /// operators' command line) on the same file.
 /// </summary>
 public sealed class SqliteServiceStore : IServiceStore
@@ -15,10 +18,20 @@ public sealed class SqliteServiceStore : IServiceStore
 
     private const int BusyTimeoutMs = 10_000;
 
-    private readonly SqliteConnection _connection;
-    private readonly SemaphoreSlim _gate = new(1, 1);
+    /// <summary>Most units of work in one commit; bounds the time a unit waits behind others.</summary>
+    private const int MaxBatch = 64;
 
-    private SqliteServiceStore(SqliteConnection connection) => _connection = connection;
+    private const string Savepoint = "unit";
+
+    private readonly SqliteConnection _connection;
+    private readonly Channel<SqliteWork> _queue = Channel.CreateUnbounded<SqliteWork>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writer;
+
+    private SqliteServiceStore(SqliteConnection connection)
+    {
+        _connection = connection;
+        _writer = Task.Run(WriteLoopAsync);
+    }
 
     /// <summary>Opens (creating when needed) the database in <paramref name="dataDir"/> and brings its schema up to date.</summary>
     public static SqliteServiceStore Open(string dataDir)
@@ -44,27 +57,73 @@ public sealed class SqliteServiceStore : IServiceStore
         return new SqliteServiceStore(connection);
     }
 
-    public async Task<T> RunAsync<T>(Func<IStoreSession, T> work, CancellationToken cancellationToken = default)
+    public Task<T> RunAsync<T>(Func<IStoreSession, T> work, CancellationToken cancellationToken = default)
     {
-        await _gate.WaitAsync(cancellationToken).ConfigureAwait(false);
-        try
-        {
-            using SqliteTransaction transaction = _connection.BeginTransaction(deferred: false);
-            T result = work(new SqliteSession(new SqliteDb(_connection, transaction)));
-            transaction.Commit();
-            return result;
-        }
-        finally
-        {
-            _gate.Release();
-        }
+        var item = new SqliteWorkItem<T>(work, cancellationToken);
+        if (!_queue.Writer.TryWrite(item))
+            throw new ObjectDisposedException(nameof(SqliteServiceStore));
+        return item.Task;
     }
 
     public async ValueTask DisposeAsync()
     {
-        await _gate.WaitAsync().ConfigureAwait(false);
+        _queue.Writer.TryComplete();
+        await _writer.ConfigureAwait(false);
         await _connection.DisposeAsync().ConfigureAwait(false);
-        _gate.Dispose();
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        var batch = new List<SqliteWork>(MaxBatch);
+        while (await _queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            while (batch.Count < MaxBatch && _queue.Reader.TryRead(out SqliteWork? item))
+                batch.Add(item);
+            CommitBatch(batch);
+            foreach (SqliteWork item in batch)
+                item.Complete();
+            batch.Clear();
+        }
+    }
+
+    private void CommitBatch(List<SqliteWork> batch)
+    {
+        try
+        {
+            using SqliteTransaction transaction = _connection.BeginTransaction(deferred: false);
+            var db = new SqliteDb(_connection, transaction);
+            var session = new SqliteSession(db);
+            foreach (SqliteWork item in batch)
+                RunInSavepoint(db, session, item);
+            transaction.Commit();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            // The commit (or the transaction itself) failed: nothing of the batch is stored.
+            foreach (SqliteWork item in batch)
+                item.Fail(e);
+        }
+    }
+
+    private static void RunInSavepoint(SqliteDb db, SqliteSession session, SqliteWork item)
+    {
+        if (item.Cancellation.IsCancellationRequested)
+        {
+            item.Fail(new OperationCanceledException(item.Cancellation));
+            return;
+        }
+        db.Execute($"SAVEPOINT {Savepoint};");
+        try
+        {
+            item.Run(session);
+            db.Execute($"RELEASE {Savepoint};");
+        }
+        catch (Exception e)
+        {
+            db.Execute($"ROLLBACK TO {Savepoint};");
+            db.Execute($"RELEASE {Savepoint};");
+            item.Fail(e);
+        }
     }
 
     private static void Migrate(SqliteConnection connection)
