@@ -18,6 +18,8 @@ public sealed class BoxCollider2D : Collider2D
     /// <summary>Width and height in world units as the physics world has them now.</summary>
     public Vector2 WorldSize { get; private set; }
 
+    internal override float WorldExtent => MathF.Min(WorldSize.X, WorldSize.Y) / 2f;
+
     private protected override Fixture CreateFixture(Body body, Vector2 scale, Vector2 offset)
     {
         WorldSize = Vector2.Max(_size * scale, new Vector2(MinimumExtent));

@@ -18,6 +18,8 @@ public sealed class CircleCollider2D : Collider2D
     /// <summary>The radius in world units as the physics world has it now.</summary>
     public float WorldRadius => Fixture?.Shape.Radius ?? 0f;
 
+    internal override float WorldExtent => WorldRadius;
+
     private protected override Fixture CreateFixture(Body body, Vector2 scale, Vector2 offset)
     {
         var radius = Math.Max(_radius * Math.Max(scale.X, scale.Y), MinimumExtent);

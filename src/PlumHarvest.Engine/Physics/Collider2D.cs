@@ -79,6 +79,9 @@ public abstract class Collider2D : Component
 
     internal Fixture? Fixture { get; private set; }
 
+    /// <summary>Half the shape's smallest width in world units: how far it may move in a step without risk of passing through a wall.</summary>
+    internal abstract float WorldExtent { get; }
+
     /// <summary>The report interfaces implemented by components of this object, refreshed when components are added.</summary>
     internal ReportKinds Listeners
     {

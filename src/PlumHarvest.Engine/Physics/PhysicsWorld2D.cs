@@ -155,7 +155,15 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem
             transform.Position.Xy().ToAether(), transform.Rotation * AetherConvert.RadiansPerDegree, type);
     }
 
-    internal Body CreateStaticBody(Transform transform) => CreateBody(transform, BodyType.Static);
+    internal Body CreateStaticBody(Transform transform)
+    {
+        var body = CreateBody(transform, BodyType.Static);
+
+        // Sweeps are asked for by the fast body (see Rigidbody2D); a wall asking for them would sweep
+        // every body resting against it, every step.
+        body.IgnoreCCD = true;
+        return body;
+    }
 
     internal void RemoveBody(Body body)
     {
@@ -174,15 +182,17 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem
             return;
         }
 
-        var gravity = Gravity;
-        for (var i = 0; i < _rigidbodies.Count; i++)
-        {
-            _rigidbodies[i].SyncBeforeStep(gravity);
-        }
-
+        // Shapes first: a body's sweep decision needs the size its shapes have now.
         for (var i = 0; i < _colliders.Count; i++)
         {
             _colliders[i].Sync();
+        }
+
+        var gravity = Gravity;
+        var step = Scene.Clock.FixedDeltaTime;
+        for (var i = 0; i < _rigidbodies.Count; i++)
+        {
+            _rigidbodies[i].SyncBeforeStep(gravity, step);
         }
     }
 

@@ -10,6 +10,13 @@ namespace PlumHarvest.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
+    /// <summary>
+    /// Share of its smallest half-width a dynamic body may travel in one step before it is swept
+    /// continuously (as a bullet, against walls and bodies). Slower bodies cannot tunnel and are stepped
+    /// discretely: the sweep costs time and allocates in the physics library.
+    /// </summary>
+    public const float ContinuousTravelShare = 0.25f;
+
     private PhysicsWorld2D? _world;
     private bool _simulated = true;
     private bool _live;
@@ -25,6 +32,7 @@ public sealed class Rigidbody2D : Component
     private Vector2 _velocity;
     private float _angularVelocity;
     private int _syncedVersion = -1;
+    private float _sweepTravel = float.MaxValue;
     private nkast.Aether.Physics2D.Common.Vector2 _writtenPosition;
     private float _writtenRotation;
 
@@ -81,6 +89,7 @@ public sealed class Rigidbody2D : Component
             if (Body is not null)
             {
                 Body.BodyType = ToAether(value);
+                Body.IgnoreCCD = value == RigidbodyType2D.Static;
                 ApplyMass();
             }
         }
@@ -137,7 +146,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Continuous collision against other moving bodies too (static ones always get it), for fast bodies.</summary>
+    /// <summary>Always swept continuously, against moving bodies too; others are swept against walls whenever they move fast.</summary>
     public bool IsBullet
     {
         get => _isBullet;
@@ -202,6 +211,7 @@ public sealed class Rigidbody2D : Component
         body.LinearDamping = _linearDamping;
         body.AngularDamping = _angularDamping;
         body.IsBullet = _isBullet;
+        body.IgnoreCCD = _bodyType == RigidbodyType2D.Static;
         body.FixedRotation = _freezeRotation;
         body.SleepingAllowed = _sleepingAllowed;
         body.IgnoreGravity = _gravityScale != 1f;
@@ -242,7 +252,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Before a step: apply deferred changes, follow a transform moved by code, apply scaled gravity.</summary>
-    internal void SyncBeforeStep(Vector2 gravity)
+    internal void SyncBeforeStep(Vector2 gravity, float step)
     {
         if (Body is not { } body)
         {
@@ -260,6 +270,15 @@ public sealed class Rigidbody2D : Component
         }
 
         VelocityBeforeStep = body.LinearVelocity.ToNumerics();
+        if (_bodyType == RigidbodyType2D.Dynamic)
+        {
+            var sweep = _isBullet || VelocityBeforeStep.Length() * step > _sweepTravel;
+            if (body.IsBullet != sweep)
+            {
+                body.IsBullet = sweep;
+            }
+        }
+
         if (_gravityScale != 1f && _gravityScale != 0f && body.Enabled && body.Awake && _bodyType == RigidbodyType2D.Dynamic)
         {
             body.ApplyForce((gravity * (_gravityScale * body.Mass)).ToAether());
@@ -313,6 +332,16 @@ public sealed class Rigidbody2D : Component
     {
         ApplyMass();
         WakeUp();
+        var extent = float.MaxValue;
+        foreach (var component in GameObject.Components)
+        {
+            if (component is Collider2D { Fixture: not null } collider)
+            {
+                extent = MathF.Min(extent, collider.WorldExtent);
+            }
+        }
+
+        _sweepTravel = extent * ContinuousTravelShare;
     }
 
     private static BodyType ToAether(RigidbodyType2D type) => type switch

@@ -3,6 +3,8 @@ namespace PlumHarvest.Engine.Scene;
 /// <summary>The frame, in the one order every host shares.</summary>
 public sealed partial class Scene
 {
+    private Action<Action>? _runMainThreadWork;
+
     private enum Hook
     {
         FixedUpdate,
@@ -19,7 +21,8 @@ public sealed partial class Scene
     {
         Clock.BeginFrame(Math.Max(0f, realDelta));
 
-        MainThread.Drain(work => Guard(work, null, "main-thread work"));
+        // Cached: a lambda capturing the scene would be a new delegate every frame.
+        MainThread.Drain(_runMainThreadWork ??= work => Guard(work, null, "main-thread work"));
         Lifecycle.RunStarts();
         Input?.Dispatch();
 
