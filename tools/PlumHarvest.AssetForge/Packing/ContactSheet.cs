@@ -9,6 +9,7 @@ internal static class ContactSheet
     private const int SheetWidth = 2400;
     private const int MaxCell = 240;
     private const int Gap = 16;
+    private const int MinCell = 150;
     private const int LabelHeight = 26;
     private const float LabelSize = 15;
     private const int Checker = 12;
@@ -20,7 +21,7 @@ internal static class ContactSheet
         foreach (var (def, bitmap) in sprites)
         {
             var scale = MathF.Min(1f, (float)MaxCell / Math.Max(bitmap.Width, bitmap.Height));
-            var w = MathF.Max(bitmap.Width * scale, 110);
+            var w = MathF.Max(bitmap.Width * scale, MinCell);
             var h = (bitmap.Height * scale) + LabelHeight;
             if (x + w > SheetWidth - Gap)
             {
@@ -49,7 +50,7 @@ internal static class ContactSheet
             using var image = SKImage.FromBitmap(bitmap);
             canvas.DrawImage(image, dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), sampling);
             Lettering.Centred(canvas, name, new SKPoint(box.MidX, box.Bottom - (LabelHeight / 2f)), LabelSize,
-                SKColors.White, box.Width + Gap);
+                SKColors.White, box.Width);
         }
         canvas.Flush();
         return sheet;

@@ -17,6 +17,9 @@ internal static class SoundEffects
         yield return ("sound_upto_watermelon", UpToWatermelon());
     }
 
+    /// <summary>Level of the sustained clips, which sound louder than the bells at the same peak.</summary>
+    private const float SustainedLoudness = 0.6f;
+
     /// <summary>A merge: a bubbly rising pop with a bright ping on top.</summary>
     private static float[] UpFruit()
     {
@@ -72,7 +75,7 @@ internal static class SoundEffects
         var t = new Track(0.26f);
         t.Mix(0, Sweep(330, 310, 0.1f, 12f, 0.4f));
         t.Mix(0.11f, Sweep(247, 230, 0.15f, 12f, 0.4f));
-        return t.Finish();
+        return t.Finish(SustainedLoudness);
     }
 
     /// <summary>Game over: a gentle descending phrase ending on a long low note.</summary>
@@ -83,7 +86,7 @@ internal static class SoundEffects
         for (var i = 0; i < notes.Length; i++)
             t.Mix(i * 0.3f, Wah(Midi(notes[i]), 0.32f, 0.99f, 0.004f), 0.8f);
         t.Mix(0.9f, Wah(Midi(64), 0.7f, 0.94f, 0.012f));
-        return t.Finish();
+        return t.Finish(SustainedLoudness);
     }
 
     /// <summary>The watermelon: a bright fanfare arpeggio resolving into a held major chord.</summary>

@@ -28,15 +28,18 @@ internal sealed class Track(float seconds, bool wrap = false)
         }
     }
 
-    /// <summary>Scales to the common peak level and, for one-shots, fades both ends to silence.</summary>
-    public float[] Finish()
+    /// <summary>
+    /// Scales the peak to the common level times loudness (dense, sustained clips are given less so they
+    /// do not sound louder than short bright ones) and, for one-shots, fades both ends to silence.
+    /// </summary>
+    public float[] Finish(float loudness = 1f)
     {
         var peak = 0f;
         foreach (var v in Samples)
             peak = MathF.Max(peak, MathF.Abs(v));
         if (peak > 0)
             for (var i = 0; i < Samples.Length; i++)
-                Samples[i] *= PeakLevel / peak;
+                Samples[i] *= PeakLevel * loudness / peak;
         if (!wrap)
         {
             var fade = Math.Min(ToSamples(EdgeFade), Samples.Length / 2);

@@ -157,6 +157,9 @@ internal static class Icons
         c.Restore();
     }
 
+    /// <summary>The hammer as a prop icon: tilted and sized so the head stays inside the square.</summary>
+    public static void HammerIcon(SKCanvas c, float s) => Hammer(c, new SKPoint(s / 2, s / 2), s * 0.72f, 35);
+
     /// <summary>The super fruit: a rainbow ball with a shining white star.</summary>
     public static void SuperFruit(SKCanvas c, SKPoint centre, float r)
     {
@@ -170,12 +173,7 @@ internal static class Icons
                  Paint.Hex(0x4AC8FF), Paint.Hex(0x8A6CFF), Paint.Hex(0xFF6AD5), Paint.Hex(0xFF5A5A)], null),
         })
             c.DrawPath(body, rainbow);
-        using (var shade = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(new SKPoint(centre.X - (r * 0.3f), centre.Y - (r * 0.35f)), r * 1.5f,
-                [SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(0), SKColors.Black.WithAlpha(70)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp),
-        })
+        using (var shade = Paint.Radial(new SKPoint(centre.X - (r * 0.3f), centre.Y - (r * 0.35f)), r * 1.5f, [SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(0), SKColors.Black.WithAlpha(70)], [0f, 0.5f, 1f]))
             c.DrawPath(body, shade);
         using (var star = Paint.Star(centre, r * 0.62f, r * 0.27f, 5))
         {
@@ -192,6 +190,20 @@ internal static class Icons
         Paint.Gloss(c, centre, r, 0.8f);
         using var line = Paint.Stroke(Paint.Hex(0x7A3AA0, 200), outline);
         c.DrawPath(body, line);
+    }
+
+    /// <summary>Light rays fading outwards from the centre of a square: count wedges of the given half-width (radians).</summary>
+    public static void Rays(SKCanvas c, float s, int count, float halfWidth, SKColor inner, SKColor outer)
+    {
+        var centre = new SKPoint(s / 2, s / 2);
+        using var ray = Paint.Radial(centre, s / 2, [inner, outer]);
+        for (var i = 0; i < count; i++)
+        {
+            var a = i * MathF.Tau / count;
+            using var wedge = Paint.Polyline([centre,
+                SmallFruits.Polar(centre, s / 2, a - halfWidth), SmallFruits.Polar(centre, s / 2, a + halfWidth)], close: true);
+            c.DrawPath(wedge, ray);
+        }
     }
 
     /// <summary>A four-pointed sparkle.</summary>

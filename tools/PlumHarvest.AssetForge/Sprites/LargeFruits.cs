@@ -47,34 +47,20 @@ internal static class LargeFruits
             c.DrawPath(body, fill);
         using (var rim = Paint.Fill(Paint.Hex(0x8DC23B)))
             c.DrawCircle(f.Centre, f.Radius * 0.9f, rim);
-        using (var flesh = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(f.At(0, 0.12f), f.Radius * 0.84f,
-                [Paint.Hex(0xF6F3A6), Paint.Hex(0xE3EC8C), Paint.Hex(0xB9DB5E)], [0f, 0.6f, 1f], SKShaderTileMode.Clamp),
-        })
+        using (var flesh = Paint.Radial(f.At(0, 0.12f), f.Radius * 0.84f, [Paint.Hex(0xF6F3A6), Paint.Hex(0xE3EC8C), Paint.Hex(0xB9DB5E)], [0f, 0.6f, 1f]))
             c.DrawCircle(f.Centre, f.Radius * 0.84f, flesh);
         var pit = f.At(0, 0.12f);
         var pitColour = Paint.Hex(0x8A4E25);
         using var stone = Paint.Circle(pit, f.Radius * 0.42f);
         Paint.ShadedBody(c, stone, pit, f.Radius * 0.42f, pitColour, f.Outline);
         Paint.Gloss(c, pit, f.Radius * 0.42f);
-        Paint.RimLight(c, body, f.Radius, f.Outline);
-        Paint.Gloss(c, f.Centre, f.Radius, 0.5f);
-        using var edge = Paint.Stroke(Paint.Darker(skin, 0.5f), f.Outline);
-        c.DrawPath(body, edge);
+        Paint.CutFinish(c, body, f.Centre, f.Radius, Paint.Darker(skin, 0.5f), f.Outline, 0.5f);
     }
 
     public static void Peach(SKCanvas c, FruitFrame f)
     {
         using var body = Paint.Circle(f.Centre, f.Radius);
-        using (var blush = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(f.At(0.35f, -0.35f), f.Radius * 1.9f,
-                [Paint.Hex(0xFF6F86), Paint.Hex(0xFF9E8A), Paint.Hex(0xFFC77A), Paint.Hex(0xF0A15A)],
-                [0f, 0.35f, 0.75f, 1f], SKShaderTileMode.Clamp),
-        })
+        using (var blush = Paint.Radial(f.At(0.35f, -0.35f), f.Radius * 1.9f, [Paint.Hex(0xFF6F86), Paint.Hex(0xFF9E8A), Paint.Hex(0xFFC77A), Paint.Hex(0xF0A15A)], [0f, 0.35f, 0.75f, 1f]))
             c.DrawPath(body, blush);
         Paint.RimLight(c, body, f.Radius, f.Outline);
         // The crease that makes a peach a peach.
@@ -133,12 +119,7 @@ internal static class LargeFruits
             c.DrawPath(body, rind);
         using (var band = Paint.Fill(Paint.Hex(0xC8EBA0)))
             c.DrawCircle(f.Centre, f.Radius * 0.9f, band);
-        using (var flesh = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(f.Centre, f.Radius * 0.84f,
-                [Paint.Hex(0xFF7A84), Paint.Hex(0xF6404F), Paint.Hex(0xE02A3E)], [0f, 0.7f, 1f], SKShaderTileMode.Clamp),
-        })
+        using (var flesh = Paint.Radial(f.Centre, f.Radius * 0.84f, [Paint.Hex(0xFF7A84), Paint.Hex(0xF6404F), Paint.Hex(0xE02A3E)], [0f, 0.7f, 1f]))
             c.DrawCircle(f.Centre, f.Radius * 0.84f, flesh);
         using var seed = Paint.Fill(Paint.Hex(0x1A1212));
         using var seedShine = Paint.Fill(SKColors.White.WithAlpha(110));
@@ -158,10 +139,7 @@ internal static class LargeFruits
                 c.Restore();
             }
         }
-        Paint.RimLight(c, body, f.Radius, f.Outline);
-        Paint.Gloss(c, f.Centre, f.Radius, 0.55f);
-        using var edge = Paint.Stroke(Paint.Hex(0x1B4F22), f.Outline);
-        c.DrawPath(body, edge);
+        Paint.CutFinish(c, body, f.Centre, f.Radius, Paint.Hex(0x1B4F22), f.Outline, 0.55f);
     }
 
     public static void Watermelon(SKCanvas c, FruitFrame f)

@@ -33,12 +33,23 @@ internal static class Paint
     public static SKPaint Ball(SKPoint centre, float radius, SKColor light, SKColor body, SKColor shade)
     {
         var focus = new SKPoint(centre.X + (LightOffset.X * radius), centre.Y + (LightOffset.Y * radius));
-        return new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(focus, radius * 1.55f,
-                [light, body, shade], [0f, 0.55f, 1f], SKShaderTileMode.Clamp),
-        };
+        return Radial(focus, radius * 1.55f, [light, body, shade], [0f, 0.55f, 1f]);
+    }
+
+    /// <summary>A radial gradient; colours spread evenly unless stops are given.</summary>
+    public static SKPaint Radial(SKPoint centre, float radius, SKColor[] colours, float[]? stops = null) => new()
+    {
+        IsAntialias = true,
+        Shader = SKShader.CreateRadialGradient(centre, radius, colours, stops, SKShaderTileMode.Clamp),
+    };
+
+    /// <summary>Finishes a fruit shown cut open: the rim light, a faint gloss and the outline.</summary>
+    public static void CutFinish(SKCanvas c, SKPath body, SKPoint centre, float radius, SKColor outline, float width, float gloss)
+    {
+        RimLight(c, body, radius, width);
+        Gloss(c, centre, radius, gloss);
+        using var edge = Stroke(outline, width);
+        c.DrawPath(body, edge);
     }
 
     public static SKPaint Linear(SKPoint from, SKPoint to, params SKColor[] colours) => new()
@@ -78,12 +89,7 @@ internal static class Paint
         c.Save();
         c.Translate(centre.X - (radius * 0.42f), centre.Y - (radius * 0.45f));
         c.RotateDegrees(-35);
-        using (var soft = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(SKPoint.Empty, radius * 0.3f,
-                [SKColors.White.WithAlpha(alpha), SKColors.White.WithAlpha(0)], SKShaderTileMode.Clamp),
-        })
+        using (var soft = Radial(SKPoint.Empty, radius * 0.3f, [SKColors.White.WithAlpha(alpha), SKColors.White.WithAlpha(0)]))
         {
             c.Scale(1f, 0.55f);
             c.DrawCircle(0, 0, radius * 0.3f, soft);

@@ -52,9 +52,9 @@ internal static class PayoutSprites
             on ? colour : Paint.Hex(0x9AA0A8), box.Width - 110);
         if (on)
         {
-            var tick = new SKPoint(box.Right - 14, box.Top + 14);
+            var tick = new SKPoint(box.Right - 20, box.Top + 20);
             using var disc = Paint.Fill(Paint.Hex(0xFF8A2B));
-            c.DrawCircle(tick, 14, disc);
+            c.DrawCircle(tick, 13, disc);
             using var pen = Paint.Stroke(SKColors.White, 4);
             using var mark = Paint.Polyline([new SKPoint(tick.X - 6, tick.Y), new SKPoint(tick.X - 1, tick.Y + 5), new SKPoint(tick.X + 7, tick.Y - 5)], close: false);
             c.DrawPath(mark, pen);

@@ -28,36 +28,16 @@ internal static class PropSprites
             var seed = i;
             yield return SpriteDef.Square($"up_effect_{i}", EffectSize, (c, s) => Burst(c, s, colour, seed));
         }
-        yield return SpriteDef.Square("prop_hammer", 150, (c, s) => Icons.Hammer(c, new SKPoint(s * 0.5f, s * 0.52f), s * 0.95f, 35));
+        yield return SpriteDef.Square("prop_hammer", 150, (c, s) => Icons.HammerIcon(c, s));
         yield return SpriteDef.Square("prop_super", 150, (c, s) => Icons.SuperFruit(c, new SKPoint(s / 2, s / 2), s * 0.44f));
     }
 
-    private static void SuperLight(SKCanvas c, float s)
-    {
-        var centre = new SKPoint(s / 2, s / 2);
-        using var ray = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(centre, s / 2,
-                [Paint.Hex(0xFFF6B0, 200), Paint.Hex(0xFFE070, 0)], SKShaderTileMode.Clamp),
-        };
-        for (var i = 0; i < 12; i++)
-        {
-            var a = i * MathF.Tau / 12;
-            using var wedge = Paint.Polyline([centre,
-                SmallFruits.Polar(centre, s / 2, a - 0.1f), SmallFruits.Polar(centre, s / 2, a + 0.1f)], close: true);
-            c.DrawPath(wedge, ray);
-        }
-    }
+    private static void SuperLight(SKCanvas c, float s) =>
+        Icons.Rays(c, s, 12, 0.1f, Paint.Hex(0xFFF6B0, 200), Paint.Hex(0xFFE070, 0));
 
     private static void Glow(SKCanvas c, float s)
     {
-        using var glow = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(new SKPoint(s / 2, s / 2), s / 2,
-                [SKColors.White.WithAlpha(230), Paint.Hex(0xFFE9A0, 150), Paint.Hex(0xFFB0F0, 0)], [0f, 0.4f, 1f], SKShaderTileMode.Clamp),
-        };
+        using var glow = Paint.Radial(new SKPoint(s / 2, s / 2), s / 2, [SKColors.White.WithAlpha(230), Paint.Hex(0xFFE9A0, 150), Paint.Hex(0xFFB0F0, 0)], [0f, 0.4f, 1f]);
         c.DrawCircle(s / 2, s / 2, s / 2, glow);
     }
 

@@ -98,13 +98,7 @@ internal static class SmallFruits
         using (var fill = Paint.Fill(skin))
             c.DrawPath(body, fill);
         var flesh = f.Radius * 0.86f;
-        using (var green = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(f.Centre, flesh,
-                [Paint.Hex(0xE9F2B0), Paint.Hex(0xA8D845), Paint.Hex(0x72B62A), Paint.Hex(0x5C9E22)],
-                [0f, 0.3f, 0.75f, 1f], SKShaderTileMode.Clamp),
-        })
+        using (var green = Paint.Radial(f.Centre, flesh, [Paint.Hex(0xE9F2B0), Paint.Hex(0xA8D845), Paint.Hex(0x72B62A), Paint.Hex(0x5C9E22)], [0f, 0.3f, 0.75f, 1f]))
             c.DrawCircle(f.Centre, flesh, green);
         using (var rays = Paint.Stroke(Paint.Hex(0xF4F8D0, 120), MathF.Max(1, f.Radius * 0.025f)))
             for (var i = 0; i < 24; i++)
@@ -129,10 +123,7 @@ internal static class SmallFruits
             }
         using (var core = Paint.Fill(Paint.Hex(0xF6F7D8)))
             c.DrawOval(f.Centre, new SKSize(f.Radius * 0.2f, f.Radius * 0.14f), core);
-        Paint.RimLight(c, body, f.Radius, f.Outline);
-        Paint.Gloss(c, f.Centre, f.Radius, 0.6f);
-        using var edge = Paint.Stroke(Paint.Darker(skin, 0.5f), f.Outline);
-        c.DrawPath(body, edge);
+        Paint.CutFinish(c, body, f.Centre, f.Radius, Paint.Darker(skin, 0.5f), f.Outline, 0.6f);
     }
 
     internal static SKPoint Polar(SKPoint centre, float distance, float angle) =>

@@ -22,18 +22,18 @@ internal static class WheelSprites
 
         yield return SpriteDef.Square("new_wheel_reward_cash", SlotIcon, (c, s) => Icons.Coin(c, CoinSprites.Mid(s), s * 0.42f, Icons.Gold, "$"));
         yield return SpriteDef.Square("new_wheel_reward_card", SlotIcon, (c, s) => Icons.GiftCard(c, CoinSprites.Card(s, 0.66f), Icons.GiftOrange));
-        yield return SpriteDef.Square("new_wheel_reward_hammer", SlotIcon, (c, s) => Icons.Hammer(c, new SKPoint(s / 2, s * 0.52f), s * 0.9f, 35));
+        yield return SpriteDef.Square("new_wheel_reward_hammer", SlotIcon, (c, s) => Icons.HammerIcon(c, s));
         yield return SpriteDef.Square("new_wheel_reward_fruit", SlotIcon, (c, s) => Icons.SuperFruit(c, CoinSprites.Mid(s), s * 0.42f));
         yield return SpriteDef.Square("new_wheel_reward_none", SlotIcon, Oops);
 
         yield return SpriteDef.Square("new_wheel_win_cash", WinIcon, CoinSpray);
         yield return SpriteDef.Square("new_wheel_win_gift", WinIcon, (c, s) => WithRays(c, s, () => Icons.GiftCard(c, CoinSprites.Card(s, 0.64f), Icons.GiftOrange, "GIFT")));
-        yield return SpriteDef.Square("new_wheel_win_hammer", WinIcon, (c, s) => WithRays(c, s, () => Icons.Hammer(c, new SKPoint(s / 2, s * 0.52f), s * 0.8f, 35)));
+        yield return SpriteDef.Square("new_wheel_win_hammer", WinIcon, (c, s) => WithRays(c, s, () => Icons.HammerIcon(c, s)));
         yield return SpriteDef.Square("new_wheel_win_fruit", WinIcon, (c, s) => WithRays(c, s, () => Icons.SuperFruit(c, CoinSprites.Mid(s), s * 0.36f)));
         // The small icons beside the won amount: 97 x 74 for money, 97 x 97 otherwise.
         yield return SpriteDef.Rect("new_wheel_win_cash1", 97, 74, (c, r) => Icons.Banknote(c, Inset(r, 3), Icons.CashGreen));
         yield return SpriteDef.Rect("new_wheel_win_gift1", 97, 74, (c, r) => Icons.GiftCard(c, Inset(r, 3), Icons.GiftOrange));
-        yield return SpriteDef.Square("new_wheel_win_hammer1", 97, (c, s) => Icons.Hammer(c, new SKPoint(s / 2, s * 0.52f), s * 0.9f, 35));
+        yield return SpriteDef.Square("new_wheel_win_hammer1", 97, (c, s) => Icons.HammerIcon(c, s));
         yield return SpriteDef.Square("new_wheel_win_fruit1", 97, (c, s) => Icons.SuperFruit(c, CoinSprites.Mid(s), s * 0.45f));
     }
 
@@ -65,12 +65,7 @@ internal static class WheelSprites
             var edge = SmallFruits.Polar(centre, face, start * MathF.PI / 180);
             c.DrawLine(centre, edge, line);
         }
-        using (var shade = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(centre, face,
-                [SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(0), SKColors.Black.WithAlpha(50)], [0f, 0.7f, 1f], SKShaderTileMode.Clamp),
-        })
+        using (var shade = Paint.Radial(centre, face, [SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(0), SKColors.Black.WithAlpha(50)], [0f, 0.7f, 1f]))
             c.DrawCircle(centre, face, shade);
         using var bulbOn = Paint.Fill(Paint.Hex(0xFFFBE0));
         using var bulbGlow = Paint.Fill(Paint.Hex(0xFFF3A0, 140));
@@ -140,20 +135,7 @@ internal static class WheelSprites
 
     internal static void WithRays(SKCanvas c, float s, Action draw)
     {
-        var centre = CoinSprites.Mid(s);
-        using var ray = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(centre, s / 2,
-                [Paint.Hex(0xFFF3A0, 200), Paint.Hex(0xFFD040, 0)], SKShaderTileMode.Clamp),
-        };
-        for (var i = 0; i < 10; i++)
-        {
-            var a = i * MathF.Tau / 10;
-            using var wedge = Paint.Polyline([centre,
-                SmallFruits.Polar(centre, s / 2, a - 0.13f), SmallFruits.Polar(centre, s / 2, a + 0.13f)], close: true);
-            c.DrawPath(wedge, ray);
-        }
+        Icons.Rays(c, s, 10, 0.13f, Paint.Hex(0xFFF3A0, 200), Paint.Hex(0xFFD040, 0));
         draw();
     }
 
