@@ -29,6 +29,9 @@ public sealed partial class ProjectRoot
 
     private const string UsCountry = "us";
 
+    /// <summary>Raised each time both the device record and the A/B configuration are in and the login starts.</summary>
+    internal event Action? LoginRequested;
+
     /// <summary>Plug-in callback: the device record (a JSON object).</summary>
     public void GetDeviceInfo(string json)
     {
@@ -170,6 +173,7 @@ public sealed partial class ProjectRoot
     {
         if (!deviceInfoReceived || !abConfigReceived)
             return;
+        LoginRequested?.Invoke();
         HttpManager.Ins?.RequestLogin();
         HomeUICtrl.Ins?.InitHomeUI();
     }
