@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -78,15 +79,22 @@ public sealed class EnvelopeReader(EnvelopeSettings settings, ServiceClock clock
         int limit = settings.MaxBodyBytes;
         if (context.Request.ContentLength > limit)
             return null;
-        var buffer = new byte[limit + 1];
-        int filled = 0;
-        while (filled < buffer.Length)
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(limit + 1);
+        try
         {
-            int read = await context.Request.Body.ReadAsync(buffer.AsMemory(filled), context.RequestAborted).ConfigureAwait(false);
-            if (read == 0)
-                break;
-            filled += read;
+            int filled = 0;
+            while (filled <= limit)
+            {
+                int read = await context.Request.Body.ReadAsync(buffer.AsMemory(filled, limit + 1 - filled), context.RequestAborted).ConfigureAwait(false);
+                if (read == 0)
+                    break;
+                filled += read;
+            }
+            return filled > limit ? null : Encoding.ASCII.GetString(buffer, 0, filled);
         }
-        return filled > limit ? null : Encoding.ASCII.GetString(buffer, 0, filled);
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 }
