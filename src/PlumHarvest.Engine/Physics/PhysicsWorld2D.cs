@@ -100,41 +100,13 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem
     }
 
     /// <summary>Which report interfaces a component implements.</summary>
-    internal static ReportKinds KindsOf(Component component)
-    {
-        var kinds = ReportKinds.None;
-        if (component is ICollisionEnter2D)
-        {
-            kinds |= ReportKinds.CollisionEnter;
-        }
-
-        if (component is ICollisionStay2D)
-        {
-            kinds |= ReportKinds.CollisionStay;
-        }
-
-        if (component is ICollisionExit2D)
-        {
-            kinds |= ReportKinds.CollisionExit;
-        }
-
-        if (component is ITriggerEnter2D)
-        {
-            kinds |= ReportKinds.TriggerEnter;
-        }
-
-        if (component is ITriggerStay2D)
-        {
-            kinds |= ReportKinds.TriggerStay;
-        }
-
-        if (component is ITriggerExit2D)
-        {
-            kinds |= ReportKinds.TriggerExit;
-        }
-
-        return kinds;
-    }
+    internal static ReportKinds KindsOf(Component component) =>
+        (component is ICollisionEnter2D ? ReportKinds.CollisionEnter : ReportKinds.None)
+        | (component is ICollisionStay2D ? ReportKinds.CollisionStay : ReportKinds.None)
+        | (component is ICollisionExit2D ? ReportKinds.CollisionExit : ReportKinds.None)
+        | (component is ITriggerEnter2D ? ReportKinds.TriggerEnter : ReportKinds.None)
+        | (component is ITriggerStay2D ? ReportKinds.TriggerStay : ReportKinds.None)
+        | (component is ITriggerExit2D ? ReportKinds.TriggerExit : ReportKinds.None);
 
     internal int Register(Collider2D collider)
     {

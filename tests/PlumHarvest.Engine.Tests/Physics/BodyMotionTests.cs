@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Physics;
+using PlumHarvest.Engine.Scene;
 
 namespace PlumHarvest.Engine.Tests.Physics;
 
@@ -134,6 +135,34 @@ public sealed class BodyMotionTests
         host.Frame();
         Assert.Equal(1f, ball.Xy().X, 0.001f);
         Assert.InRange(ball.Xy().Y, 6.3f, 6.5f);
+    }
+
+    [Fact]
+    public void A_copy_of_an_inactive_template_object_gets_its_body_where_it_is_when_activated()
+    {
+        var host = new HeadlessHost();
+        Bodies.Floor(host.Scene);
+        var board = host.Scene.CreateObject("board");
+        board.Transform.LocalScale = new Vector3(0.667f, 0.667f, 1f);
+        // The collider is added before the body, as the fruit template does.
+        var template = new Template("fruit", go =>
+        {
+            go.AddComponent<CircleCollider2D>().Radius = 0.5f;
+            go.AddComponent<Rigidbody2D>().Simulated = false;
+        });
+        var original = host.Scene.Instantiate(template, board.Transform);
+        original.SetActive(false);
+        original.Transform.LocalPosition = new Vector3(2f, 6f, 0f);
+
+        var copy = host.Scene.Instantiate(original, board.Transform);
+        copy.SetActive(true);
+        host.Step(0.5f);
+        Assert.Equal(new Vector2(2f * 0.667f, 6f * 0.667f), copy.Xy());
+
+        copy.Body().Simulated = true;
+        host.Step(3f);
+        Assert.Equal(0.5f * 0.667f, copy.Xy().Y, 0.02f);
+        Assert.Equal(new Vector2(2f * 0.667f, 6f * 0.667f), original.Xy());
     }
 
     [Theory]

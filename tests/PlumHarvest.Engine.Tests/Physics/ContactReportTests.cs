@@ -152,6 +152,26 @@ public sealed class ContactReportTests
     }
 
     [Fact]
+    public void A_failing_handler_is_reported_and_the_other_listeners_still_hear()
+    {
+        var host = new HeadlessHost();
+        host.Scene.ThrowOnError = false;
+        var errors = new List<Exception>();
+        host.Scene.Error += errors.Add;
+        Bodies.Floor(host.Scene);
+        var ball = Bodies.Ball(host.Scene, "ball", new Vector2(0f, 1f));
+        var failing = ball.AddComponent<ReportRecorder>();
+        failing.Handler = (_, _) => throw new InvalidOperationException("handler failed");
+        var listening = ball.AddComponent<ReportRecorder>();
+
+        host.Step(0.5f);
+
+        Assert.Equal(1, listening.Count("CollisionEnter", "floor"));
+        Assert.Equal(failing.Events.Count, errors.Count);
+        Assert.True(listening.Count("CollisionStay") > 10);
+    }
+
+    [Fact]
     public void A_listener_added_to_a_resting_body_hears_stays_from_the_next_step()
     {
         var host = new HeadlessHost();
