@@ -13,4 +13,14 @@ public sealed class HomeUICtrl : Component
     public void ShowGetCoinEffect(CoinType type, decimal amount, Action onLanded) { } // the home screen fills it in
 
     public void RefreshPropCount() { } // the home screen fills it in
+
+    public void ShowComboEffect(int combo) { } // the home screen fills it in
+
+    public void ShowGuideEffect(bool show) { } // the home screen fills it in
+
+    public bool IsShowGuide() => false; // the home screen fills it in
+
+    public void ShowRule() { } // the home screen fills it in
+
+    public void InitHomeUI() { } // the home screen fills it in
 }

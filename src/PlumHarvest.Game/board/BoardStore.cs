@@ -1,0 +1,121 @@
+using System.Numerics;
+using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Storage;
+using PlumHarvest.Game.Economy;
+
+namespace PlumHarvest.Game.Board;
+
+/// <summary>
+/// Saves the fruits lying in the box and the six game counters to the settings store (the same
+/// store as the player data), and reads them back at the next start.
+/// </summary>
+public static class BoardStore
+{
+    public const string FruitIdsKey = "FRUIT_LOCAL_FRUIT_IDS";
+    public const string FruitPositionsKey = "FRUIT_LOCAL_FRUIT_POS";
+    public const string PropertyKey = "FRUIT_LOCAL_FRUIT_PROPERTY";
+
+    /// <summary>Cash gained is kept in thousandths.</summary>
+    private const decimal GainCashScale = 1000m;
+
+    private const int CounterCount = 6;
+
+    private static ISettingsStore Store => PlayerData.Store;
+
+    /// <summary>Writes the ids and world positions of the fruits in list order, then the counters.</summary>
+    public static void SaveFruits(IReadOnlyList<FruitItem> fruits)
+    {
+        var saved = new SavedFruit[fruits.Count];
+        for (var i = 0; i < fruits.Count; i++)
+            saved[i] = new SavedFruit(fruits[i].fruitId, fruits[i].Transform.Position);
+        SaveFruits(saved);
+    }
+
+    /// <inheritdoc cref="SaveFruits(IReadOnlyList{FruitItem})"/>
+    public static void SaveFruits(IReadOnlyList<SavedFruit> fruits)
+    {
+        var ids = new int[fruits.Count];
+        var positions = new Vector3[fruits.Count];
+        for (var i = 0; i < fruits.Count; i++)
+        {
+            ids[i] = fruits[i].fruitId;
+            positions[i] = fruits[i].position;
+        }
+        Store.SetIntArray(FruitIdsKey, ids);
+        Store.SetVector3Array(FruitPositionsKey, positions);
+        SaveCounters();
+    }
+
+    /// <summary>Writes the six game counters.</summary>
+    public static void SaveCounters()
+    {
+        int[] counters =
+        [
+            FruitManager.uploadDataWaitTimes,
+            GainCashToInt(FruitManager.gainCash),
+            FruitManager.createFruitCount,
+            FruitManager.usedFruitCount,
+            FruitManager.curMaxFruit,
+            FruitManager.maxCombo,
+        ];
+        Store.SetIntArray(PropertyKey, counters);
+    }
+
+    /// <summary>Reads the counters, then the saved fruits; empty when nothing usable is saved.</summary>
+    public static List<SavedFruit> LoadFruits()
+    {
+        LoadCounters();
+        var ids = Store.GetIntArray(FruitIdsKey);
+        var positions = Store.GetVector3Array(FruitPositionsKey);
+        if (ids.Length != positions.Length)
+        {
+            Log.Error("本地数据长度错误");
+            return [];
+        }
+        var fruits = new List<SavedFruit>(ids.Length);
+        for (var i = 0; i < ids.Length; i++)
+        {
+            // A position that is not a number would blow up the physics world; such a save is corrupt.
+            if (!float.IsFinite(positions[i].X) || !float.IsFinite(positions[i].Y) || !float.IsFinite(positions[i].Z))
+            {
+                Log.Error("Corrupt preference file for " + FruitPositionsKey);
+                return [];
+            }
+            fruits.Add(new SavedFruit(ids[i], positions[i]));
+        }
+        return fruits;
+    }
+
+    /// <summary>Sets the six counters from the store when exactly six are saved; otherwise changes nothing.</summary>
+    public static void LoadCounters()
+    {
+        var counters = Store.GetIntArray(PropertyKey);
+        if (counters.Length != CounterCount)
+            return;
+
+        // Counts below zero or a highest fruit outside the chain can only come from a damaged save;
+        // they are brought back into range so that spawning and bomb rules stay well defined.
+        FruitManager.uploadDataWaitTimes = Math.Max(0, counters[0]);
+        FruitManager.gainCash = counters[1] / GainCashScale;
+        FruitManager.createFruitCount = Math.Max(0, counters[2]);
+        FruitManager.usedFruitCount = Math.Max(0, counters[3]);
+        FruitManager.curMaxFruit = FruitCatalog.Clamp(counters[4]);
+        FruitManager.maxCombo = Math.Max(0, counters[5]);
+    }
+
+    /// <summary>Deletes the saved board and counters.</summary>
+    public static void ClearSaved()
+    {
+        Store.DeleteKey(FruitIdsKey);
+        Store.DeleteKey(FruitPositionsKey);
+        Store.DeleteKey(PropertyKey);
+    }
+
+    private static int GainCashToInt(decimal gainCash)
+    {
+        // Truncation toward zero; an amount beyond the integer range is kept at the range's edge
+        // rather than failing the save.
+        var scaled = decimal.Truncate(gainCash * GainCashScale);
+        return (int)Math.Clamp(scaled, int.MinValue, int.MaxValue);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Numerics;
+using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Physics;
+using PlumHarvest.Engine.Rendering;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Timing;
+using PlumHarvest.Engine.Tweening;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Board;
+
+/// <summary>
+/// An obstacle the board drops instead of a fruit now and then. It never merges and leaves the box
+/// only by a watched advert or the hammer.
+/// </summary>
+public sealed class BombItem : Component
+{
+    private const int FirstSizeEntry = 1;
+    private const int LastSizeEntry = 7;
+    private const int SizeLevelOffset = 5;
+    private const int ShiftFromLevel = 5;
+    private const float ShiftPerRadius = 0.5f;
+    private const float ShiftBase = 0.26f;
+    private const float VanishSeconds = 0.1f;
+    private const float SmashPause = 0.33f;
+    private const float EffectLifetime = 1f;
+    private const float TipSeconds = 3f;
+
+    /// <summary>Drawn size in pixels by entry (1..7 are used: highest fruit level − 5, clamped).</summary>
+    public IReadOnlyList<float> bombSize { get; set; } = [];
+
+    public SpriteRenderer? spriteRenderer { get; set; }
+
+    /// <summary>The block's solid shape, a square of the sprite's width.</summary>
+    public BoxCollider2D? boxCollider2D { get; set; }
+
+    /// <summary>Not simulated while the bomb is held at the top.</summary>
+    public Rigidbody2D? rigid2D { get; set; }
+
+    /// <summary>Hammer strike shown before a smash.</summary>
+    public Template? hammerEff { get; set; }
+
+    /// <summary>True while the body is in the simulation.</summary>
+    public bool IsSimulated => rigid2D is { Simulated: true };
+
+    /// <summary>Half the block's width in the board's units once it has appeared (what aiming keeps off the walls).</summary>
+    public float HalfWidth { get; private set; }
+
+    /// <summary>Sizes the bomb for a board whose highest fruit is <paramref name="level"/>.</summary>
+    public void Init(int level)
+    {
+        var entry = Math.Clamp(level - SizeLevelOffset, FirstSizeEntry, LastSizeEntry);
+        var size = entry < bombSize.Count ? bombSize[entry] : 0f;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "maxFruit = {0}    size = {1}", level, size));
+        var width = spriteRenderer?.Sprite?.Width ?? 0;
+        if (width <= 0)
+            return;
+        var scale = size > 0f ? size / width : 1f;
+        spriteRenderer!.Transform.LocalScale = new Vector3(scale);
+        var side = width * FruitItem.RadiusPerPixel * 2f;
+        if (boxCollider2D is not null)
+            boxCollider2D.Size = new Vector2(side);
+        HalfWidth = side * 0.5f * scale;
+        if (level >= ShiftFromLevel)
+        {
+            var p = Transform.LocalPosition;
+            Transform.LocalPosition = p with { Y = p.Y + (side * 0.5f * ShiftPerRadius) - ShiftBase };
+        }
+    }
+
+    /// <summary>Offers an advert that removes the bomb.</summary>
+    public void OnClickBomb()
+    {
+        BoardLinks.ShowRewardAd(AdPlacement.Bomb.Id(), OnBombAd);
+        BoardLinks.Track("wood_click");
+    }
+
+    /// <summary>Takes the bomb out of the box.</summary>
+    public void ClearBomb()
+    {
+        if (GameObject.IsDestroyQueued)
+            return;
+        if (rigid2D is not null)
+            rigid2D.Simulated = false;
+        Transform.MoveTo(Transform.Position, VanishSeconds).OnComplete(GameObject.Destroy);
+    }
+
+    /// <summary>Smashes the bomb with the hammer.</summary>
+    public void HammerBomb()
+    {
+        StartRoutine(SmashRoutine());
+        BoardLinks.Track("item_use_done", ("item", "锤子"), ("object", "木头"));
+    }
+
+    /// <summary>The hammer strike at the bomb.</summary>
+    public void ShowHammerEffect()
+    {
+        if (hammerEff is null)
+            return;
+        var effect = Scene.Instantiate(hammerEff);
+        effect.Transform.Position = Transform.Position;
+        effect.Transform.LocalScale = Vector3.One;
+        effect.SetActive(true);
+        Scene.Tweens.Value(effect, 0f, 1f, EffectLifetime, static _ => { }).OnComplete(effect.Destroy);
+    }
+
+    private void OnBombAd(bool paid)
+    {
+        // The board may have been cleared while the advert ran.
+        if (GameObject.IsDestroyQueued)
+            return;
+        if (paid)
+            ClearBomb();
+        else
+            BoardLinks.ShowTips(BoardLinks.GetText("Failed_to_load_ad"), false, TipSeconds);
+    }
+
+    private IEnumerator<Wait?> SmashRoutine()
+    {
+        ShowHammerEffect();
+        yield return Wait.Seconds(SmashPause);
+        ClearBomb();
+        FruitManager.Ins?.OnUsedHammerSuc();
+        BoardLinks.Feedback("sound/sound_hammer_fruit", HapticPreset.Warning);
+    }
+}

@@ -1,0 +1,267 @@
+using System.Globalization;
+using PlumHarvest.Engine.Logging;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Screens;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Board;
+
+/// <summary>Booking a merge: rewards, combos, level-up and bonus pop-ups, uploads and analytics.</summary>
+public sealed partial class FruitManager
+{
+    /// <summary>Merges closer together than this count as one combo (seconds).</summary>
+    private const float ComboWindow = 2f;
+
+    private const float LevelUpDelay = 1f;
+    private const float ExtraBonusDelay = 1f;
+    private const float ExtraBonusPostpone = 3f;
+    private const int MergesPerUpload = 10;
+    private const int MinMergesForBonus = 4;
+    private const int SpecialFirstMergeFruit = 2;
+    private const string AmazonValueKey = "amazonValue";
+    private const string TrackFirstUpKey = "TrackFirstUp";
+    private const string LotteryTimesCounter = "dailyLotteryTimes";
+    private const int BonusWinMore = 0;
+    private const int BonusExtra = 1;
+    private const int BonusWheel = 2;
+    private const int LevelPopupMultiplierStyle = 1;
+
+    private int _combo;
+    private float _lastMergeTime;
+    private int _mergesSincePopup;
+    private int _mergesSinceGameOver;
+    private int _pendingLevelUp;
+
+    /// <summary>Merges in the current combo.</summary>
+    internal int Combo => _combo;
+
+    /// <summary>Books a merge that made a fruit of <paramref name="fruitId"/>; called by the surviving fruit.</summary>
+    public void OnUpFruit(int fruitId)
+    {
+        curMaxFruit = Math.Max(fruitId, curMaxFruit);
+        RefreshBombRule();
+        if (IsSpecialFirstMerge(fruitId))
+            PlayerData.CreditTicket(GameConfig.mergeGiftReward, true);
+        else
+            PlayerData.CreditCashCents(GameConfig.GetMergeReward(), true);
+        _mergesSincePopup++;
+        _mergesSinceGameOver++;
+        ShowLevelUp(fruitId);
+        CountCombo();
+        if (fruitId == MaxFruit)
+        {
+            GameSuccess();
+            BoardLinks.Feedback("sound/sound_add_gift", HapticPreset.Warning);
+        }
+        else
+        {
+            ShowExtraBonus();
+        }
+        UploadGameData();
+        TrackMerge(fruitId);
+        Merged?.Invoke(fruitId);
+    }
+
+    /// <summary>Counts a merge towards the level-info upload, which goes out every tenth merge.</summary>
+    public void UploadGameData()
+    {
+        uploadDataWaitTimes++;
+        if (uploadDataWaitTimes < MergesPerUpload)
+            return;
+        uploadDataWaitTimes = 0;
+        BoardLinks.SendLevelInfo();
+    }
+
+    /// <summary>Ends the combo: a combo of two or more pays once.</summary>
+    public void ClearCombo()
+    {
+        if (_combo >= 2)
+        {
+            PlayerData.CreditCashCents(GameConfig.GetComboReward(_combo), true);
+            Log.Info("Combo:" + _combo.ToString(CultureInfo.InvariantCulture));
+        }
+        _combo = 0;
+        _lastMergeTime = 0;
+    }
+
+    /// <summary>Schedules the level-up pop-up the first time ever a fruit of this level is made.</summary>
+    public void ShowLevelUp(int level)
+    {
+        if (PlayerData.maxCombineLevel < level && level < MaxFruit)
+        {
+            PlayerData.RecordCombinedFruit(level);
+            if (GameConfig.GetLevelReward(level) > 0)
+            {
+                _mergesSincePopup = 0;
+                _mergesSinceGameOver = 0;
+                _pendingLevelUp = level;
+                ScheduleLevelUp();
+            }
+            else
+            {
+                Log.Warning("未配置合成新水果奖励：" + GetFruitName(level));
+            }
+        }
+
+        if (level == SpecialFirstMergeFruit && IsGiftPathOpen())
+        {
+            _pendingLevelUp = SpecialFirstMergeFruit;
+            ScheduleLevelUp();
+        }
+    }
+
+    /// <summary>The timed level-up: opens the gift-card bonus or one of the two level-up pop-ups.</summary>
+    public void ShowLevelUp()
+    {
+        if (!IsPlaying())
+            return;
+        var level = _pendingLevelUp;
+        if (level == SpecialFirstMergeFruit && IsGiftPathOpen()
+            && WithdrawOption.specialCode is { } code && !WithdrawRecord.HasSucceeded(code))
+        {
+            PlayerData.Store.SetInt(AmazonValueKey, 1);
+            BoardLinks.WaitShow(() => Open<SpecialBonusUI>(UiPaths.SpecialBonusUI)?.ShowUI());
+        }
+        else if (LevelPopupStyle.GetStyle(level) == LevelPopupMultiplierStyle && RewardMultiple.HasLevelUpMultiples())
+        {
+            BoardLinks.WaitShow(() => Open<LevelUpNewUI>(UiPaths.LevelNewUI)?.ShowUI(level));
+        }
+        else
+        {
+            BoardLinks.WaitShow(() => Open<LevelUpUI>(UiPaths.LevelUpUI)?.ShowUI(level));
+        }
+    }
+
+    /// <summary>Schedules a bonus pop-up after a run of merges in cash mode.</summary>
+    public void ShowExtraBonus()
+    {
+        if (BoardLinks.IsCashMode() && _mergesSinceGameOver >= MinMergesForBonus
+            && ExtraCashRule.intervalDown < _mergesSincePopup && _mergesSincePopup < ExtraCashRule.intervalUp
+            && !IsInvoking(ShowExtraBonusUI))
+        {
+            Invoke(ShowExtraBonusUI, ExtraBonusDelay);
+        }
+    }
+
+    /// <summary>The timed bonus: the win-more pop-up, the lucky wheel or the extra bonus, drawn by the day's wheel plays.</summary>
+    public void ShowExtraBonusUI()
+    {
+        if (!IsPlaying())
+            return;
+        _mergesSincePopup = 0;
+        _mergesSinceGameOver = 0;
+        var wheelLeft = ActivityCounter.Get(LotteryTimesCounter) < PlayerData.maxLotteryTimes;
+        var kind = (wheelLeft, PlayerData.combinedWatermelon) switch
+        {
+            (true, true) => Rng.Next(BonusWinMore, BonusWheel + 1),
+            (true, false) => Rng.Next(BonusExtra, BonusWheel + 1),
+            (false, true) => Rng.Next(BonusWinMore, BonusExtra + 1),
+            _ => BonusExtra,
+        };
+        Log.Info("rate = " + kind.ToString(CultureInfo.InvariantCulture));
+        if (kind == BonusWinMore)
+            BoardLinks.WaitShow(() => Open<WinMoreUI>(UiPaths.WinMoreUI)?.ShowUI());
+        else if (kind == BonusWheel && wheelLeft)
+            BoardLinks.RequestLottery(OnLotteryResult);
+        else
+            ShowExtraBonusScreen();
+    }
+
+    private void OnLotteryResult(IReadOnlyList<LotteryPrize>? prizes, LotteryPrize? winning)
+    {
+        if (!IsPlaying())
+            return;
+        if (prizes is not null && winning is not null && !LotteryPrize.HasBadLayout())
+            BoardLinks.WaitShow(() => Open<LuckyWheelUI>(UiPaths.LuckyWheelUI)?.ShowUI(prizes, winning));
+        else
+            ShowExtraBonusScreen();
+    }
+
+    private static void ShowExtraBonusScreen() =>
+        BoardLinks.WaitShow(() => Open<ExtraBonusUI>(UiPaths.ExtraBonusUI)?.ShowUI());
+
+    private static T? Open<T>(string path)
+        where T : class => BoardLinks.ShowUI(path)?.GetComponent<T>();
+
+    private void ScheduleLevelUp()
+    {
+        if (!IsInvoking(ShowLevelUp))
+            Invoke(ShowLevelUp, LevelUpDelay);
+    }
+
+    private void CountCombo()
+    {
+        var now = Time.Time;
+        if (_combo == 0)
+        {
+            _lastMergeTime = now;
+            _combo = 1;
+        }
+        else if (now - _lastMergeTime <= ComboWindow)
+        {
+            _combo++;
+            BoardLinks.ShowComboEffect(_combo);
+            PostponeExtraBonus();
+            PostponeLevelUp();
+            _lastMergeTime = now;
+        }
+
+        maxCombo = Math.Max(_combo, maxCombo);
+        CancelInvoke(ClearCombo);
+        Invoke(ClearCombo, ComboWindow);
+    }
+
+    private void PostponeExtraBonus()
+    {
+        if (_combo > 1 && IsInvoking(ShowExtraBonusUI))
+        {
+            CancelInvoke(ShowExtraBonusUI);
+            Invoke(ShowExtraBonusUI, ExtraBonusPostpone);
+        }
+    }
+
+    private void PostponeLevelUp()
+    {
+        if (_combo > 1 && IsInvoking(ShowLevelUp))
+        {
+            CancelInvoke(ShowLevelUp);
+            Invoke(ShowLevelUp, LevelUpDelay);
+        }
+    }
+
+    /// <summary>The second fruit of a US player who has not had the gift-card offer pays a gift instead of cash.</summary>
+    private bool IsSpecialFirstMerge(int fruitId) => fruitId == SpecialFirstMergeFruit && IsGiftPathOpen();
+
+    private static bool IsGiftPathOpen() => PlayerData.Store.GetInt(AmazonValueKey) == 0 && BoardLinks.IsUSDevice();
+
+    private void TrackMerge(int fruitId)
+    {
+        if (fruitId == MaxFruit)
+        {
+            var store = PlayerData.Store;
+            TrackMilestoneOnce(store.HasKey(FruitCatalog.SecondWatermelon) ? FruitCatalog.ThirdWatermelon
+                : store.HasKey(FruitCatalog.FirstWatermelon) ? FruitCatalog.SecondWatermelon
+                : FruitCatalog.FirstWatermelon);
+        }
+        else if (FruitCatalog.MilestoneKey(fruitId) is { } key)
+        {
+            TrackMilestoneOnce(key);
+        }
+
+        var firstUpKey = TrackFirstUpKey + fruitId.ToString(CultureInfo.InvariantCulture);
+        if (!PlayerData.Store.HasKey(firstUpKey))
+        {
+            BoardLinks.Track("fruit_merge", ("level", FruitCatalog.LogNames[FruitCatalog.Clamp(fruitId) - 1]));
+            PlayerData.Store.SetInt(firstUpKey, 1);
+        }
+    }
+
+    private static void TrackMilestoneOnce(string key)
+    {
+        if (PlayerData.Store.HasKey(key))
+            return;
+        BoardLinks.TrackConversion(key);
+        PlayerData.Store.SetInt(key, 1);
+    }
+}

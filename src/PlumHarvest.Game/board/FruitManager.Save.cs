@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace PlumHarvest.Game.Board;
+
+/// <summary>Saving the fruits in the box at a pause or quit, and rebuilding them at the next start.</summary>
+public sealed partial class FruitManager
+{
+    private readonly List<FruitItem> _saveBuffer = [];
+
+    /// <summary>Saves the dropped fruits (not the held one, bombs or a watermelon) while a game runs or waits at its end.</summary>
+    public void SaveBoard()
+    {
+        if (gameState is not (GameState.Playing or GameState.Pause))
+            return;
+        _saveBuffer.Clear();
+        foreach (var child in Transform.Children)
+        {
+            if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyQueued
+                && child.GameObject.GetComponent<FruitItem>() is { IsSimulated: true, fruitId: < MaxFruit } fruit)
+            {
+                _saveBuffer.Add(fruit);
+            }
+        }
+        BoardStore.SaveFruits(_saveBuffer);
+        _saveBuffer.Clear();
+    }
+
+    /// <summary>Rebuilds saved fruits in the box and resumes the game with a new fruit at the top.</summary>
+    public void RestoreBoard(IReadOnlyList<SavedFruit> saved)
+    {
+        SetGameState(GameState.Init);
+        foreach (var entry in saved)
+        {
+            var go = Scene.Instantiate(fruitTemplate!, Transform);
+            var fruit = go.GetComponent<FruitItem>()!;
+            fruit.Init(entry.fruitId);
+            go.SetActive(true);
+            go.Transform.Position = entry.position;
+            go.Transform.LocalScale = Vector3.One;
+            if (fruit.rigid2D is not null)
+                fruit.rigid2D.Simulated = true;
+        }
+
+        RefreshBombRule();
+        usedFruitCount = saved.Count;
+        SetGameState(GameState.Playing);
+        playTime += localPlayTime;
+        CreateFruit();
+        BoardLinks.Track("game_start");
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using PlumHarvest.Engine.Physics;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Tweening;
+
+namespace PlumHarvest.Game.Board;
+
+/// <summary>Aiming the held fruit (or bomb) under the finger and dropping it when the finger lifts.</summary>
+public sealed partial class FruitManager
+{
+    /// <summary>Name of the collider a finger must be over to aim and drop.</summary>
+    public const string OperAreaName = "oper_area";
+
+    /// <summary>Speed of a dropped fruit or bomb, world units per second (downwards).</summary>
+    public const float DropSpeed = 5f;
+
+    private const float AimDownSeconds = 0.2f;
+    private const float AimFruitSeconds = 0.1f;
+    private const float AimBombSeconds = 0.2f;
+    private const float NextFruitDelay = 1f;
+    private const int LowestFingerIndex = -1;
+
+    private bool _touchStartedInArea;
+
+    /// <summary>Finger down: starts aiming when it lands on the operating area.</summary>
+    internal void OnFingerDown(bool overGui, Vector3 world, Ray3D ray)
+    {
+        _touchStartedInArea = false;
+        if (!IsPlaying() || isOnUseHammer || overGui)
+            return;
+        if (BoardLinks.IsShowGuide())
+        {
+            BoardLinks.Track("function_click", ("click_items", "游戏区域"));
+            return;
+        }
+        if (!IsOverOperArea(ray))
+            return;
+        _touchStartedInArea = true;
+        HeldTransform()?.MoveXTo(ClampDropX(world.X), AimDownSeconds);
+    }
+
+    /// <summary>Finger held: the held fruit follows it in x.</summary>
+    internal void OnFingerUpdate(bool overGui, Vector3 world, Ray3D ray, int index)
+    {
+        if (!IsPlaying() || isOnUseHammer || overGui || !IsOverOperArea(ray) || index < LowestFingerIndex)
+            return;
+        if (curFruit is not null)
+            curFruit.Transform.MoveXTo(ClampDropX(world.X), AimFruitSeconds);
+        else
+            _curBomb?.Transform.MoveXTo(ClampDropX(world.X), AimBombSeconds);
+    }
+
+    /// <summary>Finger up: the hammer's tap, a bomb's tap or the drop.</summary>
+    internal void OnFingerUp(bool overGui, Ray3D ray)
+    {
+        if (!IsPlaying() || overGui)
+            return;
+        if (isOnUseHammer)
+        {
+            HammerAt(ray);
+            return;
+        }
+        if (TryTapBomb(ray))
+            return;
+        if (!IsOverOperArea(ray) && !_touchStartedInArea)
+            return;
+        DropHeld();
+    }
+
+    /// <summary>Moves the held fruit (or bomb) straight to <paramref name="worldX"/>, kept inside the box.</summary>
+    public void AimAt(float worldX)
+    {
+        if (HeldTransform() is { } held)
+            held.Position = held.Position with { X = ClampDropX(worldX) };
+    }
+
+    /// <summary>World x of the held fruit or bomb, or null when nothing is held.</summary>
+    public float? HeldX => HeldTransform()?.Position.X;
+
+    /// <summary>Drops the held fruit or bomb when the game accepts a drop (keys and the autoplayer).</summary>
+    public bool TryDrop()
+    {
+        if (!IsPlaying() || isOnUseHammer || !HasSomethingHeld)
+            return false;
+        DropHeld();
+        return true;
+    }
+
+    /// <summary>A fruit or a bomb waits at the top.</summary>
+    public bool HasSomethingHeld => curFruit is { IsSimulated: false } || _curBomb is { IsSimulated: false };
+
+    /// <summary>The target x kept far enough from the walls for the held item's radius.</summary>
+    internal float ClampDropX(float x)
+    {
+        var radius = curFruit?.circleCollider2D?.Radius ?? _curBomb?.HalfWidth;
+        if (radius is not { } r)
+            return x;
+        var margin = r * fruitScale;
+        return Math.Clamp(x, _boxLeft + margin, Math.Max(_boxLeft + margin, _boxRight - margin));
+    }
+
+    private void DropHeld()
+    {
+        var velocity = new Vector2(0f, -DropSpeed);
+        if (curFruit is null)
+        {
+            if (_curBomb is { IsSimulated: false, rigid2D: { } bombBody })
+            {
+                bombBody.Simulated = true;
+                bombBody.Velocity = velocity;
+                _curBomb = null;
+                ClearCombo();
+                Invoke(CreateFruit, NextFruitDelay);
+                Dropped?.Invoke();
+            }
+            return;
+        }
+
+        if (curFruit.IsSimulated || curFruit.rigid2D is not { } body)
+            return;
+        usedFruitCount++;
+        body.Simulated = true;
+        body.Velocity = velocity;
+        if (curFruit.isSuper)
+        {
+            isOnUseSuper = false;
+            Invoke(StartOverCheck, OverCheckResumeDelay);
+            BoardLinks.Track("item_use_done", ("item", "万能水果"), ("object", "水果"));
+        }
+        curFruit = null;
+        ClearCombo();
+        Invoke(CreateFruit, NextFruitDelay);
+        if (IsInvoking(ShowGuide))
+            CancelInvoke(ShowGuide);
+        else
+            BoardLinks.ShowGuideEffect(false);
+        Dropped?.Invoke();
+    }
+
+    /// <summary>Raised after each fruit or bomb is released.</summary>
+    public event Action? Dropped;
+
+    private Transform? HeldTransform() => curFruit?.Transform ?? _curBomb?.Transform;
+
+    private bool IsOverOperArea(Ray3D ray)
+    {
+        CastRay(ray);
+        foreach (var hit in _hits)
+        {
+            if (hit.GameObject.Name == OperAreaName)
+                return true;
+        }
+        return false;
+    }
+}

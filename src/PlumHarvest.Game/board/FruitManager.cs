@@ -1,0 +1,344 @@
+using System.Numerics;
+using PlumHarvest.Engine.Content;
+using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Timing;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Effects;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Board;
+
+/// <summary>
+/// Runs the one game on the fruit board: its state, the fruit waiting at the top, aiming and
+/// dropping, the booking of merges, the end of the game, the props and the saved board. Every
+/// fruit and bomb is a child of this object, so destroying the children clears the board.
+/// </summary>
+public sealed partial class FruitManager : Component
+{
+    /// <summary>Id of the last fruit (the watermelon).</summary>
+    public const int MaxFruit = FruitCatalog.MaxFruit;
+
+    /// <summary>Board scale of the reference screen.</summary>
+    public const float DefaultFruitScale = 0.667f;
+
+    /// <summary>Inner side edge of the box in world x (the left edge is its negative).</summary>
+    public const float BoxInnerEdge = 3.16f;
+
+    private const float GuideDelay = 2f;
+    private const float ScreenDelay = 0.5f;
+    private const float ClearBoardDelay = 0.7f;
+    private const float RestartCreateDelay = 0.5f;
+    private const float RestartPlayDelay = 0.6f;
+    private const float BanTipSeconds = 3f;
+    private const float CoinEffectOffsetX = 0.5f;
+    private const float CoinEffectOffsetY = 1.5f;
+    private const float CoinEffectEdgeMargin = 0.2f;
+
+    private readonly float _boxLeft = -BoxInnerEdge;
+    private readonly float _boxRight = BoxInnerEdge;
+    private bool _scaleApplied;
+
+    public static FruitManager? Ins { get; private set; }
+
+    /// <summary>Highest fruit id made in this game.</summary>
+    public static int curMaxFruit { get; set; } = 1;
+
+    /// <summary>Fruits created at the top in this game.</summary>
+    public static int createFruitCount { get; set; }
+
+    /// <summary>Fruits dropped, minus fruits removed by merging (never below 1 through merging).</summary>
+    public static int usedFruitCount { get; set; }
+
+    /// <summary>Largest combo of this game.</summary>
+    public static int maxCombo { get; set; } = 1;
+
+    /// <summary>Seconds played in this game.</summary>
+    public static float playTime { get; set; }
+
+    /// <summary>The play clock runs.</summary>
+    public static bool startTimer { get; set; }
+
+    /// <summary>Play seconds already reported to the server.</summary>
+    public static int localPlayTime { get; set; }
+
+    /// <summary>Cash credited during this game.</summary>
+    public static decimal gainCash { get; set; }
+
+    /// <summary>Merges since the last level-info upload.</summary>
+    public static int uploadDataWaitTimes { get; set; }
+
+    /// <summary>Scale of the board; the screen fitting may enlarge it before the board starts.</summary>
+    public static float fruitScale { get; set; } = DefaultFruitScale;
+
+    /// <summary>The red warning line is showing.</summary>
+    public static bool isShowRedLine { get; set; }
+
+    /// <summary>Hammer mode.</summary>
+    public static bool isOnUseHammer { get; set; }
+
+    /// <summary>A super fruit waits to be dropped.</summary>
+    public static bool isOnUseSuper { get; set; }
+
+    /// <summary>The over-line game over is suspended.</summary>
+    public static bool stopOverCheck { get; set; }
+
+    public static GameState gameState { get; private set; } = GameState.Init;
+
+    /// <summary>A prop is in use.</summary>
+    public static bool IsOnUseProp => isOnUseHammer || isOnUseSuper;
+
+    /// <summary>Display-name keys per fruit id (entry id − 1); set by the scene.</summary>
+    public IReadOnlyList<string> fruitNames { get; set; } = FruitCatalog.Names;
+
+    /// <summary>Icon sprite per fruit id (entry id − 1); set by the scene.</summary>
+    public IReadOnlyList<Sprite?> fruitIcons { get; set; } = [];
+
+    /// <summary>The inactive fruit template; its position is the spawn point.</summary>
+    public GameObject? fruitTemplate { get; set; }
+
+    /// <summary>The inactive bomb template.</summary>
+    public GameObject? bombTemplate { get; set; }
+
+    /// <summary>The fruit waiting at the top, or null.</summary>
+    public FruitItem? curFruit { get; private set; }
+
+    /// <summary>Chooses spawned fruits and bonus kinds; tests and the benchmark seed it.</summary>
+    public Random Rng { get; set; } = new();
+
+    /// <summary>Raised for every merge with the id of the fruit it made.</summary>
+    public event Action<int>? Merged;
+
+    public bool IsPlaying() => gameState == GameState.Playing;
+
+    public bool IsGameOver() => gameState == GameState.Over;
+
+    /// <summary>Starts or restores a game when none runs; called when the loading screen closes.</summary>
+    public void StartGame()
+    {
+        if (gameState != GameState.Init)
+            return;
+        var saved = BoardStore.LoadFruits();
+        if (saved.Count == 0)
+            NewGame();
+        else if (Transform.ChildCount == 0)
+            RestoreBoard(saved);
+        if (BoardLinks.IsFirstEnterGame() && BoardLinks.HasHome())
+            BoardLinks.ShowRule();
+    }
+
+    /// <summary>Starts a new game after a game over or a victory; the caller clears the board first.</summary>
+    public void ReStartGame() => StartRoutine(RestartRoutine());
+
+    /// <summary>Ends the game by the red line; ignored while a prop is in use.</summary>
+    public void GameOver()
+    {
+        if (isOnUseHammer || isOnUseSuper)
+            return;
+        _mergesSinceGameOver = 0;
+        SetGameState(GameState.Pause);
+        StartRoutine(ShowScreenAfter(UiPaths.GameOverUI, ScreenDelay));
+    }
+
+    /// <summary>Ends the game at the watermelon.</summary>
+    public void GameSuccess()
+    {
+        SetGameState(GameState.Over);
+        ClearFruit(false);
+        StartRoutine(ShowScreenAfter(UiPaths.VictoryUI, ScreenDelay));
+        BoardLinks.SendLevelInfo();
+        PlayerData.AddLevel();
+    }
+
+    /// <summary>Destroys every fruit and bomb of the board, now or after a short pause.</summary>
+    public void ClearFruit(bool immediate)
+    {
+        if (!immediate)
+        {
+            StartRoutine(ClearBoardRoutine());
+            return;
+        }
+
+        // The held bomb goes with the children; forgetting it keeps a later drop off a destroyed body.
+        curFruit = null;
+        _curBomb = null;
+        foreach (var child in Transform.Children)
+            child.GameObject.Destroy();
+    }
+
+    /// <summary>Back to playing when a level-up screen closes.</summary>
+    public void CloseLevelUp() => SetGameState(GameState.Playing);
+
+    /// <summary>True when a fruit lies in the box; otherwise shows the "No_fruit" tip.</summary>
+    public bool CheckBottom()
+    {
+        if (usedFruitCount > 0)
+            return true;
+        BoardLinks.ShowBanTips(BoardLinks.GetText("No_fruit"), BanTipSeconds);
+        return false;
+    }
+
+    public Sprite? GetFruitIcon(int id)
+    {
+        var index = FruitCatalog.Clamp(id) - 1;
+        return index < fruitIcons.Count ? fruitIcons[index] : null;
+    }
+
+    public string GetFruitName(int id)
+    {
+        var index = FruitCatalog.Clamp(id) - 1;
+        return index < fruitNames.Count ? fruitNames[index] : "";
+    }
+
+    public void SetFruitScale(float scale) => fruitScale = scale;
+
+    /// <summary>Sets where the next coin flight starts: beside and above the surviving fruit, kept inside the box.</summary>
+    public void SetCoinEffectPos(Transform? t)
+    {
+        if (t is null)
+        {
+            GetCoinEffect.pos = Vector3.Zero;
+            return;
+        }
+        var p = t.Position;
+        GetCoinEffect.pos = new Vector3(Math.Min(p.X + CoinEffectOffsetX, _boxRight - CoinEffectEdgeMargin), p.Y + CoinEffectOffsetY, p.Z);
+    }
+
+    /// <summary>The finger hint of a new game; the first drop hides it.</summary>
+    public void ShowGuide() => BoardLinks.ShowGuideEffect(true);
+
+    protected override void Awake()
+    {
+        Ins = this;
+        SubscribeInput();
+        GameConfig.Apply(BuiltInConfig.Read());
+        PlayerData.Load();
+    }
+
+    protected override void Start() => ApplyScale();
+
+    protected override void Update()
+    {
+        if (startTimer && gameState == GameState.Playing)
+            playTime += Time.DeltaTime;
+    }
+
+    protected override void OnDestroy()
+    {
+        UnsubscribeInput();
+        if (Ins == this)
+            Ins = null;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Log.Info("OnApplicationPause: SaveLocalData");
+            SaveBoard();
+            BoardLinks.UpdateUserData();
+            startTimer = false;
+        }
+        else
+        {
+            startTimer = true;
+            BoardLinks.SendLevelInfo();
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        Log.Info("OnApplicationQuit: SaveLocalData");
+        BoardLinks.SendLevelInfo();
+        SaveBoard();
+        BoardLinks.UpdateUserData();
+    }
+
+    /// <summary>Back to the start-of-process values of the shared fields, for tests.</summary>
+    internal static void ResetState()
+    {
+        Ins = null;
+        curMaxFruit = 1;
+        createFruitCount = 0;
+        usedFruitCount = 0;
+        maxCombo = 1;
+        playTime = 0;
+        startTimer = false;
+        localPlayTime = 0;
+        gainCash = 0;
+        uploadDataWaitTimes = 0;
+        fruitScale = DefaultFruitScale;
+        isShowRedLine = false;
+        isOnUseHammer = false;
+        isOnUseSuper = false;
+        stopOverCheck = false;
+        gameState = GameState.Init;
+    }
+
+    /// <summary>The board takes its scale once, before the first fruit; the screen fitting may have changed it at creation.</summary>
+    internal void ApplyScale()
+    {
+        if (_scaleApplied)
+            return;
+        _scaleApplied = true;
+        Transform.LocalScale = new Vector3(fruitScale);
+    }
+
+    private void SetGameState(GameState state)
+    {
+        gameState = state;
+        startTimer = state == GameState.Playing;
+    }
+
+    private void NewGame()
+    {
+        ResetGame();
+        playTime = 0;
+        localPlayTime = 0;
+        SetGameState(GameState.Playing);
+        CreateFruit();
+        Invoke(ShowGuide, GuideDelay);
+    }
+
+    private void ResetGame()
+    {
+        uploadDataWaitTimes = 0;
+        _mergesSincePopup = 0;
+        _mergesSinceGameOver = 0;
+        gainCash = 0;
+        createFruitCount = 0;
+        usedFruitCount = 0;
+        _combo = 0;
+        maxCombo = 0;
+        curMaxFruit = 1;
+        _reportBombLevel = false;
+        _bombRule = null;
+        ResetProps();
+        SetGameState(GameState.Init);
+        BoardLinks.Track("game_start");
+    }
+
+    private IEnumerator<Wait?> RestartRoutine()
+    {
+        ResetGame();
+        Invoke(CreateFruit, RestartCreateDelay);
+        yield return Wait.Seconds(RestartPlayDelay);
+        playTime = 0;
+        localPlayTime = 0;
+        SetGameState(GameState.Playing);
+        BoardLinks.SendLevelInfo();
+        Invoke(ShowGuide, GuideDelay);
+    }
+
+    private IEnumerator<Wait?> ClearBoardRoutine()
+    {
+        yield return Wait.Seconds(ClearBoardDelay);
+        ClearFruit(true);
+    }
+
+    private static IEnumerator<Wait?> ShowScreenAfter(string path, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        BoardLinks.ShowUI(path);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using PlumHarvest.Engine.Storage;
+using PlumHarvest.Game.Board;
+
+namespace PlumHarvest.Game.Tests.Board;
+
+public sealed class BoardStoreTests : BoardTest
+{
+    [Fact]
+    public void SavedIdsPositionsAndCountersMatchTheStoredFormat()
+    {
+        Build();
+        FruitManager.uploadDataWaitTimes = 3;
+        FruitManager.gainCash = 1.2345m;
+        FruitManager.createFruitCount = 9;
+        FruitManager.usedFruitCount = 5;
+        FruitManager.curMaxFruit = 4;
+        FruitManager.maxCombo = 2;
+
+        BoardStore.SaveFruits([new SavedFruit(1, new Vector3(1f, 2f, 3f)), new SavedFruit(2, new Vector3(1f, 2f, 3f))]);
+
+        // Encoded by hand: type byte 1 then little-endian ints; type 5 then x, y, z singles.
+        Assert.Equal("AQEAAAACAAAA", Store.GetString(BoardStore.FruitIdsKey));
+        Assert.Equal("BQAAgD8AAABAAABAQAAAgD8AAABAAABAQA==", Store.GetString(BoardStore.FruitPositionsKey));
+        Assert.Equal("AQMAAADSBAAACQAAAAUAAAAEAAAAAgAAAA==", Store.GetString(BoardStore.PropertyKey));
+    }
+
+    [Fact]
+    public void AnEmptyBoxIsSavedAsEmptyArraysAndStartsANewGame()
+    {
+        StartGame();
+        Board.SaveBoard();
+
+        Assert.Equal("AQ==", Store.GetString(BoardStore.FruitIdsKey));
+        Assert.Equal("BQ==", Store.GetString(BoardStore.FruitPositionsKey));
+        Assert.Equal(6, Convert.FromBase64String(Store.GetString(BoardStore.PropertyKey)).Length / 4);
+        Assert.Empty(BoardStore.LoadFruits());
+    }
+
+    [Fact]
+    public void FiveSavedFruitsComeBackWhereTheyWereWithANewFruitAtTheTop()
+    {
+        SavedFruit[] saved = [OnFloor(1, -2.5f), OnFloor(3, -1.2f), OnFloor(5, 0.2f), OnFloor(7, 1.6f), OnFloor(2, 2.8f)];
+        FruitManager.gainCash = 0.0129m;
+        Build();
+        BoardStore.SaveFruits(saved);
+        FruitManager.gainCash = 0;
+
+        Board.StartGame();
+
+        var fruits = BoxFruits;
+        Assert.Equal(saved.Select(s => s.fruitId), fruits.Select(f => f.fruitId));
+        Assert.All(saved.Zip(fruits), pair => Assert.True(Vector3.Distance(pair.First.position, pair.Second.Transform.Position) < 1e-4f));
+        Assert.Equal(5, FruitManager.usedFruitCount);
+        Assert.Equal(0.012m, FruitManager.gainCash);
+        Assert.True(Board.IsPlaying());
+        Assert.NotNull(Board.curFruit);
+        Assert.False(Board.curFruit.IsSimulated);
+    }
+
+    [Fact]
+    public void TheHeldFruitAndAWatermelonAreNotSavedAndADroppedSuperFruitIsSavedAsZero()
+    {
+        StartWithSaved(OnFloor(11, 0f));
+        Drop(-2.8f);
+        Host.Step(1.2f);
+        Board.OnUseSuperFruit(false);
+        Drop(2.8f);
+        Host.Step(0.1f);
+
+        Board.SaveBoard();
+
+        Assert.Equal([1, FruitCatalog.SuperFruitId], Store.GetIntArray(BoardStore.FruitIdsKey));
+        Assert.Equal(2, Store.GetVector3Array(BoardStore.FruitPositionsKey).Length);
+    }
+
+    [Theory]
+    [InlineData("!!not base64", "Corrupt preference file for FRUIT_LOCAL_FRUIT_IDS")]
+    [InlineData("AQEAAA==", "Corrupt preference file for FRUIT_LOCAL_FRUIT_IDS")]
+    [InlineData("", "Corrupt preference file for FRUIT_LOCAL_FRUIT_IDS")]
+    [InlineData("BQAAgD8AAABAAABAQA==", "FRUIT_LOCAL_FRUIT_IDS is not a Int32 array")]
+    public void ABrokenIdArrayLogsItsLineAndStartsANewGame(string idsText, string error)
+    {
+        Build();
+        Store.SetString(BoardStore.FruitIdsKey, idsText);
+        Store.SetString(BoardStore.FruitPositionsKey, "BQAAgD8AAABAAABAQA==");
+
+        Board.StartGame();
+
+        Assert.Contains(error, Errors);
+        Assert.Empty(BoxFruits);
+        Assert.True(Board.IsPlaying());
+        Assert.Equal(1, Board.curFruit?.fruitId);
+    }
+
+    [Fact]
+    public void PositionsShorterThanIdsRestoreNothing()
+    {
+        Build();
+        Store.SetIntArray(BoardStore.FruitIdsKey, [1, 2]);
+        Store.SetVector3Array(BoardStore.FruitPositionsKey, [Vector3.Zero]);
+
+        Board.StartGame();
+
+        Assert.Contains("本地数据长度错误", Errors);
+        Assert.Empty(BoxFruits);
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 2, 3 })]
+    [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7 })]
+    public void ACounterArrayOfAnotherLengthIsIgnored(int[] counters)
+    {
+        Build();
+        Store.SetIntArray(BoardStore.PropertyKey, counters);
+
+        BoardStore.LoadCounters();
+
+        Assert.Equal(1, FruitManager.curMaxFruit);
+        Assert.Equal(0, FruitManager.createFruitCount);
+    }
+
+    [Fact]
+    public void DamagedCountersAreBroughtBackIntoRange()
+    {
+        Build();
+        Store.SetIntArray(BoardStore.PropertyKey, [-4, -1500, -3, -2, 99, -1]);
+
+        BoardStore.LoadCounters();
+
+        Assert.Equal((0, -1.5m, 0, 0, FruitManager.MaxFruit, 0),
+            (FruitManager.uploadDataWaitTimes, FruitManager.gainCash, FruitManager.createFruitCount,
+             FruitManager.usedFruitCount, FruitManager.curMaxFruit, FruitManager.maxCombo));
+        Assert.Equal(1, Board.PickNextFruitId());
+    }
+
+    [Fact]
+    public void NothingIsSavedBeforeAGameStartsAndClearingDeletesTheKeys()
+    {
+        Build();
+        Board.SaveBoard();
+        Assert.False(Store.HasKey(BoardStore.FruitIdsKey));
+
+        Board.StartGame();
+        Board.SaveBoard();
+        BoardStore.ClearSaved();
+
+        Assert.DoesNotContain(Store.Keys, k => k.StartsWith("FRUIT_LOCAL_", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using PlumHarvest.Engine.Hosting;
+using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Physics;
+using PlumHarvest.Engine.Storage;
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Scenes;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Tests.Board;
+
+/// <summary>The board, the player data and the configuration are process-wide, so board tests run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class BoardCollection
+{
+    public const string Name = "Board state";
+}
+
+/// <summary>
+/// A fresh scene with the real board, real physics and a memory settings store for each test; the
+/// board's links to the rest of the game record what they are asked to do.
+/// </summary>
+[Collection(BoardCollection.Name)]
+public abstract class BoardTest : IDisposable
+{
+    protected const float Inner = FruitManager.BoxInnerEdge;
+
+    private readonly IDisposable _logSink;
+
+    protected BoardTest()
+    {
+        ResetStatics();
+        BoardLinks.LogEvent = (name, content) => Events.Add((name, new Dictionary<string, string>(content)));
+        BoardLinks.TrackConversion = Conversions.Add;
+        BoardLinks.ShowTips = (text, _, _) => Tips.Add(text);
+        BoardLinks.ShowBanTips = (text, _) => Tips.Add(text);
+        BoardLinks.ShowHammerTips = (text, _) => Tips.Add(text);
+        BoardLinks.ShowUI = path =>
+        {
+            Screens.Add(path);
+            return null;
+        };
+        BoardLinks.WaitShow = action => action();
+        BoardLinks.SendLevelInfo = () => LevelInfoUploads++;
+        BoardLinks.ShowRewardAd = (placement, callback) => Adverts.Add((placement, callback));
+        EconomyLinks.AddGameCash = amount => FruitManager.gainCash += amount;
+        _logSink = Log.AddSink((level, line) => LogLines.Add((level, line)));
+        Host = new HeadlessHost();
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected MemorySettingsStore Store { get; } = new();
+
+    protected GameSceneParts Parts { get; private set; } = null!;
+
+    protected FruitManager Board => Parts.Board;
+
+    protected List<(string Name, Dictionary<string, string> Content)> Events { get; } = [];
+
+    protected List<string> Conversions { get; } = [];
+
+    protected List<string> Tips { get; } = [];
+
+    protected List<string> Screens { get; } = [];
+
+    protected List<(string Placement, Action<bool> Callback)> Adverts { get; } = [];
+
+    protected List<(LogLevel Level, string Line)> LogLines { get; } = [];
+
+    protected int LevelInfoUploads { get; private set; }
+
+    protected IEnumerable<string> Errors => LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line);
+
+    /// <summary>The fruits lying in the box (simulated, not being removed).</summary>
+    protected List<FruitItem> BoxFruits => [.. Board.Transform.Children
+        .Select(c => c.GameObject.GetComponent<FruitItem>())
+        .OfType<FruitItem>()
+        .Where(f => f.IsSimulated && !f.GameObject.IsDestroyQueued)];
+
+    /// <summary>Builds the scene (without starting the game) and runs its first frame.</summary>
+    protected void Build(Action? beforeFirstFrame = null)
+    {
+        Parts = GameScene.Build(Host.Scene, Store, new GameSceneOptions { Seed = 7, StartBoard = false });
+        beforeFirstFrame?.Invoke();
+        Host.Frame();
+    }
+
+    /// <summary>Builds the scene and starts a game.</summary>
+    protected void StartGame()
+    {
+        Build();
+        Board.StartGame();
+        Host.Frame();
+    }
+
+    /// <summary>Waits for the next fruit, aims it and drops it.</summary>
+    protected FruitItem Drop(float x)
+    {
+        Assert.True(Host.RunUntil(() => Board.curFruit is not null && Board.curFruit.Transform.LocalScale.X >= 1f, 3f), "no fruit to drop");
+        var fruit = Board.curFruit!;
+        Board.AimAt(x);
+        Assert.True(Board.TryDrop());
+        return fruit;
+    }
+
+    /// <summary>A static ledge across the box at <paramref name="top"/> for fruits to rest on.</summary>
+    protected void Ledge(float top)
+    {
+        var go = Host.Scene.CreateObject("ledge");
+        go.Transform.Position = new Vector3(0f, top - 0.1f, 0f);
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(2f * Inner, 0.2f);
+    }
+
+    /// <summary>Saves a board of fruits and starts the game, which restores it.</summary>
+    protected void StartWithSaved(params SavedFruit[] fruits)
+    {
+        Build();
+        BoardStore.SaveFruits(fruits);
+        Board.StartGame();
+        Host.Frame();
+    }
+
+    /// <summary>The world radius of a fruit of this id on the board.</summary>
+    protected static float WorldRadius(int id) => BoardLayout.FruitWidth(id) * FruitItem.RadiusPerPixel * FruitManager.fruitScale;
+
+    /// <summary>A saved fruit resting on the floor at <paramref name="x"/>.</summary>
+    protected static SavedFruit OnFloor(int id, float x) => new(id, new Vector3(x, BoardLayout.FloorTop + WorldRadius(id), 0f));
+
+    public void Dispose()
+    {
+        _logSink.Dispose();
+        ResetStatics();
+        GC.SuppressFinalize(this);
+    }
+
+    private static void ResetStatics()
+    {
+        FruitManager.ResetState();
+        BoardLinks.ResetState();
+        PlayerData.ResetState();
+        GameConfig.ResetState();
+        ActivityCounter.ResetState();
+        EconomyLinks.ResetState();
+        ProjectRoot.modeSwitch = false;
+    }
+}

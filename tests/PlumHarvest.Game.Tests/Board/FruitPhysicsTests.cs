@@ -1,0 +1,176 @@
+using System.Numerics;
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Scenes;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Tests.Board;
+
+/// <summary>Merges, the end of the game and the zones, with the real physics world.</summary>
+public sealed class FruitPhysicsTests : BoardTest
+{
+    private const float RestSpeed = 0.2f;
+
+    [Fact]
+    public void AGrapeDroppedOnAGrapeMergesAndTheLowerOneGrowsInPlace()
+    {
+        StartGame();
+        var lower = Drop(0f);
+        Assert.True(Host.RunUntil(() => lower.rigid2D!.Velocity.Length() < RestSpeed && lower.Transform.Position.Y < 0f, 3f));
+        var restingAt = lower.Transform.Position;
+
+        var upper = Drop(0f);
+        Assert.True(Host.RunUntil(() => lower.fruitId == 2 || upper.fruitId == 2, 3f), "no merge");
+
+        Assert.Equal(2, lower.fruitId);
+        Assert.Equal(1, upper.fruitId);
+        Assert.False(upper.IsSimulated);
+        Assert.True(Vector3.Distance(restingAt, lower.Transform.Position) < WorldRadius(1));
+        Host.Step(0.3f);
+        Assert.True(upper.GameObject.IsDestroyed);
+        Assert.Equal([lower], BoxFruits);
+        Assert.Equal(2, FruitManager.curMaxFruit);
+        Assert.Equal(1, FruitManager.usedFruitCount);
+    }
+
+    [Fact]
+    public void TwoGrapesRestingSideBySideMergeIntoOneMangosteen()
+    {
+        var r = WorldRadius(1);
+        StartWithSaved(OnFloor(1, -r), OnFloor(1, r));
+
+        Host.Step(0.5f);
+
+        var fruit = Assert.Single(BoxFruits);
+        Assert.Equal(2, fruit.fruitId);
+    }
+
+    [Fact]
+    public void TwoHalfWatermelonsEndTheGameAndAFruitScheduledBeforeIsNotCreated()
+    {
+        Build();
+        BoardStore.SaveFruits([OnFloor(10, 0f), new SavedFruit(10, new Vector3(0f, 0.5f, 0f))]);
+        Board.StartGame();
+        Drop(-2.8f);
+        var created = FruitManager.createFruitCount;
+
+        Assert.True(Host.RunUntil(() => FruitManager.gameState == GameState.Over, 2f));
+        Host.Step(1.5f);
+
+        Assert.Equal(created, FruitManager.createFruitCount);
+        Assert.Null(Board.curFruit);
+        Assert.Equal(0, Board.Transform.ChildCount);
+        Assert.Contains(UiPaths.VictoryUI, Screens);
+        Assert.Equal(2, PlayerData.level);
+    }
+
+    [Fact]
+    public void TwoWatermelonsNeverMerge()
+    {
+        StartWithSaved(OnFloor(11, -WorldRadius(11)), OnFloor(11, WorldRadius(11)));
+
+        Host.Step(1f);
+
+        Assert.Equal([11, 11], BoxFruits.Select(f => f.fruitId));
+        Assert.True(Board.IsPlaying());
+    }
+
+    [Fact]
+    public void AFruitComingToRestAboveTheRimEndsTheGameWithinHalfASecond()
+    {
+        Build();
+        Ledge(BoardLayout.BoxTop - 0.1f);
+        Board.StartGame();
+        var fruit = Drop(0f);
+
+        Assert.True(Host.RunUntil(() => fruit.rigid2D!.Velocity.Length() < RestSpeed, 2f));
+        var restedAt = Host.Scene.Clock.Time;
+        Assert.True(Host.RunUntil(() => FruitManager.gameState == GameState.Pause, 2f));
+
+        Assert.InRange(Host.Scene.Clock.Time - restedAt, 0f, OverCheck.SampleInterval + 0.1f);
+        Host.Step(0.6f);
+        Assert.Contains(UiPaths.GameOverUI, Screens);
+    }
+
+    [Fact]
+    public void AFruitFallingThroughTheZonesShowsNoLineAndEndsNothing()
+    {
+        StartGame();
+        var fruit = Drop(1f);
+        var lineSeen = false;
+
+        for (var i = 0; i < 120; i++)
+        {
+            Host.Frame();
+            lineSeen |= FruitManager.isShowRedLine;
+        }
+
+        Assert.False(lineSeen);
+        Assert.True(Board.IsPlaying());
+        Assert.True(fruit.Transform.Position.Y < BoardLayout.FloorTop + 1f);
+    }
+
+    [Fact]
+    public void WhileTheOverLineWatchIsStoppedARestingFruitNeverEndsTheGame()
+    {
+        Build();
+        Ledge(BoardLayout.BoxTop - 0.1f);
+        Board.StartGame();
+        Drop(0f);
+        FruitManager.stopOverCheck = true;
+
+        Host.Step(2f);
+        Assert.True(Board.IsPlaying());
+
+        Board.StartOverCheck();
+        Assert.True(Host.RunUntil(() => FruitManager.gameState == GameState.Pause, 1f));
+    }
+
+    [Fact]
+    public void AMergeInsideTheWarningZoneLeavesOnlyTheSurvivorAndTheLastLeavingHidesTheLine()
+    {
+        const float ledgeTop = BoardLayout.BoxTop - 1f;
+        var r = WorldRadius(1);
+        Build();
+        Ledge(ledgeTop);
+        BoardStore.SaveFruits([new SavedFruit(1, new Vector3(-r, ledgeTop + r, 0f)), new SavedFruit(1, new Vector3(r, ledgeTop + r, 0f))]);
+        Board.StartGame();
+
+        Host.Step(0.3f);
+
+        var survivor = Assert.Single(BoxFruits);
+        Assert.Equal([survivor.circleCollider2D!], Parts.RedLine.bodiesInZone);
+        Assert.True(FruitManager.isShowRedLine);
+
+        survivor.HammerFruit();
+        Host.Step(1f);
+
+        Assert.Empty(Parts.RedLine.bodiesInZone);
+        Assert.False(FruitManager.isShowRedLine);
+        Assert.Equal(0f, Parts.RedLine.spriteRenderer!.Alpha, 3);
+    }
+
+    [Fact]
+    public void ABusyBoxKeepsEveryFruitInsideAndComesToRest()
+    {
+        StartGame();
+        var rng = new Random(3);
+        for (var i = 0; i < 40 && Board.IsPlaying(); i++)
+        {
+            Drop(((float)rng.NextDouble() * 2f - 1f) * Inner);
+            for (var f = 0; f < 70; f++)
+            {
+                Host.Frame();
+                foreach (var fruit in BoxFruits)
+                {
+                    var p = fruit.Transform.Position;
+                    var r = fruit.circleCollider2D!.WorldRadius;
+                    Assert.InRange(p.X, -Inner + r - 0.05f, Inner - r + 0.05f);
+                    Assert.True(p.Y > BoardLayout.FloorTop + r - 0.05f, $"fruit below the floor at {p}");
+                }
+            }
+        }
+
+        Assert.True(Host.RunUntil(() => BoxFruits.All(f => f.rigid2D!.Velocity.Length() < RestSpeed), 5f), "the box does not settle");
+    }
+}
