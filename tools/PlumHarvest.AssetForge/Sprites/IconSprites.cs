@@ -167,7 +167,8 @@ internal static class IconSprites
             c.DrawRoundRect(box, 14, 14, fill);
         using (var edge = Paint.Stroke(Paint.Hex(0x1A6A20), 3))
             c.DrawRoundRect(box, 14, 14, edge);
-        using var play = Paint.Polyline([new SKPoint(box.MidX - 9, box.MidY - 13), new SKPoint(box.MidX + 14, box.MidY), new SKPoint(box.MidX - 9, box.MidY + 13)], close: true);
+        using var play = Paint.Polyline([new SKPoint(box.MidX - 9, box.MidY - 13),
+            new SKPoint(box.MidX + 14, box.MidY), new SKPoint(box.MidX - 9, box.MidY + 13)], close: true);
         using var white = Paint.Fill(SKColors.White);
         c.DrawPath(play, white);
     }

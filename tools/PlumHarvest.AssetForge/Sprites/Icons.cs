@@ -147,8 +147,10 @@ internal static class Icons
         using (var steel = Paint.Linear(new SKPoint(0, head.Top), new SKPoint(0, head.Bottom),
             Paint.Hex(0xF4F6F8), Paint.Hex(0xB8C0C8), Paint.Hex(0x7A848E)))
         {
-            c.DrawRoundRect(SKRect.Create(head.Left - (size * 0.04f), head.Top - (size * 0.03f), size * 0.14f, head.Height + (size * 0.06f)), size * 0.04f, size * 0.04f, steel);
-            c.DrawRoundRect(SKRect.Create(head.Right - (size * 0.1f), head.Top - (size * 0.03f), size * 0.14f, head.Height + (size * 0.06f)), size * 0.04f, size * 0.04f, steel);
+            c.DrawRoundRect(SKRect.Create(head.Left - (size * 0.04f), head.Top - (size * 0.03f), size * 0.14f, head.Height + (size * 0.06f)),
+                size * 0.04f, size * 0.04f, steel);
+            c.DrawRoundRect(SKRect.Create(head.Right - (size * 0.1f), head.Top - (size * 0.03f), size * 0.14f, head.Height + (size * 0.06f)),
+                size * 0.04f, size * 0.04f, steel);
         }
         using (var edge = Paint.Stroke(Paint.Hex(0x5A1A1A), outline))
             c.DrawRoundRect(head, size * 0.08f, size * 0.08f, edge);
@@ -173,7 +175,8 @@ internal static class Icons
                  Paint.Hex(0x4AC8FF), Paint.Hex(0x8A6CFF), Paint.Hex(0xFF6AD5), Paint.Hex(0xFF5A5A)], null),
         })
             c.DrawPath(body, rainbow);
-        using (var shade = Paint.Radial(new SKPoint(centre.X - (r * 0.3f), centre.Y - (r * 0.35f)), r * 1.5f, [SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(0), SKColors.Black.WithAlpha(70)], [0f, 0.5f, 1f]))
+        using (var shade = Paint.Radial(new SKPoint(centre.X - (r * 0.3f), centre.Y - (r * 0.35f)), r * 1.5f,
+            [SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(0), SKColors.Black.WithAlpha(70)], [0f, 0.5f, 1f]))
             c.DrawPath(body, shade);
         using (var star = Paint.Star(centre, r * 0.62f, r * 0.27f, 5))
         {

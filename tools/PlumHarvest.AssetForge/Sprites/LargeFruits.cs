@@ -60,7 +60,8 @@ internal static class LargeFruits
     public static void Peach(SKCanvas c, FruitFrame f)
     {
         using var body = Paint.Circle(f.Centre, f.Radius);
-        using (var blush = Paint.Radial(f.At(0.35f, -0.35f), f.Radius * 1.9f, [Paint.Hex(0xFF6F86), Paint.Hex(0xFF9E8A), Paint.Hex(0xFFC77A), Paint.Hex(0xF0A15A)], [0f, 0.35f, 0.75f, 1f]))
+        using (var blush = Paint.Radial(f.At(0.35f, -0.35f), f.Radius * 1.9f,
+            [Paint.Hex(0xFF6F86), Paint.Hex(0xFF9E8A), Paint.Hex(0xFFC77A), Paint.Hex(0xF0A15A)], [0f, 0.35f, 0.75f, 1f]))
             c.DrawPath(body, blush);
         Paint.RimLight(c, body, f.Radius, f.Outline);
         // The crease that makes a peach a peach.

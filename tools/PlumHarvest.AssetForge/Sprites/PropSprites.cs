@@ -37,7 +37,8 @@ internal static class PropSprites
 
     private static void Glow(SKCanvas c, float s)
     {
-        using var glow = Paint.Radial(new SKPoint(s / 2, s / 2), s / 2, [SKColors.White.WithAlpha(230), Paint.Hex(0xFFE9A0, 150), Paint.Hex(0xFFB0F0, 0)], [0f, 0.4f, 1f]);
+        using var glow = Paint.Radial(new SKPoint(s / 2, s / 2), s / 2,
+            [SKColors.White.WithAlpha(230), Paint.Hex(0xFFE9A0, 150), Paint.Hex(0xFFB0F0, 0)], [0f, 0.4f, 1f]);
         c.DrawCircle(s / 2, s / 2, s / 2, glow);
     }
 

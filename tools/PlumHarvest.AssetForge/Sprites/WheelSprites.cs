@@ -27,7 +27,8 @@ internal static class WheelSprites
         yield return SpriteDef.Square("new_wheel_reward_none", SlotIcon, Oops);
 
         yield return SpriteDef.Square("new_wheel_win_cash", WinIcon, CoinSpray);
-        yield return SpriteDef.Square("new_wheel_win_gift", WinIcon, (c, s) => WithRays(c, s, () => Icons.GiftCard(c, CoinSprites.Card(s, 0.64f), Icons.GiftOrange, "GIFT")));
+        yield return SpriteDef.Square("new_wheel_win_gift", WinIcon, (c, s) => WithRays(c, s,
+            () => Icons.GiftCard(c, CoinSprites.Card(s, 0.64f), Icons.GiftOrange, "GIFT")));
         yield return SpriteDef.Square("new_wheel_win_hammer", WinIcon, (c, s) => WithRays(c, s, () => Icons.HammerIcon(c, s)));
         yield return SpriteDef.Square("new_wheel_win_fruit", WinIcon, (c, s) => WithRays(c, s, () => Icons.SuperFruit(c, CoinSprites.Mid(s), s * 0.36f)));
         // The small icons beside the won amount: 97 x 74 for money, 97 x 97 otherwise.
