@@ -96,14 +96,21 @@ public sealed partial class InputSystem : IInputSystem
 
         if (hasPointer)
         {
-            _display.Ui.Rebuild();
             BeginFingerFrame();
-            foreach (var e in _processing)
+            _display.Ui.BeginPointerBatch();
+            try
             {
-                if (!e.IsKeyboard)
+                foreach (var e in _processing)
                 {
-                    HandlePointer(e);
+                    if (!e.IsKeyboard)
+                    {
+                        HandlePointer(e);
+                    }
                 }
+            }
+            finally
+            {
+                _display.Ui.EndPointerBatch();
             }
 
             RaiseFingerEvents();

@@ -24,7 +24,7 @@ public sealed partial class UiSystem
     private readonly List<UiCanvas> _roots = [];
     private readonly List<UiBatch> _batches = [];
     private readonly List<UiNode> _nodes = [];
-    private long _builtFrame = -1;
+    private bool _frozen;
 
     internal UiSystem(Display display) => _display = display;
 
@@ -114,7 +114,6 @@ public sealed partial class UiSystem
     public void Rebuild()
     {
         Layout();
-        _builtFrame = Scene.Clock.FrameCount;
         _batches.Clear();
         _nodes.Clear();
         _roots.Clear();
@@ -151,9 +150,21 @@ public sealed partial class UiSystem
         && (!node.HasClip || node.Clip.Contains(screen))
         && node.Graphic.ContainsScreenPoint(screen, view);
 
+    /// <summary>
+    /// Builds the draw order once for a batch of pointer events; raycasts inside the batch use it.
+    /// Outside a batch every raycast sees the interface as it is at that moment.
+    /// </summary>
+    internal void BeginPointerBatch()
+    {
+        Rebuild();
+        _frozen = true;
+    }
+
+    internal void EndPointerBatch() => _frozen = false;
+
     private void EnsureBuilt()
     {
-        if (_builtFrame != Scene.Clock.FrameCount)
+        if (!_frozen)
         {
             Rebuild();
         }
