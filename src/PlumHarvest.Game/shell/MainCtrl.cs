@@ -1,3 +1,4 @@
+using PlumHarvest.Engine.Input;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
@@ -116,7 +117,7 @@ public sealed class MainCtrl : Component
     /// <summary>Shows the operation guide overlay after one frame.</summary>
     public void ShowGuide() => StartRoutine(ShowGuideNextFrame());
 
-    /// <summary>The back key was released this frame.</summary>
+    /// <summary>The back key (Escape) was released and no input field took it.</summary>
     public void OnBackKeyReleased()
     {
         Log.Debug("back key");
@@ -130,7 +131,11 @@ public sealed class MainCtrl : Component
         onEscape = null;
     }
 
-    protected override void Awake() => Ins = this;
+    protected override void Awake()
+    {
+        Ins = this;
+        InputSystem.Of(Scene).OnBackKey += OnBackKeyReleased;
+    }
 
     protected override void Start()
     {
@@ -140,6 +145,7 @@ public sealed class MainCtrl : Component
 
     protected override void OnDestroy()
     {
+        InputSystem.Of(Scene).OnBackKey -= OnBackKeyReleased;
         if (Ins == this)
             Ins = null;
     }

@@ -189,11 +189,14 @@ public sealed partial class ProjectRoot
         LogFuncEvent(TimeoutEvent, NoContent);
     }
 
+    // Ticks keep to whole seconds of game time from the start, so frame lengths do not stretch the countdown.
     private IEnumerator<Wait?> PaceInterstitials()
     {
+        var next = Time.Time + PacingTickSeconds;
         while (true)
         {
-            yield return Wait.Seconds(PacingTickSeconds);
+            yield return Wait.Until(() => Time.Time >= next);
+            next += PacingTickSeconds;
             interstitialCountdown--;
             if (interstitialCountdown <= 0 && !interstitialReady)
                 interstitialReady = true;
