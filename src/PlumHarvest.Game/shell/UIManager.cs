@@ -64,19 +64,25 @@ public sealed class UIManager : Component
             instance = null;
     }
 
+    // Read in one piece on the main thread: the file is local and small, and hosts without a
+    // background thread pool (headless tests) see the same frame it becomes available.
     private IEnumerator<Wait?> LoadBundle()
     {
         LoadImage = false;
+        yield return null;
         var path = Path.Combine(StreamingAssetsFolder, BundleFile);
-        var read = Task.Run(() => File.ReadAllBytes(path));
-        yield return Wait.For(read);
-        if (!read.IsCompletedSuccessfully)
+        byte[] file;
+        try
         {
-            Log.Error($"atlas bundle {path} could not be read: {read.Exception?.GetBaseException().Message}");
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"atlas bundle {path} could not be read: {e.Message}");
             yield break;
         }
 
-        if (!AtlasBundleReader.TryRead(read.Result, out var bundle, out var error))
+        if (!AtlasBundleReader.TryRead(file, out var bundle, out var error))
         {
             Log.Error($"atlas bundle {path} is corrupt: {error}");
             yield break;

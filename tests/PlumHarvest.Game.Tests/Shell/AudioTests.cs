@@ -1,0 +1,96 @@
+using PlumHarvest.Engine.Audio;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Tests.Shell;
+
+public sealed class AudioTests : ShellState
+{
+    private readonly SilentAudioPlayer _player = new();
+    private readonly RecordingHaptics _haptics = new();
+
+    public AudioTests()
+    {
+        AudioManager.Player = _player;
+        AudioManager.Haptics = _haptics;
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void TheMusicSwitchIsOnOnlyForAStoredOne(int? stored, bool on)
+    {
+        if (stored is { } value)
+            Store.SetInt(PrefKeys.BgMusic, value);
+        PlayerData.musicOn = !on;
+
+        BuildAudio();
+
+        Assert.Equal(on, PlayerData.musicOn);
+    }
+
+    [Fact]
+    public void WithMusicOffTheLoadingCloseStartsNothingAndEffectsAreSilent()
+    {
+        Store.SetInt(PrefKeys.BgMusic, 0);
+        var audio = BuildAudio();
+        var root = BuildRoot();
+
+        root.onLoadingClose("");
+
+        Assert.False(_player.IsMusicPlaying);
+        Assert.Equal(0f, _player.EffectsVolume);
+
+        audio.SetMusicOn(true);
+        Assert.Equal(1, Store.GetInt(PrefKeys.BgMusic));
+        Assert.True(_player.IsMusicPlaying);
+        Assert.True(_player.MusicLoops);
+        Assert.Equal(AudioManager.DefaultMusicPath, _player.MusicPath);
+        Assert.Equal(1f, _player.EffectsVolume);
+    }
+
+    [Fact]
+    public void TurningMusicOffStopsItAndSilencesEffects()
+    {
+        var audio = BuildAudio();
+        audio.PlayBGM();
+        audio.ChangeMusicOn();
+        Assert.True(_player.IsMusicPlaying);
+
+        audio.SetMusicOn(false);
+
+        Assert.False(_player.IsMusicPlaying);
+        Assert.Equal(0f, _player.EffectsVolume);
+        Assert.Equal(0, Store.GetInt(PrefKeys.BgMusic, 1));
+    }
+
+    [Fact]
+    public void FeedbackOffStillPlaysSoundsAndSurvivesARestart()
+    {
+        var audio = BuildAudio();
+        audio.OnVibration(HapticPreset.Selection);
+        Assert.Equal([(AudioManager.PulseAmplitude, AudioManager.PulseFrequency, HapticPreset.Selection)], _haptics.Pulses);
+
+        audio.SetFeedbackOn(false);
+        audio.PlayOneShot("sound/sound_up_fruit");
+        audio.OnVibration(HapticPreset.Warning);
+
+        Assert.Single(_haptics.Pulses);
+        Assert.Equal(["sound/sound_up_fruit"], _player.RecentOneShots);
+
+        PlayerData.ResetState();
+        BuildAudio();
+        Assert.False(PlayerData.feedbackOn);
+    }
+
+    private AudioManager BuildAudio() => Scene.CreateObject("Audio").AddComponent<AudioManager>();
+
+    private sealed class RecordingHaptics : IHaptics
+    {
+        public List<(float Amplitude, float Frequency, HapticPreset Preset)> Pulses { get; } = [];
+
+        public void Pulse(float amplitude, float frequency, HapticPreset fallback) => Pulses.Add((amplitude, frequency, fallback));
+    }
+}
