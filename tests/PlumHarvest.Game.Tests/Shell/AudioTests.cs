@@ -1,4 +1,6 @@
+using System.Numerics;
 using PlumHarvest.Engine.Audio;
+using PlumHarvest.Engine.Rendering;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Shell;
 
@@ -83,6 +85,28 @@ public sealed class AudioTests : ShellState
         PlayerData.ResetState();
         BuildAudio();
         Assert.False(PlayerData.feedbackOn);
+    }
+
+    [Fact]
+    public void TheCameraShakeIsSubtleAndComesBackToRest()
+    {
+        var camera = Scene.CreateObject("Main Camera").AddComponent<Camera>();
+        var rest = new Vector3(0.2f, 0.1f, -10f);
+        camera.Transform.LocalPosition = rest;
+        var shake = new CameraShakeHaptics(camera);
+
+        shake.Pulse(AudioManager.PulseAmplitude, AudioManager.PulseFrequency, HapticPreset.Failure);
+        Host.Frames(2);
+        var moved = camera.Transform.LocalPosition;
+        Assert.NotEqual(rest, moved);
+        Assert.True(Vector3.Distance(rest, moved) <= CameraShakeHaptics.MaxOffset);
+
+        // A second pulse mid-shake starts again from the rest position, not from the offset.
+        shake.Pulse(1f, 0f, HapticPreset.Selection);
+        Host.Step(CameraShakeHaptics.ShakeSeconds + 0.05f);
+
+        Assert.False(shake.IsShaking);
+        Assert.Equal(rest, camera.Transform.LocalPosition);
     }
 
     private AudioManager BuildAudio() => Scene.CreateObject("Audio").AddComponent<AudioManager>();
