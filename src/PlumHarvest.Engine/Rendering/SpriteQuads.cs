@@ -42,14 +42,22 @@ internal static class SpriteQuads
         List<DrawCommand> list, in ScreenFrame frame, Rect r, Sprite? sprite,
         float u0, float v0, float u1, float v1, Rect bounds, in SpriteQuadStyle style)
     {
+        var source = sprite is null ? default : SourceOf(sprite, u0 * sprite.Width, v0 * sprite.Height, u1 * sprite.Width, v1 * sprite.Height);
+        QuadPixels(list, frame, r, sprite, source, bounds, style);
+    }
+
+    /// <summary>The page rectangle of the sprite pixels (x0, y0)–(x1, y1), counted from the sprite's bottom-left.</summary>
+    public static Rect SourceOf(Sprite sprite, float x0, float y0, float x1, float y1) =>
+        new(sprite.X + x0, sprite.Y + (sprite.Height - y1), x1 - x0, y1 - y0);
+
+    /// <summary>Adds one quad showing a page rectangle over the local rect <paramref name="r"/>.</summary>
+    public static void QuadPixels(List<DrawCommand> list, in ScreenFrame frame, Rect r, Sprite? sprite, Rect source, Rect bounds, in SpriteQuadStyle style)
+    {
         if (r.Width <= 0f || r.Height <= 0f)
         {
             return;
         }
 
-        var source = sprite is null
-            ? default
-            : new Rect(sprite.X + (u0 * sprite.Width), sprite.Y + ((1f - v1) * sprite.Height), (u1 - u0) * sprite.Width, (v1 - v0) * sprite.Height);
         var placed = frame.Flipped ? new Rect(-r.XMax, r.Y, r.Width, r.Height) : r;
         var command = new DrawCommand
         {
@@ -99,14 +107,14 @@ internal static class SpriteQuads
         var (bottom, top) = FitBorders(b.Bottom * k, b.Top * k, r.Height);
         Span<float> xs = [r.X, r.X + left, r.XMax - right, r.XMax];
         Span<float> ys = [r.Y, r.Y + bottom, r.YMax - top, r.YMax];
-        Span<float> us = [0f, (float)b.Left / sprite.Width, 1f - ((float)b.Right / sprite.Width), 1f];
-        Span<float> vs = [0f, (float)b.Bottom / sprite.Height, 1f - ((float)b.Top / sprite.Height), 1f];
+        Span<float> us = [0f, b.Left, sprite.Width - b.Right, sprite.Width];
+        Span<float> vs = [0f, b.Bottom, sprite.Height - b.Top, sprite.Height];
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)
             {
                 var cell = new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]);
-                Quad(list, frame, cell, sprite, us[col], vs[row], us[col + 1], vs[row + 1], r, style);
+                QuadPixels(list, frame, cell, sprite, SourceOf(sprite, us[col], vs[row], us[col + 1], vs[row + 1]), r, style);
             }
         }
     }

@@ -21,7 +21,11 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
     /// <summary>Below this speed (reference units per second) a glide stops.</summary>
     private const float StopSpeed = 1f;
 
+    /// <summary>How fast the measured drag speed follows the finger, per second; a finger held still lets it fade.</summary>
+    private const float VelocityFollowRate = 10f;
+
     private Vector2 _lastLocal;
+    private float _lastOffset;
     private float _velocity;
     private bool _dragging;
 
@@ -58,7 +62,8 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
     {
         _dragging = true;
         _velocity = 0f;
-        _lastLocal = ToViewport(pointer.Position);
+        _lastLocal = ToViewport(pointer.PressPosition);
+        _lastOffset = Measure().Offset;
     }
 
     public void OnDrag(PointerEvent pointer)
@@ -67,11 +72,6 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
         var dy = local.Y - _lastLocal.Y;
         _lastLocal = local;
         MoveContent(dy);
-        var dt = Time.UnscaledDeltaTime;
-        if (dt > 0f)
-        {
-            _velocity = dy / dt;
-        }
     }
 
     public void OnEndDrag(PointerEvent pointer)
@@ -100,9 +100,15 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 
     protected internal override void LateUpdate()
     {
-        if (!_dragging && _velocity != 0f)
+        var dt = Time.UnscaledDeltaTime;
+        if (_dragging && dt > 0f)
         {
-            var dt = Time.UnscaledDeltaTime;
+            var offset = Measure().Offset;
+            _velocity = float.Lerp(_velocity, (offset - _lastOffset) / dt, Math.Min(1f, dt * VelocityFollowRate));
+            _lastOffset = offset;
+        }
+        else if (_velocity != 0f)
+        {
             MoveContent(_velocity * dt);
             _velocity *= MathF.Pow(DecelerationRate, dt);
             if (MathF.Abs(_velocity) < StopSpeed)

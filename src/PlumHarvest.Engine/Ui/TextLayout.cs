@@ -28,7 +28,7 @@ internal sealed class TextLayout
         Lines.Clear();
         FontSize = fontSize;
         var start = 0;
-        while (true)
+        while (text.Length > 0)
         {
             var end = text.IndexOf('\n', start);
             var paragraphEnd = end < 0 ? text.Length : end;
