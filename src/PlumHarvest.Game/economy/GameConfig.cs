@@ -106,6 +106,7 @@ public static class GameConfig
         FruitSpawnRange.ResetState();
         RewardValue.ResetState();
         ExtraCashRule.ResetState();
+        WinMoreAwardRule.ResetState();
         RewardMultiple.ResetState();
         LevelPopupStyle.ResetState();
         BombRule.ResetState();
