@@ -20,8 +20,9 @@ public sealed class CanvasGroup : Component, IHasAlpha
     {
         for (var g = go; g is not null; g = g.Parent)
         {
-            foreach (var c in g.Components)
+            for (var i = 0; i < g.Components.Count; i++)
             {
+                var c = g.Components[i];
                 if (c is CanvasGroup { Enabled: true, Interactable: false })
                 {
                     return false;

@@ -32,14 +32,22 @@ public sealed class InputField : Component, IPointerDownHandler
     /// <summary>The widget showing the content; the first child text not named "Placeholder" unless set.</summary>
     public Text? TextComponent
     {
-        get => _textComponent ??= FindTextComponent();
+        get
+        {
+            return _textComponent ??= Find<Text>(Transform, placeholder: false);
+        }
+
         set => _textComponent = value;
     }
 
     /// <summary>The graphic shown while the content is empty; the child named "Placeholder" unless set.</summary>
     public Graphic? Placeholder
     {
-        get => _placeholder ??= GameObject.GetComponentsInChildren<Graphic>(includeInactive: true).Find(g => g.GameObject.Name == PlaceholderName);
+        get
+        {
+            return _placeholder ??= Find<Graphic>(Transform, placeholder: true);
+        }
+
         set => _placeholder = value;
     }
 
@@ -284,6 +292,24 @@ public sealed class InputField : Component, IPointerDownHandler
         }
     }
 
-    private Text? FindTextComponent() =>
-        GameObject.GetComponentsInChildren<Text>(includeInactive: true).Find(t => t.GameObject.Name != PlaceholderName);
+    /// <summary>The first descendant graphic of that kind named (or, for the content, not named) "Placeholder".</summary>
+    private static T? Find<T>(Transform parent, bool placeholder)
+        where T : Graphic
+    {
+        for (var i = 0; i < parent.Children.Count; i++)
+        {
+            var child = parent.Children[i];
+            if (child.GameObject.GetComponent<T>() is { } found && (found.GameObject.Name == PlaceholderName) == placeholder)
+            {
+                return found;
+            }
+
+            if (Find<T>(child, placeholder) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
 }

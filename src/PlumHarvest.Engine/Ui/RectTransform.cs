@@ -250,8 +250,9 @@ public sealed class RectTransform : Component
 
     private void SyncChildren()
     {
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.Children.Count; i++)
         {
+            var child = Transform.Children[i];
             if (child.GameObject.GetComponent<RectTransform>() is { } rect)
             {
                 rect.Sync();

@@ -161,8 +161,9 @@ public sealed partial class UiSystem
     {
         for (var g = go; g is not null; g = g.Parent)
         {
-            foreach (var c in g.Components)
+            for (var i = 0; i < g.Components.Count; i++)
             {
+                var c = g.Components[i];
                 if (c is T && c.IsActiveAndEnabled)
                 {
                     return g;

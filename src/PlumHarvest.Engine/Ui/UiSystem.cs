@@ -172,8 +172,9 @@ public sealed partial class UiSystem
 
     private static void LayoutChildren(Transform parent)
     {
-        foreach (var child in parent.Children)
+        for (var i = 0; i < parent.Children.Count; i++)
         {
+            var child = parent.Children[i];
             var go = child.GameObject;
             if (!go.ActiveSelf)
             {
@@ -206,8 +207,9 @@ public sealed partial class UiSystem
             }
         }
 
-        foreach (var child in go.Transform.Children)
+        for (var i = 0; i < go.Transform.Children.Count; i++)
         {
+            var child = go.Transform.Children[i];
             if (child.GameObject.ActiveSelf)
             {
                 Discover(child.GameObject, isBatchRoot: false);
@@ -223,16 +225,18 @@ public sealed partial class UiSystem
         }
 
         var childState = Apply(go, ref state);
-        foreach (var c in go.Components)
+        for (var i = 0; i < go.Components.Count; i++)
         {
+            var c = go.Components[i];
             if (c is Graphic { Enabled: true } graphic)
             {
                 _nodes.Add(new UiNode(graphic, state.Alpha, state.BlocksRaycasts, state.HasClip, state.Clip));
             }
         }
 
-        foreach (var child in go.Transform.Children)
+        for (var i = 0; i < go.Transform.Children.Count; i++)
         {
+            var child = go.Transform.Children[i];
             if (child.GameObject.ActiveSelf)
             {
                 Emit(child.GameObject, childState, isBatchRoot: false);
@@ -243,8 +247,9 @@ public sealed partial class UiSystem
     /// <summary>Applies the object's groups to <paramref name="state"/> and returns the state for its children (its masks added).</summary>
     private static UiWalkState Apply(GameObject go, ref UiWalkState state)
     {
-        foreach (var c in go.Components)
+        for (var i = 0; i < go.Components.Count; i++)
         {
+            var c = go.Components[i];
             if (c is CanvasGroup { Enabled: true } group)
             {
                 state = state with { Alpha = state.Alpha * group.Alpha, BlocksRaycasts = state.BlocksRaycasts && group.BlocksRaycasts };
@@ -252,8 +257,9 @@ public sealed partial class UiSystem
         }
 
         var children = state;
-        foreach (var c in go.Components)
+        for (var i = 0; i < go.Components.Count; i++)
         {
+            var c = go.Components[i];
             if (c is RectMask { Enabled: true } mask)
             {
                 children = children.Clipped(mask.RectTransform.GetScreenRect());

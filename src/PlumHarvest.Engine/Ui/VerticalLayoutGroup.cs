@@ -32,8 +32,9 @@ public sealed class VerticalLayoutGroup : Component
         var rect = GameObject.GetRectTransform();
         var total = PaddingTop;
         var placed = 0;
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.Children.Count; i++)
         {
+            var child = Transform.Children[i];
             if (!child.GameObject.ActiveSelf || child.GameObject.GetComponent<RectTransform>() is not { } item)
             {
                 continue;
