@@ -24,6 +24,9 @@ internal readonly record struct ScreenFrame(Vector2 Origin, float ScaleX, float 
         return new ScreenFrame(o, ex.Length(), ey.Length(), rotation, flipped);
     }
 
+    /// <summary>Collapsed to nothing on screen (a zero scale, as when a pop-in starts): nothing to draw.</summary>
+    public bool IsDegenerate => !(ScaleX > 0f) || !(ScaleY > 0f);
+
     /// <summary>A local point in window pixels.</summary>
     public Vector2 ToScreen(Vector2 local)
     {

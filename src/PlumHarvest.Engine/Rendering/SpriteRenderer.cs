@@ -77,6 +77,11 @@ public sealed class SpriteRenderer : Component, IHasColor, IHasAlpha
         }
 
         var frame = ScreenFrame.From(matrix, view);
+        if (frame.IsDegenerate)
+        {
+            return;
+        }
+
         var mode = DrawMode == SpriteDrawMode.Filled ? SpriteDrawMode.Simple : DrawMode;
         var style = new SpriteQuadStyle(mode, Color, Gradient, 1f / Sprite.PixelsPerUnit);
         SpriteQuads.Emit(list, frame, LocalBounds, Sprite, style);

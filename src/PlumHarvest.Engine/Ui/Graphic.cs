@@ -59,7 +59,10 @@ public abstract class Graphic : Component, IHasColor, IHasAlpha
         }
 
         var frame = ScreenFrame.From(Transform.LocalToWorld, view);
-        OnDraw(list, frame, color, gradient);
+        if (!frame.IsDegenerate)
+        {
+            OnDraw(list, frame, color, gradient);
+        }
     }
 
     internal abstract void OnDraw(List<DrawCommand> list, in ScreenFrame frame, Color color, GraphicGradient? gradient);

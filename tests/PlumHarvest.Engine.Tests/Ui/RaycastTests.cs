@@ -98,5 +98,10 @@ public sealed class RaycastTests
         Assert.Same(bar, ui.Host.Display.Ui.RaycastTop(ui.Screen(new Vector2(0f, 90f))));
         Assert.Null(ui.Host.Display.Ui.RaycastTop(ui.Screen(new Vector2(0f, 110f))));
         Assert.Null(ui.Host.Display.Ui.RaycastTop(ui.Screen(new Vector2(100f, 0f))));
+
+        // A pop-in starting from scale 0 neither draws nor takes pointers.
+        bar.Transform.LocalScale = Vector3.Zero;
+        Assert.Null(ui.Host.Display.Ui.RaycastTop(ui.Screen(Vector2.Zero)));
+        Assert.Empty(ui.Draw());
     }
 }
