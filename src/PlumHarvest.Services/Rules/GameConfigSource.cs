@@ -5,14 +5,13 @@ namespace PlumHarvest.Services.Rules;
 
 /// <summary>
 /// The game configuration the question service answers with: the JSON object of the file named by
-/// the setting "GameConfig:File", else the small configuration built into the services (a stand-in
-/// until the game's own "FruitConfig" resource is served from here). The file is
+/// the setting "GameConfig:File", else the game's own built-in "FruitConfig". The file is
 /// read once at start; a broken file stops the start with a clear message rather than serving
 /// nonsense to every client.
 /// </summary>
 public sealed class GameConfigSource
 {
-    public const string DefaultResource = "DefaultGameConfig.json";
+    public const string DefaultResource = "FruitConfig.json";
 
     private readonly JsonObject _config;
 

@@ -99,7 +99,8 @@ public sealed class CashOutTests(ServicesFixture services) : IClassFixture<Servi
         Assert.InRange((int)queued.Data!["queue"]!, 1, int.MaxValue);
         Assert.Equal(ErrorCodes.WithdrawCountLimit, (await ApplySpecial(lucky)).ErrorCode);
         Assert.Equal(ErrorCodes.WithdrawInProgress, (await ApplySpecial(late)).ErrorCode);
-        Assert.Equal(2m, await lucky.BalanceAsync(CoinTypes.Gift));
+        decimal special = GameConfigSource.Load(null).Catalog.Find("withdraw_13")!.Amount;
+        Assert.Equal(3m - special, await lucky.BalanceAsync(CoinTypes.Gift));
         JsonNode record = (await lucky.SendAsync(ApiCodes.WithdrawInfo)).Data!["withdraw_infos"]![0]!;
         Assert.Equal((int)WithdrawState.SUCCESS, (int)record["status"]!);
         Assert.Equal("CARD-ONE", (string?)record["gc_claim_code"]);
