@@ -1,7 +1,115 @@
+using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Json;
+using PlumHarvest.Protocol;
+
 namespace PlumHarvest.Game.Net;
 
-/// <summary>One cash-out application. Only the members the board calls so far; the server link fills it in.</summary>
+/// <summary>
+/// One cash-out application as the question service reports it, and the process-wide history of
+/// them, rebuilt by every first page. A member that is missing or does not read as a number keeps
+/// its default, so one odd record never makes the list unusable.
+/// </summary>
 public sealed class WithdrawRecord
 {
-    public static bool HasSucceeded(string withdrawCode) => false; // the server link fills it in
+    public string withdrawId { get; set; } = "";
+
+    /// <summary>Amount applied for.</summary>
+    public decimal amount { get; set; }
+
+    /// <summary>When the application was made, milliseconds since 1970-01-01 UTC.</summary>
+    public long applyTime { get; set; }
+
+    /// <summary>When it was paid, milliseconds since 1970-01-01 UTC.</summary>
+    public long transferTime { get; set; }
+
+    public WithdrawState status { get; set; }
+
+    /// <summary>Position in the payout queue.</summary>
+    public int queue { get; set; }
+
+    /// <summary>The option's code, "withdraw_" + number.</summary>
+    public string withdrawCode { get; set; } = "";
+
+    /// <summary>The balance paid from: a coin type name.</summary>
+    public string coinCode { get; set; } = "";
+
+    public PayMethod withdrawMethod { get; set; }
+
+    /// <summary>Gift-card claim code, once the card has been issued.</summary>
+    public string claimCode { get; set; } = "";
+
+    /// <summary>The history, in the order the pages gave it; null until the first page arrives.</summary>
+    public static IReadOnlyList<WithdrawRecord>? records => _records;
+
+    /// <summary>Raised after the history changed.</summary>
+    public static event Action? onRecordsChanged;
+
+    private static List<WithdrawRecord>? _records;
+
+    /// <summary>A record object; each field is read only when its member is present.</summary>
+    public static WithdrawRecord Parse(JsonObject? item)
+    {
+        var record = new WithdrawRecord();
+        if (item is null)
+            return record;
+        if (item.Member(WireNames.WithdrawId) is { } id)
+            record.withdrawId = id.AsText();
+        if (item.Member(WireNames.Amount) is { } amount)
+            record.amount = amount.AsDecimal();
+        if (item.Member(WireNames.ApplyTime) is { } applied)
+            record.applyTime = applied.AsLong();
+        if (item.Member(WireNames.TransferTime) is { } paid)
+            record.transferTime = paid.AsLong();
+        if (item.Member(WireNames.Status) is { } status)
+            record.status = (WithdrawState)status.AsInt();
+        if (item.Member(WireNames.Queue) is { } queue)
+            record.queue = queue.AsInt();
+        if (item.Member(WireNames.WithdrawCode) is { } code)
+            record.withdrawCode = code.AsText();
+        if (item.Member(WireNames.CoinCode) is { } coin)
+            record.coinCode = coin.AsText();
+        if (item.Member(WireNames.WithdrawMethod) is { } method)
+            record.withdrawMethod = (PayMethod)method.AsInt();
+        if (item.Member(WireNames.ClaimCode) is { } claim)
+            record.claimCode = claim.AsText();
+        return record;
+    }
+
+    /// <summary>The history becomes the records of a first page (none: an empty history).</summary>
+    public static void LoadFirstPage(JsonArray? page)
+    {
+        _records = [.. ParseAll(page)];
+        onRecordsChanged?.Invoke();
+    }
+
+    /// <summary>Appends the records of a further page.</summary>
+    public static void AppendPage(JsonArray? page)
+    {
+        (_records ??= []).AddRange(ParseAll(page));
+        onRecordsChanged?.Invoke();
+    }
+
+    /// <summary>Appends the record of an application the service has just accepted.</summary>
+    public static void Add(WithdrawRecord record)
+    {
+        (_records ??= []).Add(record);
+        onRecordsChanged?.Invoke();
+    }
+
+    /// <summary>The first application of that balance and option still in progress, or null.</summary>
+    public static WithdrawRecord? FindInProgress(string coinCode, string withdrawCode) =>
+        _records?.Find(r => r.status == WithdrawState.InProgress && r.coinCode == coinCode && r.withdrawCode == withdrawCode);
+
+    /// <summary>True when an application of that option has been paid.</summary>
+    public static bool HasSucceeded(string withdrawCode) =>
+        _records?.Exists(r => r.status == WithdrawState.SUCCESS && r.withdrawCode == withdrawCode) ?? false;
+
+    internal static void ResetState()
+    {
+        _records = null;
+        onRecordsChanged = null;
+    }
+
+    // Elements that are not objects are not records; they are left out.
+    private static IEnumerable<WithdrawRecord> ParseAll(JsonArray? page) => (page ?? []).OfType<JsonObject>().Select(Parse);
 }

@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Json;
+using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Timing;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Shell;
+using PlumHarvest.Protocol;
+
+namespace PlumHarvest.Game.Net;
+
+/// <summary>Cash-out applications with their 2-second watch, and the history pages.</summary>
+public sealed partial class HttpManager
+{
+    /// <summary>Real seconds an application waits for its answer before the caller hears none.</summary>
+    public const float WithdrawWatchSeconds = 2f;
+
+    private const int SpecialWithdrawMultiple = 1;
+
+    private Action<JsonObject?>? _withdrawCallback;
+    private Action<JsonArray?>? _withdrawInfoCallback;
+    private long? _pageCursor;
+
+    /// <summary>
+    /// Applies for a cash-out. The callback gets the answer's data, the whole answer when refused
+    /// (it carries "error_code"), or none when no answer came within 2 seconds. Without a token a
+    /// login starts instead and the callback is not called.
+    /// </summary>
+    public void RequestWithdraw(int method, string withdrawCode, string email, string accountName, string accountId, string coinCode,
+        Action<JsonObject?> callback)
+    {
+        if (NeedsLogin())
+            return;
+        _withdrawCallback = callback;
+        var multiple = withdrawCode == WithdrawOption.specialCode ? SpecialWithdrawMultiple : ProjectRoot.reward_value;
+        var body = RequestBodies.Withdraw(DeviceRecord(true), (PayMethod)method, withdrawCode, email, accountName, accountId, coinCode, multiple);
+        var request = SendRequest(BuildQuestionUrl(ApiCodes.Withdraw), JsonTree.Write(body), false);
+        StartRoutine(WatchWithdraw(request));
+    }
+
+    /// <summary>Hands an application's answer to the waiting callback and clears its slot.</summary>
+    public void ReceiveWithdrawResult(JsonObject? answer)
+    {
+        var callback = _withdrawCallback;
+        _withdrawCallback = null;
+        callback?.Invoke(answer);
+    }
+
+    /// <summary>Asks for the first history page; the callback gets its "withdraw_infos" array.</summary>
+    public void RequestWithdrawInfo(Action<JsonArray?> callback) => RequestHistoryPage(callback, null);
+
+    /// <summary>Asks for the history page after <paramref name="cursor"/>.</summary>
+    public void RequestWithdrawInfoNext(Action<JsonArray?> callback, long cursor) => RequestHistoryPage(callback, cursor);
+
+    /// <summary>
+    /// A history page: hands its records to the stored callback (the slot stays) and asks for the
+    /// next page while the answer names one. A failed page ends the paging.
+    /// </summary>
+    public void ReceiveWithdrawInfo(JsonObject? data)
+    {
+        if (data.Member(WireNames.WithdrawInfos) is { } infos)
+            _withdrawInfoCallback?.Invoke(infos as JsonArray);
+        if (data.Member(WireNames.NextCursor) is not { } next)
+            return;
+        if (!long.TryParse(next.AsText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var cursor))
+        {
+            Say(LogLevel.Warning, $"history page with an unreadable {WireNames.NextCursor}; paging ends");
+            return;
+        }
+        if (cursor == _pageCursor)
+        {
+            // A cursor that does not move would page forever.
+            Say(LogLevel.Warning, $"history page names its own cursor {cursor} as the next; paging ends");
+            return;
+        }
+        RequestWithdrawInfoNext(WithdrawRecord.AppendPage, cursor);
+    }
+
+    private void RequestHistoryPage(Action<JsonArray?> callback, long? cursor)
+    {
+        if (NeedsLogin())
+            return;
+        _withdrawInfoCallback = callback;
+        _pageCursor = cursor;
+        var body = RequestBodies.WithdrawInfo(DeviceRecord(true), cursor);
+        SendRequest(BuildQuestionUrl(ApiCodes.WithdrawInfo), JsonTree.Write(body), false);
+    }
+
+    private IEnumerator<Wait?> WatchWithdraw(RoutineHandle request)
+    {
+        yield return Wait.Realtime(WithdrawWatchSeconds);
+        if (_withdrawCallback is null)
+            yield break;
+        // No answer in time: the caller hears none now, and an answer arriving later is ignored.
+        request.Stop();
+        Say(LogLevel.Warning, "cash-out application unanswered within the watch; the history will show it");
+        ReceiveWithdrawResult(null);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Json;
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Protocol;
+
+namespace PlumHarvest.Game.Net;
+
+/// <summary>The level information the question service keeps: level, play seconds and best combo.</summary>
+public static class LevelReport
+{
+    /// <summary>
+    /// The report body: the level, the play seconds not yet reported (rounded up), the best combo
+    /// and the time in milliseconds.
+    /// </summary>
+    public static JsonObject Fill(JsonObject device, long timestampMs) =>
+        RequestBodies.LevelReport(device, PlayerData.level, UnreportedSeconds(), FruitManager.maxCombo, timestampMs);
+
+    /// <summary>Counts the play time so far as reported.</summary>
+    public static void MarkReported() => FruitManager.localPlayTime = (int)Math.Ceiling(FruitManager.playTime);
+
+    /// <summary>
+    /// Takes the server's level information: each member that reads as an int is applied (play
+    /// time not below 0, combo never lowered); the others change nothing.
+    /// </summary>
+    public static void Apply(JsonObject? data)
+    {
+        if (TryInt(data, WireNames.LevelIndex, out var level))
+            PlayerData.SetLevel(level);
+        if (TryInt(data, WireNames.PlayTime, out var playTime))
+            FruitManager.localPlayTime = Math.Max(playTime, 0);
+        if (TryInt(data, WireNames.Combo, out var combo))
+            FruitManager.maxCombo = Math.Max(combo, FruitManager.maxCombo);
+    }
+
+    private static int UnreportedSeconds() => (int)Math.Ceiling(FruitManager.playTime - FruitManager.localPlayTime);
+
+    private static bool TryInt(JsonObject? data, string key, out int value)
+    {
+        value = 0;
+        if (data.Member(key) is not { } node)
+            return false;
+        // A value that reads the same whatever the fallback is one that parsed.
+        value = node.AsInt(0);
+        return value == node.AsInt(1);
+    }
+}
