@@ -46,11 +46,11 @@ public sealed record ActivityCounter(string name, int count)
 
     /// <summary>
     /// Replaces the table by a counter answer ("activity_infos"); the first element of a name wins.
-    /// Elements without a name are skipped. No data leaves the table as it is.
+    /// Elements without a name are skipped. No data object leaves the table as it is.
     /// </summary>
     public static void FromServer(JsonNode? data)
     {
-        if (data is null)
+        if (data is not JsonObject)
             return;
         var table = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var element in data.GetList(InfosKey) ?? [])

@@ -20,6 +20,7 @@ public static class PlayerData
     private const int InitialLevel = 1;
     private const int InitialLotteryTimes = 10;
     private const int StoredTrue = 1;
+    private const string UnreadableSuffix = "_UNREADABLE";
 
     private static readonly CoinOrderBook CashBook = new(CoinType.cash_water_coin, PrefKeys.PendingCash, minCashOrder);
     private static readonly CoinOrderBook TicketBook = new(CoinType.gift_watermelon_coin, PrefKeys.PendingTicket, 0m);
@@ -296,5 +297,17 @@ public static class PlayerData
         _ => null,
     };
 
-    private static decimal ReadMoney(string key) => MoneyText.TryParse(Store.GetString(key), out var amount) ? amount : 0;
+    // An unreadable balance loads as 0; its text is kept under a side key first, because the next
+    // credit overwrites the key and the amount could not be recovered otherwise.
+    private static decimal ReadMoney(string key)
+    {
+        var text = Store.GetString(key);
+        if (MoneyText.TryParse(text, out var amount))
+            return amount;
+        var keptUnder = key + UnreadableSuffix;
+        if (text.Length > 0)
+            Store.SetString(keptUnder, text);
+        Log.Error($"stored {key} \"{text}\" is not a decimal; it loads as 0" + (text.Length > 0 ? $" and the text is kept under {keptUnder}" : ""));
+        return 0;
+    }
 }

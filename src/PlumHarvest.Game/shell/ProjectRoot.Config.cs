@@ -96,23 +96,23 @@ public sealed partial class ProjectRoot
     /// <summary>Applies the A/B keys present, in a fixed order; every value is read through its text form.</summary>
     public static void ApplyAbConfig(JsonObject config)
     {
-        if (config.Member("mode_switch") is { } mode)
+        if (TryGetText(config, "mode_switch", out var mode))
             modeSwitch = ParseSwitch(mode);
-        if (config.Member("levelup_interstitial") is { } levelUp)
+        if (TryGetText(config, "levelup_interstitial", out var levelUp))
             levelup_interstitial = ParseSwitch(levelUp);
-        if (config.Member("melon_interstitial") is { } melon)
+        if (TryGetText(config, "melon_interstitial", out var melon))
             melon_interstitial = ParseSwitch(melon);
-        if (config.Member("cashoutquit_interstitial") is { } cashOut)
+        if (TryGetText(config, "cashoutquit_interstitial", out var cashOut))
             cashoutquit_interstitial = ParseSwitch(cashOut);
-        if (config.Member("reward_value") is { } reward)
+        if (TryGetText(config, "reward_value", out var reward))
         {
-            if (int.TryParse(reward.AsText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+            if (int.TryParse(reward, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
                 reward_value = Math.Clamp(value, MinRewardValue, MaxRewardValue);
             GameConfig.rewardMultiplier = reward_value;
         }
 
-        if (config.Member("amazon_reward") is { } gift)
-            GameConfig.mergeGiftReward = ParseSingle(gift.AsText());
+        if (TryGetText(config, "amazon_reward", out var gift))
+            GameConfig.mergeGiftReward = ParseSingle(gift);
     }
 
     /// <summary>True when the device is a US one in cash mode, or the test build; false without a record.</summary>
@@ -151,8 +151,16 @@ public sealed partial class ProjectRoot
         NativeBridge.Get.PushUserData(text);
     }
 
+    // A key that is present counts even with a null value: its text is then empty and parses as nothing.
+    private static bool TryGetText(JsonObject config, string key, out string text)
+    {
+        var present = config.TryGetPropertyValue(key, out var value);
+        text = present ? value.AsText() : "";
+        return present;
+    }
+
     // "true"/"false" in any letter case; anything else turns the switch off.
-    private static bool ParseSwitch(JsonNode value) => bool.TryParse(value.AsText(), out var on) && on;
+    private static bool ParseSwitch(string text) => bool.TryParse(text, out var on) && on;
 
     // A single-precision number, as the A/B service writes it; what is no finite number in money's range reads 0.
     private static decimal ParseSingle(string text)

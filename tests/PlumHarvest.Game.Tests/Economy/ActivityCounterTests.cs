@@ -55,6 +55,7 @@ public sealed class ActivityCounterTests : EconomyState
         ActivityCounter.onActivityInfo += () => answers++;
 
         ActivityCounter.FromServer(null);
+        ActivityCounter.FromServer(JsonTree.Parse("""[{"activity_type":"dailyLotteryTimes","join_amount":1}]"""));
         Assert.Equal(4, ActivityCounter.Get(DailyKeys.LotteryTimes));
         Assert.Equal(0, answers);
 

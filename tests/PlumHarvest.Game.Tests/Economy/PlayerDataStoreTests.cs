@@ -43,6 +43,12 @@ public sealed class PlayerDataStoreTests : EconomyState
         Assert.Equal(1, PlayerData.level);
         Assert.Equal(0, PlayerData.maxCombineLevel);
         Assert.True(PlayerData.combinedWatermelon);
+
+        // The unreadable text is reported and survives the next credit, which overwrites the key.
+        PlayerData.CreditCashCents(1, withEffect: false);
+        Assert.Equal("12,5x", Store.GetString(PrefKeys.Cash + "_UNREADABLE"));
+        Assert.Contains(LogLines, l => l.Level == PlumHarvest.Engine.Logging.LogLevel.Error && l.Line.Contains(PrefKeys.Cash));
+        Assert.Contains(LogLines, l => l.Level == PlumHarvest.Engine.Logging.LogLevel.Error && l.Line.Contains(PrefKeys.Ticket));
     }
 
     [Fact]

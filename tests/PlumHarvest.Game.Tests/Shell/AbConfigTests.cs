@@ -15,6 +15,7 @@ public sealed class AbConfigTests : ShellState
         { "mode_switch", "true", "True" },
         { "mode_switch", "\"yes\"", "False" },
         { "mode_switch", "1", "False" },
+        { "mode_switch", "null", "False" },
         { "levelup_interstitial", "\"False\"", "False" },
         { "levelup_interstitial", "\"on\"", "False" },
         { "melon_interstitial", "\"nope\"", "False" },
@@ -26,11 +27,13 @@ public sealed class AbConfigTests : ShellState
         { "reward_value", "7", "7" },
         { "reward_value", "\"abc\"", "3" },
         { "reward_value", "\"2.5\"", "3" },
+        { "reward_value", "null", "3" },
         { "amazon_reward", "\"0.05\"", "0.05" },
         { "amazon_reward", "0.02", "0.02" },
         { "amazon_reward", "\"abc\"", "0" },
         { "amazon_reward", "\"1e40\"", "0" },
         { "amazon_reward", "\"NaN\"", "0" },
+        { "amazon_reward", "null", "0" },
     };
 
     [Theory]
