@@ -20,11 +20,8 @@ public sealed class BombItem : Component
     private const int LastSizeEntry = 7;
     private const int SizeLevelOffset = 5;
     private const int ShiftFromLevel = 5;
-    private const float ShiftPerRadius = 0.5f;
-    private const float ShiftBase = 0.26f;
     private const float VanishSeconds = 0.1f;
     private const float SmashPause = 0.33f;
-    private const float EffectLifetime = 1f;
     private const float TipSeconds = 3f;
 
     /// <summary>Drawn size in pixels by entry (1..7 are used: highest fruit level − 5, clamped).</summary>
@@ -63,10 +60,7 @@ public sealed class BombItem : Component
             boxCollider2D.Size = new Vector2(side);
         HalfWidth = side * 0.5f * scale;
         if (level >= ShiftFromLevel)
-        {
-            var p = Transform.LocalPosition;
-            Transform.LocalPosition = p with { Y = p.Y + (side * 0.5f * ShiftPerRadius) - ShiftBase };
-        }
+            BoardPieces.Lift(Transform, side * 0.5f);
     }
 
     /// <summary>Offers an advert that removes the bomb.</summary>
@@ -96,13 +90,8 @@ public sealed class BombItem : Component
     /// <summary>The hammer strike at the bomb.</summary>
     public void ShowHammerEffect()
     {
-        if (hammerEff is null)
-            return;
-        var effect = Scene.Instantiate(hammerEff);
-        effect.Transform.Position = Transform.Position;
-        effect.Transform.LocalScale = Vector3.One;
-        effect.SetActive(true);
-        Scene.Tweens.Value(effect, 0f, 1f, EffectLifetime, static _ => { }).OnComplete(effect.Destroy);
+        if (hammerEff is not null)
+            BoardPieces.SpawnEffect(Scene, hammerEff, Transform.Position, 1f);
     }
 
     private void OnBombAd(bool paid)

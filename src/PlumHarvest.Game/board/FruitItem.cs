@@ -21,10 +21,7 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
     /// <summary>Fruits from this id on are placed a little higher, by radius × 0.5 − 0.26 local units.</summary>
     public const int ShiftFromId = 5;
 
-    private const float ShiftPerRadius = 0.5f;
-    private const float ShiftBase = 0.26f;
     private const int BurstCount = 9;
-    private const float EffectLifetime = 1f;
     private const float GrowPause = 0.2f;
     private const float GrowStartScale = 0.5f;
     private const float GrowPeakScale = 1.15f;
@@ -77,7 +74,7 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
         fruitId = FruitCatalog.Clamp(id);
         ShowSprite(SpriteOf(fruitId));
         if (fruitId >= ShiftFromId)
-            ShiftUp();
+            BoardPieces.Lift(Transform, Radius);
     }
 
     /// <summary>Makes this fruit the next fruit of the chain and books the merge.</summary>
@@ -112,7 +109,7 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
         isSuper = true;
         ShowSprite(superFruit);
         superLight?.SetActive(true);
-        ShiftUp();
+        BoardPieces.Lift(Transform, Radius);
         lightEff?.SetActive(true);
         Transform.LocalScale = new Vector3(GrowStartScale);
         Transform.ScaleTo(1f, SuperAppearSeconds);
@@ -133,14 +130,14 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
             return;
         var index = Math.Min(Math.Clamp(fruitId, 1, BurstCount), upEffects.Count) - 1;
         var scale = Math.Min(Radius * 0.5f, 1f);
-        SpawnEffect(upEffects[index], scale);
+        BoardPieces.SpawnEffect(Scene, upEffects[index], Transform.Position, scale);
     }
 
     /// <summary>The hammer strike at the fruit.</summary>
     public void ShowHammerEffect()
     {
         if (hammerEff is not null)
-            SpawnEffect(hammerEff, 1f);
+            BoardPieces.SpawnEffect(Scene, hammerEff, Transform.Position, 1f);
     }
 
     void ICollisionEnter2D.OnCollisionEnter2D(Collision2D collision) => TryMerge(collision.GameObject);
@@ -203,25 +200,10 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
             circleCollider2D.Radius = sprite.Width * RadiusPerPixel;
     }
 
-    private void ShiftUp()
-    {
-        var p = Transform.LocalPosition;
-        Transform.LocalPosition = p with { Y = p.Y + (Radius * ShiftPerRadius) - ShiftBase };
-    }
-
     private void StopSimulating()
     {
         if (rigid2D is not null)
             rigid2D.Simulated = false;
-    }
-
-    private void SpawnEffect(Template template, float scale)
-    {
-        var effect = Scene.Instantiate(template);
-        effect.Transform.Position = Transform.Position;
-        effect.Transform.LocalScale = new Vector3(scale);
-        effect.SetActive(true);
-        Scene.Tweens.Value(effect, 0f, 1f, EffectLifetime, static _ => { }).OnComplete(effect.Destroy);
     }
 
     private IEnumerator<Wait?> GrowRoutine()

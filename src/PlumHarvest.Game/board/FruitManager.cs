@@ -118,6 +118,7 @@ public sealed partial class FruitManager : Component
     {
         if (gameState != GameState.Init)
             return;
+        ApplyScale();
         var saved = BoardStore.LoadFruits();
         if (saved.Count == 0)
             NewGame();
