@@ -18,6 +18,7 @@ internal static class CommandLine
     public const string AbFlag = "--ab";
     public const string MuteFlag = "--mute";
     public const string HelpFlag = "--help";
+    public const string DemoFlag = "--demo";
 
     public const string Usage = """
         Usage: PlumHarvest [options]
@@ -27,6 +28,7 @@ internal static class CommandLine
           --autoplay            let the game play by itself
           --ab KEY=VALUE        override one A/B configuration value (repeatable)
           --mute                open no audio device
+          --demo                show the renderer check scene instead of the game
           --help                show this text
         """;
 
@@ -63,6 +65,9 @@ internal static class CommandLine
                     break;
                 case MuteFlag:
                     options = options with { Mute = NoValue(flag, inlineValue) };
+                    break;
+                case DemoFlag:
+                    options = options with { Demo = NoValue(flag, inlineValue) };
                     break;
                 case HelpFlag or "-h":
                     options = options with { ShowHelp = NoValue(flag, inlineValue) };

@@ -28,7 +28,7 @@ internal sealed class DebugOverlay
     }
 
     /// <summary>Draws the overlay in window pixels over everything else.</summary>
-    public void Draw(Scene scene, float frameSeconds)
+    public void Draw(Scene scene, float frameSeconds, int quads)
     {
         _smoothedFrameMs += ((frameSeconds * MillisecondsPerSecond) - _smoothedFrameMs) * Smoothing;
         if (!Visible)
@@ -36,7 +36,7 @@ internal sealed class DebugOverlay
         string[] lines =
         [
             string.Create(CultureInfo.InvariantCulture, $"frame {_smoothedFrameMs:0.00} ms   {Raylib.GetFPS()} fps"),
-            string.Create(CultureInfo.InvariantCulture, $"objects {CountObjects(scene)}"),
+            string.Create(CultureInfo.InvariantCulture, $"objects {CountObjects(scene)}   quads {quads}"),
             string.Create(CultureInfo.InvariantCulture, $"tweens {scene.Tweens.Count}   routines {scene.Routines.Count}   timed calls {scene.TimedCalls.PendingCount}"),
         ];
         var width = 0;

@@ -1,5 +1,6 @@
-using PlumHarvest.Desktop.Demo;
 using PlumHarvest.Engine.Audio;
+using PlumHarvest.Engine.Content;
+using PlumHarvest.Engine.Input;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Rendering;
 using PlumHarvest.Engine.Scene;
@@ -8,8 +9,8 @@ using Raylib_cs;
 namespace PlumHarvest.Desktop;
 
 /// <summary>
-/// The window and its loop: polls raylib, runs the scene's frame with the real frame time, draws
-/// the world and the canvas into the letterboxed view, and follows minimise, focus and close.
+/// The window and its loop: polls raylib into the input system, runs the scene's frame with the real
+/// frame time, draws the scene's draw list (world, then canvases), and follows minimise, focus and close.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -20,95 +21,91 @@ internal sealed class DesktopHost : IDisposable
     public const int MinHeight = 320;
     public const int TargetFramesPerSecond = 120;
 
-    /// <summary>Longest frame passed to the scene; a stall (debugger, drag) must not fast-forward the game.</summary>
+    /// <summary>Longest frame passed to the scene; a stall (debugger, window drag) must not fast-forward the game.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
-    private static readonly Color BarColour = new(24, 16, 24, 255);
-
     private readonly DesktopOptions _options;
-    private readonly string _dataFolder;
-    private readonly Scene _scene = new();
+    private readonly Func<string, AtlasPage?>? _pageResolver;
     private readonly DebugOverlay _overlay = new();
     private readonly List<DrawCommand> _drawList = [];
+    private RaylibAudio? _raylibAudio;
     private TextureCache? _textures;
     private FontCache? _fonts;
     private RaylibRenderer? _renderer;
-    private RaylibAudio? _raylibAudio;
-    private IAudioPlayer _audio = new SilentAudioPlayer();
+    private RaylibInput? _input;
     private bool _windowOpen;
     private bool _quitRequested;
     private bool _paused;
     private bool _everFocused;
 
-    public DesktopHost(DesktopOptions options, string dataFolder)
+    public DesktopHost(DesktopOptions options, Func<string, AtlasPage?>? pageResolver = null)
     {
         _options = options;
-        _dataFolder = dataFolder;
-        _scene.QuitRequested += () => _quitRequested = true;
+        _pageResolver = pageResolver;
+        Scene.QuitRequested += () => _quitRequested = true;
     }
 
-    /// <summary>The sound player the game uses: raylib's when a device opened, otherwise silence.</summary>
-    public IAudioPlayer Audio => _audio;
+    /// <summary>The one scene this window shows.</summary>
+    public Scene Scene { get; } = new();
 
-    /// <summary>Opens the window, runs until it closes or the frame count is reached; returns the exit code.</summary>
-    public int Run()
+    /// <summary>The sound player: raylib's when a device opened, otherwise silence.</summary>
+    public IAudioPlayer Audio { get; private set; } = new SilentAudioPlayer();
+
+    /// <summary>Atlas pages as textures; valid once the window is open.</summary>
+    public TextureCache Textures => _textures ?? throw new InvalidOperationException("the window is not open");
+
+    /// <summary>The fonts; valid once the window is open.</summary>
+    public FontCache Fonts => _fonts ?? throw new InvalidOperationException("the window is not open");
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>
+    /// Opens the window and the devices, lets <paramref name="buildScene"/> fill the scene, then runs
+    /// until the window closes, the game quits or the frame count is reached; returns the exit code.
+    /// </summary>
+    public int Run(Action<DesktopHost> buildScene)
     {
         if (!OpenWindow())
             return 1;
         OpenAudio();
-        _textures = new TextureCache();
-        _fonts = new FontCache(FontCache.DefaultFolder);
-        _renderer = new RaylibRenderer(_textures, _fonts);
-        var display = Display.Of(_scene);
-        DemoScene.Build(_scene, _textures);
-        Log.Info($"started: data folder {_dataFolder}, window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+        OpenGraphics();
+        var input = InputSystem.Of(Scene);
+        input.Clipboard = new RaylibClipboard();
+        _input = new RaylibInput(input);
+        var display = Display.Of(Scene);
+        display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        buildScene(this);
+        Log.Info($"window open: {display.Width} x {display.Height}, audio {(_raylibAudio is null ? "silent" : "on")}");
 
-        long frames = 0;
-        while (true)
+        while (!_quitRequested)
         {
             if (Raylib.WindowShouldClose())
             {
-                _scene.Quit();
+                Scene.Quit();
                 break;
             }
 
-            if (_quitRequested)
-                break;
-
-            FollowPause();
-            var delta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            _overlay.HandleToggle();
-            _raylibAudio?.Update();
-
-            display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColour);
-            _scene.RunFrame(delta, () => Render(display));
-            _overlay.Draw(_scene, delta);
-            frames++;
-            var last = _options.Frames is { } limit && frames >= limit;
-            if (last && _options.ScreenshotPath is { } path)
-                Screenshot.Write(path);
-            Raylib.EndDrawing();
-            if (last)
+            RunOneFrame(display);
+            if (_options.Frames is { } limit && FrameCount >= limit)
             {
-                _scene.Quit();
+                Scene.Quit();
                 break;
             }
         }
 
-        Log.Info($"stopped after {frames} frames");
+        Log.Info($"stopped after {FrameCount} frames");
         return 0;
     }
 
     public void Dispose()
     {
+        _raylibAudio?.Dispose();
+        _raylibAudio = null;
         _fonts?.Dispose();
         _fonts = null;
         _textures?.Dispose();
         _textures = null;
-        _raylibAudio?.Dispose();
-        _raylibAudio = null;
         if (_windowOpen)
         {
             Raylib.CloseWindow();
@@ -116,11 +113,27 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    private void Render(Display display)
+    private void RunOneFrame(Display display)
     {
-        display.CollectDrawList(_drawList);
-        DemoScene.AppendDrawList(_scene, display.Width, display.Height, _drawList);
-        _renderer!.Draw(_drawList);
+        FollowPause();
+        var delta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+        _input!.Poll();
+        _overlay.HandleToggle();
+        _raylibAudio?.Update();
+        display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(display.BackgroundColor.ToRaylib());
+        Scene.RunFrame(delta, () =>
+        {
+            display.CollectDrawList(_drawList);
+            _renderer!.Draw(_drawList);
+        });
+        _overlay.Draw(Scene, delta, _renderer!.QuadCount);
+        FrameCount++;
+        if (_options.Frames is { } limit && FrameCount >= limit && _options.ScreenshotPath is { } path)
+            Screenshot.Write(path);
+        Raylib.EndDrawing();
     }
 
     private bool OpenWindow()
@@ -146,9 +159,17 @@ internal sealed class DesktopHost : IDisposable
     {
         if (_options.Mute)
             return;
-        _raylibAudio = RaylibAudio.TryOpen(AudioFiles.Load);
+        _raylibAudio = RaylibAudio.TryOpen(Resources.Shared.LoadAudio);
         if (_raylibAudio is not null)
-            _audio = _raylibAudio;
+            Audio = _raylibAudio;
+    }
+
+    private void OpenGraphics()
+    {
+        _textures = new TextureCache(_pageResolver);
+        _fonts = new FontCache(FontCache.DefaultFolder);
+        _renderer = new RaylibRenderer(_textures, _fonts);
+        Display.Of(Scene).TextMeasurer = new RaylibTextMeasurer(_fonts);
     }
 
     private void FollowPause()
@@ -161,6 +182,8 @@ internal sealed class DesktopHost : IDisposable
             return;
         _paused = paused;
         Log.Info(paused ? "application paused" : "application resumed");
-        _scene.PauseApplication(paused);
+        if (paused)
+            _input?.ReleaseAll();
+        Scene.PauseApplication(paused);
     }
 }

@@ -15,6 +15,9 @@ internal sealed record DesktopOptions
     /// <summary>True when the game should play by itself.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>True to show the renderer check scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>True when no audio device should be opened.</summary>
     public bool Mute { get; init; }
 

@@ -43,8 +43,10 @@ internal static class Program
             Log.Warning($"ignoring unknown argument \"{ignored}\"");
         try
         {
-            using var host = new DesktopHost(options, dataFolder);
-            return host.Run();
+            Composition.UseShippedAssets();
+            using var host = new DesktopHost(options, Composition.FindLoadedPage);
+            Log.Info($"data folder {dataFolder}");
+            return host.Run(h => Composition.BuildScene(h, options, dataFolder));
         }
         catch (Exception e)
         {

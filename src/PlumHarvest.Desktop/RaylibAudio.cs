@@ -1,20 +1,22 @@
 using System.Runtime.InteropServices;
 using PlumHarvest.Engine.Audio;
+using PlumHarvest.Engine.Content;
 using PlumHarvest.Engine.Logging;
 using Raylib_cs;
 
 namespace PlumHarvest.Desktop;
 
 /// <summary>
-/// Sound effects and music through raylib's audio device. Effects overlap through sound aliases;
-/// music streams from a native copy of the clip that lives as long as the stream.
+/// Sound effects and music through raylib's audio device, clips found by resource path. Effects
+/// overlap through sound aliases; music streams from its file, or from a native copy of in-memory
+/// bytes that lives as long as the stream.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
 {
     /// <summary>At most this many copies of one effect play at once; a further one restarts the oldest.</summary>
     private const int MaxVoicesPerClip = 6;
 
-    private readonly Func<string, EncodedAudio?> _load;
+    private readonly Func<string, AudioClip?> _load;
     private readonly Dictionary<string, ClipVoices?> _effects = new(StringComparer.Ordinal);
     private Music _music;
     private void* _musicData;
@@ -22,7 +24,7 @@ internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
     private float _effectsVolume = 1f;
     private float _musicVolume = 1f;
 
-    private RaylibAudio(Func<string, EncodedAudio?> load) => _load = load;
+    private RaylibAudio(Func<string, AudioClip?> load) => _load = load;
 
     public float EffectsVolume
     {
@@ -44,7 +46,7 @@ internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
     public bool IsMusicPlaying => _hasMusic && Raylib.IsMusicStreamPlaying(_music);
 
     /// <summary>Opens the default audio device; null when there is none (a headless machine), so the caller plays silence.</summary>
-    public static RaylibAudio? TryOpen(Func<string, EncodedAudio?> load)
+    public static RaylibAudio? TryOpen(Func<string, AudioClip?> load)
     {
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
@@ -74,14 +76,27 @@ internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
     public bool PlayMusic(string clipPath, bool loop)
     {
         StopMusic();
-        var clip = _load(clipPath);
-        if (clip is null)
+        if (_load(clipPath) is not { } clip)
             return false;
-        var size = (nuint)clip.Bytes.Length;
-        var data = NativeMemory.Alloc(size);
-        new ReadOnlySpan<byte>(clip.Bytes).CopyTo(new Span<byte>(data, clip.Bytes.Length));
-        using var ext = clip.Extension.ToUtf8Buffer();
-        var music = Raylib.LoadMusicStreamFromMemory(ext.AsPointer(), (byte*)data, clip.Bytes.Length);
+        void* data = null;
+        Music music;
+        if (clip.FilePath is { } file)
+        {
+            music = Raylib.LoadMusicStream(file);
+        }
+        else if (clip.Bytes is { Length: > 0 } bytes)
+        {
+            // The decoder reads the bytes while the music plays, so they must not move or vanish.
+            data = NativeMemory.Alloc((nuint)bytes.Length);
+            bytes.CopyTo(new Span<byte>(data, bytes.Length));
+            using var type = clip.FileType.ToUtf8Buffer();
+            music = Raylib.LoadMusicStreamFromMemory(type.AsPointer(), (byte*)data, bytes.Length);
+        }
+        else
+        {
+            return false;
+        }
+
         if (!Raylib.IsMusicValid(music))
         {
             NativeMemory.Free(data);
@@ -123,10 +138,11 @@ internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
         if (_effects.TryGetValue(clipPath, out var known))
             return known;
         ClipVoices? voices = null;
-        var clip = _load(clipPath);
-        if (clip is not null)
+        if (_load(clipPath) is { } clip)
         {
-            var wave = Raylib.LoadWaveFromMemory(clip.Extension, clip.Bytes);
+            var wave = clip.FilePath is { } file ? Raylib.LoadWave(file)
+                : clip.Bytes is { Length: > 0 } bytes ? Raylib.LoadWaveFromMemory(clip.FileType, bytes)
+                : default;
             if (Raylib.IsWaveValid(wave))
             {
                 voices = new ClipVoices(Raylib.LoadSoundFromWave(wave));

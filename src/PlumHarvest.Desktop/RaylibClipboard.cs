@@ -1,9 +1,10 @@
+using PlumHarvest.Engine.Input;
 using Raylib_cs;
 
 namespace PlumHarvest.Desktop;
 
 /// <summary>The system clipboard through raylib (GLFW); an empty or non-text clipboard reads as "".</summary>
-internal sealed unsafe class RaylibClipboard
+internal sealed unsafe class RaylibClipboard : IClipboard
 {
     public string GetText()
     {

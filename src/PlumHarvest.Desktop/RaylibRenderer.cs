@@ -49,15 +49,14 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
     private void DrawQuad(in DrawCommand c)
     {
         var corners = QuadCorners.Place(c.Position, c.Size, c.Origin, c.Rotation);
-        if (c.Sprite is null)
+        // A sprite whose page is unknown (a stand-in while assets are missing) still shows its place.
+        if (c.Sprite is null || textures.Get(c.Sprite.Page) is not { } texture)
         {
             var shapes = Raylib.GetShapesTexture();
             Emit(shapes, Raylib.GetShapesTextureRectangle(), flipX: false, corners, Colours(c));
             return;
         }
 
-        if (textures.Get(c.Sprite.Page) is not { } texture)
-            return;
         var s = c.Source;
         Emit(texture, new Rectangle(s.X, s.Y, s.Width, s.Height), c.FlipX, corners, Colours(c));
     }

@@ -6,12 +6,14 @@ namespace PlumHarvest.Desktop;
 
 /// <summary>
 /// GPU textures for atlas pages, made on first use from the page's PNG bytes. Pages are known by
-/// name, as sprites refer to them; a page that cannot be decoded is remembered and drawn as nothing.
+/// name, as sprites refer to them: registered here, or found through the resolver (the atlases the
+/// game has loaded). A page that cannot be decoded is remembered and not tried again.
 /// </summary>
-internal sealed class TextureCache : IDisposable
+internal sealed class TextureCache(Func<string, AtlasPage?>? resolve = null) : IDisposable
 {
     private readonly Dictionary<string, AtlasPage> _pages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
 
     /// <summary>Textures currently on the GPU.</summary>
     public int LoadedCount => _textures.Values.Count(t => t is not null);
@@ -44,9 +46,16 @@ internal sealed class TextureCache : IDisposable
             return texture;
         if (!_pages.TryGetValue(pageName, out var page))
         {
-            Log.Warning($"no atlas page \"{pageName}\" is registered; its sprites are not drawn");
-            _textures[pageName] = null;
-            return null;
+            page = resolve?.Invoke(pageName);
+            if (page is null)
+            {
+                // Not cached: the atlas may simply not be loaded yet.
+                if (_reportedMissing.Add(pageName))
+                    Log.Warning($"no atlas page \"{pageName}\" is known; its sprites are drawn as plain quads");
+                return null;
+            }
+
+            _pages[pageName] = page;
         }
 
         texture = Load(page);
@@ -79,9 +88,8 @@ internal sealed class TextureCache : IDisposable
                 return null;
             }
 
-            // Sprites are drawn smaller than their page pixels on most windows; mipmaps keep them smooth.
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            // No mipmaps: on a packed atlas the smaller levels blend neighbouring sprites into each edge.
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             return texture;
         }
         finally

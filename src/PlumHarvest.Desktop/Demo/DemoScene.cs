@@ -1,31 +1,39 @@
 using System.Numerics;
-using PlumHarvest.Engine.Content;
+using PlumHarvest.Engine.Input;
+using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Rendering;
 using PlumHarvest.Engine.Scene;
-using Raylib_cs;
+using PlumHarvest.Engine.Ui;
 using EngineColor = PlumHarvest.Engine.Color;
 
 namespace PlumHarvest.Desktop.Demo;
 
 /// <summary>
-/// Demo only (not the product): bouncing balls in a box with a caption, emitted as draw commands so the
-/// window, the frame loop, the texture cache, the text path and the renderer can be seen before the
-/// game's scene exists. The ball sprite is a page made here in memory.
+/// Demo only (not the product): the renderer check scene shown with --demo. A camera, bouncing balls
+/// and a box as world sprites, and a letterboxed canvas with a gradient title, a CJK line and a button
+/// that counts clicks, so the window, the frame loop, textures, fonts, input and the draw list can be
+/// checked without the game.
 /// </summary>
 internal static class DemoScene
 {
-    public const string PageName = "demo_page";
-    private const int BallPixels = 128;
+    /// <summary>Logged with the count each time the demo button is clicked (which also copies "tap N").</summary>
+    public const string ClickLogPrefix = "demo button clicked";
+
+    /// <summary>Logged with the field's text when its edit ends.</summary>
+    public const string FieldLogPrefix = "demo field:";
+
+    /// <summary>Logged when the back key is released.</summary>
+    public const string BackKeyLog = "demo back key";
+
+    private const float CameraZ = -10f;
     private const float CameraHalfHeight = 9.6f;
-    private const float BoxHalfWidth = 3.16f;
-    private const float BoxBottom = -6f;
-    private const float BoxTop = 5f;
-    private const float Border = 6f;
-    private const float CaptionSize = 72f;
-    private const float CaptionTop = 140f;
-    private const string Caption = "Plum Harvest · renderer demo";
-    private const string CjkCaption = "合成大西瓜 · 提現 · Bold ¥1.50";
-    private const float CjkTop = 240f;
+    private const float BoxWidth = 6.32f;
+    private const float BoxHeight = 11f;
+    private const float BoxCentreY = -0.5f;
+    private const float BorderWidth = 0.12f;
+    private const string Title = "Plum Harvest · renderer demo";
+    private const string CjkLine = "合成大西瓜 · 提現 · Bold ¥1.50";
+    private static readonly EngineColor Backdrop = new(1f, 0.9f, 0.75f);
 
     private static readonly (float X, float Y, float R, EngineColor C)[] Balls =
     [
@@ -35,126 +43,109 @@ internal static class DemoScene
         (2.2f, 6f, 0.5f, new(0.4f, 0.75f, 0.3f)),
     ];
 
-    private static readonly Sprite BallSprite = new("demo_ball", PageName, 0, 0, BallPixels, BallPixels);
-
     /// <summary>Adds the demo objects to <paramref name="scene"/> and its page to <paramref name="textures"/>.</summary>
     public static void Build(Scene scene, TextureCache textures)
     {
-        textures.Register(MakePage());
+        var page = DemoPage.Make();
+        textures.Register(page);
         using var build = scene.BeginBuild();
+
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, CameraZ);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = CameraHalfHeight;
+        camera.BackgroundColor = Backdrop;
+
+        AddBlock(scene, "box_border", new Vector2(BoxWidth + (2 * BorderWidth), BoxHeight + (2 * BorderWidth)), new(0.43f, 0.24f, 0.16f), 0);
+        AddBlock(scene, "box", new Vector2(BoxWidth, BoxHeight), new(0.8f, 0.64f, 0.5f), 1);
         foreach (var (x, y, r, c) in Balls)
         {
             var go = scene.CreateObject("DemoBall");
             go.Transform.LocalPosition = new Vector3(x, y, 0f);
-            var ball = go.AddComponent<DemoBall>();
-            ball.Radius = r;
-            ball.Tint = c;
+            go.AddComponent<DemoBall>().Radius = r;
+            var sprite = go.AddComponent<SpriteRenderer>();
+            sprite.Sprite = DemoPage.Ball;
+            sprite.Size = new Vector2(2 * r);
+            sprite.Color = c;
+            sprite.SortingOrder = 2;
         }
+
+        BuildCanvas(scene);
     }
 
-    /// <summary>Appends the demo's draw commands for a window of the given size.</summary>
-    public static void AppendDrawList(Scene scene, int windowWidth, int windowHeight, List<DrawCommand> list)
+    private static void AddBlock(Scene scene, string name, Vector2 size, EngineColor colour, int order)
     {
-        var view = CanvasViewport.Fit(windowWidth, windowHeight);
-        var ppu = view.Height / (2f * CameraHalfHeight);
-        Vector2 ToWindow(float wx, float wy) =>
-            new(view.X + (view.Width / 2f) + (wx * ppu), view.Y + (view.Height / 2f) - (wy * ppu));
-
-        list.Add(new DrawCommand
-        {
-            Kind = DrawKind.Quad,
-            Position = new Vector2(view.X, view.Y),
-            Size = new Vector2(view.Width, view.Height),
-            HasGradient = true,
-            TopLeft = new(1f, 0.93f, 0.8f),
-            TopRight = new(1f, 0.93f, 0.8f),
-            BottomLeft = new(0.98f, 0.72f, 0.55f),
-            BottomRight = new(0.98f, 0.72f, 0.55f),
-        });
-        var topLeft = ToWindow(-BoxHalfWidth, BoxTop);
-        var bottomRight = ToWindow(BoxHalfWidth, BoxBottom);
-        var border = Border * view.Scale;
-        list.Add(Solid(topLeft - new Vector2(border), bottomRight - topLeft + new Vector2(2 * border), new(0.43f, 0.24f, 0.16f)));
-        list.Add(Solid(topLeft, bottomRight - topLeft, new(0.8f, 0.64f, 0.5f)));
-        list.Add(new DrawCommand { Kind = DrawKind.SetClip, Clip = new Rect(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y) });
-        foreach (var ball in scene.FindAll<DemoBall>())
-        {
-            var p = ball.Transform.Position;
-            var size = new Vector2(2f * ball.Radius * ppu);
-            list.Add(new DrawCommand
-            {
-                Kind = DrawKind.Quad,
-                Sprite = BallSprite,
-                Source = new Rect(0, 0, BallPixels, BallPixels),
-                Position = ToWindow(p.X, p.Y),
-                Size = size,
-                Origin = size / 2f,
-                Color = ball.Tint,
-            });
-        }
-
-        list.Add(new DrawCommand { Kind = DrawKind.ClearClip });
-        var fontSize = CaptionSize * view.Scale;
-        list.Add(new DrawCommand
-        {
-            Kind = DrawKind.Text,
-            Text = Caption,
-            FontSize = fontSize,
-            Position = new Vector2(view.X + (view.Width / 2f), view.Y + (CaptionTop * view.Scale)),
-            Size = new Vector2(view.Width * 0.9f, fontSize),
-            Origin = new Vector2(view.Width * 0.45f, 0f),
-            HasGradient = true,
-            TopLeft = new(0.55f, 0.1f, 0.35f),
-            TopRight = new(0.55f, 0.1f, 0.35f),
-            BottomLeft = new(0.9f, 0.3f, 0.2f),
-            BottomRight = new(0.9f, 0.3f, 0.2f),
-        });
-        AddCjkLine(view, list);
+        var go = scene.CreateObject(name);
+        go.Transform.LocalPosition = new Vector3(0f, BoxCentreY, 0f);
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.Sprite = DemoPage.White;
+        sprite.Size = size;
+        sprite.Color = colour;
+        sprite.SortingOrder = order;
     }
 
-    private static void AddCjkLine(CanvasViewport view, List<DrawCommand> list)
+    private static void BuildCanvas(Scene scene)
     {
-        var fontSize = CaptionSize * 0.8f * view.Scale;
-        list.Add(new DrawCommand
+        var canvas = scene.CreateObject("Canvas").AddComponent<UiCanvas>();
+        canvas.ScaleMode = CanvasScaleMode.Letterbox;
+        var root = canvas.RectTransform;
+
+        var title = AddText(root, "title", Title, new Vector2(0f, -140f), 64, FontCache.RegularFontId);
+        title.Gradient = new GraphicGradient(GradientDirection.Vertical, new(0.9f, 0.3f, 0.2f), new(0.55f, 0.1f, 0.35f));
+        AddText(root, "cjk", CjkLine, new Vector2(0f, -240f), 56, FontCache.BoldFontId).Color = new(0.2f, 0.35f, 0.6f);
+
+        var buttonRect = root.CreateChild("button");
+        buttonRect.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(520f, 150f));
+        var image = buttonRect.Add<Image>();
+        image.Sprite = DemoPage.White;
+        image.Color = new(0.3f, 0.6f, 0.35f);
+        var button = buttonRect.Add<Button>();
+        button.TargetGraphic = image;
+        var label = AddText(buttonRect, "label", "Tap me", Vector2.Zero, 60, FontCache.BoldFontId);
+        label.RectTransform.Stretch();
+        label.Color = EngineColor.White;
+        label.RaycastTarget = false;
+        var input = InputSystem.Of(scene);
+        var clicks = 0;
+        button.OnClick.AddListener(() =>
         {
-            Kind = DrawKind.Text,
-            Text = CjkCaption,
-            FontId = FontCache.BoldFontId,
-            FontSize = fontSize,
-            Position = new Vector2(view.X + (view.Width * 0.08f), view.Y + (CjkTop * view.Scale)),
-            Size = new Vector2(view.Width * 0.84f, fontSize),
-            Rotation = -4f,
-            Color = new(0.2f, 0.35f, 0.6f),
+            clicks++;
+            label.Value = $"Tapped {clicks}";
+            input.Clipboard.SetText($"tap {clicks}");
+            Log.Info($"{ClickLogPrefix} {clicks}");
         });
+        input.OnBackKey += () => Log.Info(BackKeyLog);
+        BuildField(root);
     }
 
-    private static DrawCommand Solid(Vector2 position, Vector2 size, EngineColor colour) =>
-        new() { Kind = DrawKind.Quad, Position = position, Size = size, Color = colour };
-
-    private static unsafe AtlasPage MakePage()
+    private static void BuildField(RectTransform root)
     {
-        const int centre = BallPixels / 2;
-        const int rim = 4;
-        var image = Raylib.GenImageColor(BallPixels, BallPixels, Color.Blank);
-        try
-        {
-            Raylib.ImageDrawCircle(ref image, centre, centre, centre - 1, new Color(200, 200, 200, 255));
-            Raylib.ImageDrawCircle(ref image, centre, centre, centre - rim, Color.White);
-            using var ext = ".png".ToUtf8Buffer();
-            var size = 0;
-            var bytes = Raylib.ExportImageToMemory(image, ext.AsPointer(), &size);
-            try
-            {
-                return new AtlasPage(PageName, new ReadOnlySpan<byte>(bytes, size).ToArray());
-            }
-            finally
-            {
-                Raylib.MemFree(bytes);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var rect = root.CreateChild("field");
+        rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -350f), new Vector2(700f, 90f));
+        var background = rect.Add<Image>();
+        background.Sprite = DemoPage.White;
+        var field = rect.Add<InputField>();
+        var text = AddText(rect, "Text", "", Vector2.Zero, 48, FontCache.RegularFontId);
+        text.RectTransform.Stretch(left: 16f, right: 16f);
+        text.Color = new(0.1f, 0.1f, 0.1f);
+        var placeholder = AddText(rect, InputField.PlaceholderName, "type here…", Vector2.Zero, 48, FontCache.RegularFontId);
+        placeholder.RectTransform.Stretch(left: 16f, right: 16f);
+        placeholder.Color = new(0.5f, 0.5f, 0.5f);
+        field.TextComponent = text;
+        field.Placeholder = placeholder;
+        field.OnEndEdit.AddListener(value => Log.Info($"{FieldLogPrefix} {value}"));
+    }
+
+    private static Text AddText(RectTransform parent, string name, string value, Vector2 fromTop, int size, int fontId)
+    {
+        var rect = parent.CreateChild(name);
+        rect.Anchor(new Vector2(0.5f, 1f), fromTop, new Vector2(1000f, size * 1.3f));
+        var text = rect.Add<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.FontId = fontId;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Wrap = false;
+        return text;
     }
 }

@@ -1,0 +1,66 @@
+using System.Globalization;
+using PlumHarvest.Desktop.Plugin;
+using PlumHarvest.Engine.Hosting;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Desktop.Tests.Plugin;
+
+/// <summary>A headless scene with a recording root object, a fresh data folder and a plug-in built on them.</summary>
+internal sealed class PluginFixture : IDisposable
+{
+    public static readonly DateTimeOffset Start = new(2025, 3, 14, 9, 30, 0, TimeSpan.Zero);
+
+    public PluginFixture(PluginSettings? settings = null, Func<float>? loadProgress = null, string culture = "en-US", bool build = true)
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "plumharvest-plugin-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Host = new HeadlessHost(wallClock: Clock);
+        Environment = new PluginEnvironment
+        {
+            Culture = CultureInfo.GetCultureInfo(culture),
+            OsName = "linux",
+            OsVersion = "6.1",
+            AppVersion = "1.2.3",
+            Random = new Random(7),
+            LoadProgress = loadProgress ?? (() => 1f),
+        };
+        Root = Host.Scene.CreateObject(ProjectRoot.ObjectName).AddComponent<CallbackRecorder>();
+        if (build)
+            Build(settings ?? new PluginSettings());
+    }
+
+    public ManualClock Clock { get; } = new(Start);
+
+    public HeadlessHost Host { get; }
+
+    public string DataFolder { get; }
+
+    public PluginEnvironment Environment { get; }
+
+    public CallbackRecorder Root { get; }
+
+    public DesktopPlugin Plugin { get; private set; } = null!;
+
+    public DesktopPlugin Build(PluginSettings settings) => Plugin = new DesktopPlugin(Host.Scene, DataFolder, settings, Environment);
+
+    public string DataFile(string name) => Path.Combine(DataFolder, name);
+
+    /// <summary>Runs <c>initAllSdk</c> and the frames until the loading screen has closed and its callback arrived.</summary>
+    public void StartUp(float timeoutSeconds = 30f)
+    {
+        Plugin.Call(NativeMethods.InitAllSdk, "");
+        Assert.True(Host.RunUntil(() => Root.Last(NativeCallbacks.OnLoadingClose) is not null, timeoutSeconds));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+}
