@@ -46,6 +46,32 @@ public sealed class FruitPhysicsTests : BoardTest
     }
 
     [Fact]
+    public void TheSurvivorGrowsWithABounceAndCanMergeAgainHalfASecondLater()
+    {
+        var r = WorldRadius(1);
+        StartWithSaved(OnFloor(1, -r), OnFloor(1, r));
+        Assert.True(Host.RunUntil(() => BoxFruits.Count == 1, 1f));
+        var survivor = BoxFruits[0];
+        var scales = new List<float>();
+        var growingUntil = 0f;
+        var start = Host.Scene.Clock.Time;
+
+        while (Host.Scene.Clock.Time - start < 1f)
+        {
+            Host.Frame();
+            scales.Add(survivor.Transform.LocalScale.X);
+            if (survivor.onUp)
+                growingUntil = Host.Scene.Clock.Time - start;
+        }
+
+        Assert.InRange(growingUntil, 0.4f, 0.55f);
+        Assert.InRange(scales.Min(), 0.5f, 0.7f);
+        Assert.InRange(scales.Max(), 1.1f, 1.15f);
+        Assert.Equal(1f, scales[^1]);
+        Assert.Equal(BoardLayout.FruitWidth(2) * FruitItem.RadiusPerPixel, survivor.circleCollider2D!.Radius);
+    }
+
+    [Fact]
     public void TwoHalfWatermelonsEndTheGameAndAFruitScheduledBeforeIsNotCreated()
     {
         Build();
