@@ -49,7 +49,7 @@ public sealed partial class HttpManager
         Task<HttpResult> sending;
         if (Selected is null || Transport is not { } transport)
         {
-            sending = Task.FromResult(HttpResult.ConnectionFailed($"the server link has no {(isTestServer ? "test" : "production")} installation configured"));
+            sending = Task.FromResult(HttpResult.ConnectionFailed($"the server link is not configured for the {(isTestServer ? "test" : "production")} installation"));
         }
         else
         {

@@ -99,6 +99,14 @@ public sealed partial class HttpManager : Component
         _ownedTransport = null;
     }
 
+    /// <summary>Forgets the instance and the process-wide switches, for tests.</summary>
+    internal static void ResetState()
+    {
+        Ins = null;
+        isTestServer = false;
+        StartOptions = null;
+    }
+
     private ServiceInstallation? Selected => Options?.For(isTestServer);
 
     private string OperationUrl(string baseAddress, string code) =>
