@@ -1,4 +1,5 @@
 using PlumHarvest.Desktop.Demo;
+using PlumHarvest.Desktop.Plugin;
 using PlumHarvest.Engine.Content;
 using PlumHarvest.Game.Shell;
 
@@ -26,9 +27,10 @@ internal static class Composition
     }
 
     /// <summary>Fills the host's scene: the game, or the renderer check scene with --demo.</summary>
-    public static void BuildScene(DesktopHost host, DesktopOptions options, string dataFolder)
+    public static void BuildScene(DesktopHost host, DesktopOptions options, PluginFlags pluginFlags, string dataFolder)
     {
         _ = dataFolder;
+        _ = pluginFlags;
         AudioManager.Player = host.Audio;
         // The game's scene is wired here once it exists; until then the renderer check scene shows.
         _ = options.Demo;

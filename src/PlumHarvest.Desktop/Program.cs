@@ -1,3 +1,4 @@
+using PlumHarvest.Desktop.Plugin;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Storage;
 
@@ -10,20 +11,23 @@ internal static class Program
     private static int Main(string[] args)
     {
         DesktopOptions options;
+        PluginFlags pluginFlags;
         try
         {
             options = CommandLine.Parse(args);
+            // What the host does not know may be the plug-in's; what neither knows is only warned about.
+            pluginFlags = PluginFlags.Parse(options.Ignored);
         }
         catch (CommandLineError e)
         {
             Console.Error.WriteLine($"PlumHarvest: {e.Message}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.Write(FullUsage);
             return CommandLine.UsageExitCode;
         }
 
         if (options.ShowHelp)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.Write(FullUsage);
             return 0;
         }
 
@@ -39,14 +43,14 @@ internal static class Program
         }
 
         using var logSink = new FileLogSink(dataFolder);
-        foreach (var ignored in options.Ignored)
+        foreach (var ignored in pluginFlags.Rest)
             Log.Warning($"ignoring unknown argument \"{ignored}\"");
         try
         {
             Composition.UseShippedAssets();
             using var host = new DesktopHost(options, Composition.FindLoadedPage);
             Log.Info($"data folder {dataFolder}");
-            return host.Run(h => Composition.BuildScene(h, options, dataFolder));
+            return host.Run(h => Composition.BuildScene(h, options, pluginFlags, dataFolder));
         }
         catch (Exception e)
         {
@@ -54,4 +58,6 @@ internal static class Program
             return FailureExitCode;
         }
     }
+
+    private static string FullUsage => CommandLine.Usage + Environment.NewLine + PluginFlags.Usage;
 }
