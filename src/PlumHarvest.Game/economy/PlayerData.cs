@@ -286,9 +286,29 @@ public static class PlayerData
         raise(false);
     }
 
-    private static void RaiseCashChanged(bool animated) => onCashChanged?.Invoke(cash, animated);
+    private static void RaiseCashChanged(bool animated) => Raise(onCashChanged, cash, animated);
 
-    private static void RaiseTicketChanged(bool animated) => onTicketChanged?.Invoke(ticket, animated);
+    private static void RaiseTicketChanged(bool animated) => Raise(onTicketChanged, ticket, animated);
+
+    // A screen whose handler fails must not stop the credit half-way: the pending amount and the
+    // coin order come after the event, and a credit missing from them would be lost at the next
+    // server balance.
+    private static void Raise(Action<decimal, bool>? handlers, decimal balance, bool animated)
+    {
+        if (handlers is null)
+            return;
+        foreach (var handler in handlers.GetInvocationList().Cast<Action<decimal, bool>>())
+        {
+            try
+            {
+                handler(balance, animated);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"balance change handler failed: {e}");
+            }
+        }
+    }
 
     private static CoinOrderBook? BookFor(string coinType) => coinType switch
     {

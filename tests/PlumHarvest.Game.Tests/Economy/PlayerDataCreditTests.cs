@@ -124,6 +124,25 @@ public sealed class PlayerDataCreditTests : EconomyState
     }
 
     [Fact]
+    public void AFailingBalanceHandlerNeitherStopsTheCreditNorTheOtherHandlers()
+    {
+        PlayerData.onCashChanged += (_, _) => throw new InvalidOperationException("broken screen");
+        PlayerData.onTicketChanged += (_, _) => throw new InvalidOperationException("broken screen");
+        var later = new List<decimal>();
+        PlayerData.onCashChanged += (balance, _) => later.Add(balance);
+
+        PlayerData.CreditCashCents(20, withEffect: false);
+        PlayerData.CreditTicket(1m, withEffect: false);
+
+        Assert.Equal([0.20m], later);
+        Assert.Equal([(0.20m, false)], CashEvents);
+        Assert.Equal([(1m, false)], TicketEvents);
+        Assert.Equal(0.20m, PlayerData.pendingCash);
+        Assert.Equal([(0.20m, "cash_water_coin"), (1m, "gift_watermelon_coin")], Orders);
+        Assert.Equal(2, UserDataPushes);
+    }
+
+    [Fact]
     public void StoredTextIsInvariantWhateverTheDeviceLanguage()
     {
         var previous = CultureInfo.CurrentCulture;
