@@ -152,7 +152,19 @@ internal sealed class DesktopHost : IDisposable
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFramesPerSecond);
+        SetIcon();
         return true;
+    }
+
+    private static void SetIcon()
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "assets", "sprites", "app_icon.png");
+        if (!File.Exists(file))
+            return;
+        var icon = Raylib.LoadImage(file);
+        if (Raylib.IsImageValid(icon))
+            Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private void OpenAudio()

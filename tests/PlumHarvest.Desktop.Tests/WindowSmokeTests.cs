@@ -11,7 +11,7 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
     [Fact]
     public async Task Starts_draws_and_exits_with_a_picture_that_is_not_blank()
     {
-        Assert.SkipWhen(x.SkipReason is not null, x.SkipReason ?? "");
+        x.RequireDisplay();
         var shot = Path.Combine(_temp, "shot.png");
         var data = Path.Combine(_temp, "data");
 
@@ -35,16 +35,13 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
     [Fact]
     public async Task A_resized_window_is_drawn_at_its_new_size()
     {
-        Assert.SkipWhen(x.SkipReason is not null, x.SkipReason ?? "");
-        var xdotool = XvfbDisplay.FindOnPath("xdotool");
-        Assert.SkipWhen(xdotool is null, "xdotool is not installed");
+        var xdotool = x.RequireTool("xdotool");
         var shot = Path.Combine(_temp, "resized.png");
 
         // Enough frames (several seconds at 120 per second) for the resize to land well before the end.
         var game = GameProcess.RunAsync(["--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(_temp, "data"), "--mute"], x.Display);
-        var window = await Tool.RunAsync(xdotool!, x.Display, "search", "--sync", "--name", "^" + DesktopHost.Title + "$");
-        var id = window.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        await Tool.RunAsync(xdotool!, x.Display, "windowsize", id, ResizedWidth.ToString(System.Globalization.CultureInfo.InvariantCulture), ResizedHeight.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var id = await x.FindGameWindowAsync(xdotool);
+        await Tool.RunAsync(xdotool, x.Display, "windowsize", id, ResizedWidth.ToString(System.Globalization.CultureInfo.InvariantCulture), ResizedHeight.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var result = await game;
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");

@@ -58,6 +58,22 @@ public sealed class XvfbDisplay : IDisposable
         _server.Dispose();
     }
 
+    /// <summary>Skips the test when there is no X server.</summary>
+    public void RequireDisplay() => Assert.SkipWhen(SkipReason is not null, SkipReason ?? "");
+
+    /// <summary>Skips the test without an X server or without <paramref name="tool"/>; returns the tool's path.</summary>
+    public string RequireTool(string tool)
+    {
+        RequireDisplay();
+        var path = FindOnPath(tool);
+        Assert.SkipWhen(path is null, $"{tool} is not installed");
+        return path!;
+    }
+
+    /// <summary>The id of the game's window once it is mapped.</summary>
+    public async Task<string> FindGameWindowAsync(string xdotool) =>
+        (await Tool.RunAsync(xdotool, Display, "search", "--sync", "--name", "^" + DesktopHost.Title + "$")).Split('\n')[0];
+
     internal static string? FindOnPath(string name)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
