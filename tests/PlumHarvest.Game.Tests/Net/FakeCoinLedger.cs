@@ -1,0 +1,61 @@
+using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Json;
+using PlumHarvest.Protocol;
+
+namespace PlumHarvest.Game.Tests.Net;
+
+/// <summary>
+/// The coin service's order book as the real one keeps it: the first step issues a transaction id,
+/// the confirmation credits it once; a confirmed id answers 4006, an unknown or expired one 4005.
+/// </summary>
+public sealed class FakeCoinLedger
+{
+    private readonly Dictionary<string, Order> _orders = [];
+
+    public FakeCoinLedger(FakeServices server)
+    {
+        server.Handlers[ApiCodes.CoinOrder] = Issue;
+        server.Handlers[ApiCodes.ConfirmCoinOrder] = r => FakeReply.Answer(Confirm(r));
+    }
+
+    /// <summary>Everything credited per coin type.</summary>
+    public decimal Credited(string coin) => _orders.Values.Where(o => o.Confirmed && o.Coin == coin).Sum(o => o.Amount);
+
+    public int Credits => _orders.Values.Count(o => o.Confirmed);
+
+    /// <summary>A confirmation the service carries out but whose answer never reaches the game.</summary>
+    public FakeReply ConfirmAnswerLost() => FakeReply.After(r => Confirm(r), FakeReply.Drop("Connection reset by peer"));
+
+    /// <summary>Forgets every unconfirmed order, as the service does when they expire.</summary>
+    public void ExpireUnconfirmed()
+    {
+        foreach (var id in _orders.Where(o => !o.Value.Confirmed).Select(o => o.Key).ToList())
+            _orders.Remove(id);
+    }
+
+    private FakeReply Issue(FakeRequest request)
+    {
+        var id = "tran-" + (_orders.Count + 1);
+        _orders[id] = new Order(request.Body.GetText(WireNames.CoinCode), request.Body.GetDecimal(WireNames.OptCoin));
+        return FakeReply.Ok(id);
+    }
+
+    private JsonObject Confirm(FakeRequest request)
+    {
+        if (!_orders.TryGetValue(request.Body.GetText(WireNames.TranId), out var order))
+            return ProtocolAnswer.Error(ErrorCodes.UnknownTransaction);
+        if (order.Confirmed)
+            return ProtocolAnswer.Error(ErrorCodes.TransactionUsed);
+        order.Confirmed = true;
+        return ProtocolAnswer.Ok();
+    }
+
+    private sealed class Order(string coin, decimal amount)
+    {
+        public string Coin { get; } = coin;
+
+        public decimal Amount { get; } = amount;
+
+        public bool Confirmed { get; set; }
+    }
+}

@@ -1,0 +1,158 @@
+using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Json;
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Shell;
+using PlumHarvest.Protocol;
+
+namespace PlumHarvest.Game.Tests.Net;
+
+public sealed class ReportLinkTests : NetState
+{
+    [Fact]
+    public void LevelReportSendsTheUnreportedSecondsRoundedUpAndMarksThemReported()
+    {
+        LoggedIn();
+        PlayerData.SetLevel(4);
+        FruitManager.maxCombo = 6;
+        FruitManager.playTime = 125.2f;
+        FruitManager.localPlayTime = 100;
+
+        Http.RequestSendLevelInfoData();
+
+        var body = Server.Of(ApiCodes.SendLevelInfo).Single().Body;
+        Assert.Equal((4, 26, 6), (body.GetInt(WireNames.LevelIndex), body.GetInt(WireNames.PlayTime), body.GetInt(WireNames.Combo)));
+        Assert.InRange(body.GetLong(WireNames.Timestamp), 1_600_000_000_000L, 9_999_999_999_999L);
+        Assert.Equal(126, FruitManager.localPlayTime);
+    }
+
+    [Theory]
+    [InlineData("""{"combo":3}""", 1, 40, 5)]
+    [InlineData("""{"combo":"8"}""", 1, 40, 8)]
+    [InlineData("""{"play_time":-4}""", 1, 0, 5)]
+    [InlineData("""{"level_index":"12","play_time":"x","combo":null}""", 12, 40, 5)]
+    [InlineData("""{}""", 1, 40, 5)]
+    public void LevelInformationAppliesWhatParses(string data, int level, int localPlayTime, int maxCombo)
+    {
+        FruitManager.maxCombo = 5;
+        FruitManager.localPlayTime = 40;
+
+        LevelReport.Apply(JsonTree.ParseObject(data));
+
+        Assert.Equal((level, localPlayTime, maxCombo), (PlayerData.level, FruitManager.localPlayTime, FruitManager.maxCombo));
+    }
+
+    [Fact]
+    public void ActivityReportSendsEachChangeAndAnEmptyActivityList()
+    {
+        LoggedIn();
+
+        Http.RequestSendActivityInfos([new ActivityCounter(DailyKeys.HammerTimes, 1)]);
+
+        var body = Server.Of(ApiCodes.SendActivityInfos).Single().Body!;
+        Assert.Equal("""[{"activity_type":"dailyHammerTimes","join_amount":1}]""", JsonTree.Write(body[WireNames.TimingTypes]));
+        Assert.Equal("[]", JsonTree.Write(body[WireNames.ActivityTypes]));
+    }
+
+    [Fact]
+    public void ActivityCallbackIsCalledOnceOnSuccessAndKeptOnFailure()
+    {
+        LoggedIn();
+        var answers = new List<JsonNode?>();
+        Server.Script(ApiCodes.GetActivityInfos, FakeReply.Drop(), FakeReply.Ok(JsonTree.Parse("""{"activity_infos":[{"activity_type":"dailyLotteryTimes","join_amount":2}]}""")));
+
+        Http.RequestActivityInfos(answers.Add);
+        Settle();
+        Assert.Empty(answers);
+
+        Http.RequestActivityInfos(ActivityCounter.FromServer);
+        Settle();
+        Assert.Equal(2, ActivityCounter.Get(DailyKeys.LotteryTimes));
+        Assert.Empty(answers);
+    }
+
+    public static TheoryData<int[], string[], bool> Layouts => new()
+    {
+        { [1, 1, 1, 1, 1, 2, 2, 2, 2, 3, 2], ["cash", "cash", "hammer", "fruit", "gift_card", "cash", "cash", "hammer", "fruit", "cash", "no_reward"], false },
+        { [1, 1, 1, 1, 1, 1, 2, 2, 2, 2, 3, 2], ["cash", "cash", "hammer", "fruit", "gift_card", "cash", "cash", "cash", "hammer", "fruit", "cash", "no_reward"], true },
+        { [1, 1, 1, 1, 1, 2, 2, 2, 2, 3, 2], ["cash", "cash", "hammer", "fruit", "gift_card", "cash", "cash", "hammer", "fruit", "cash", "cash"], true },
+        { [1, 1, 1, 1, 1, 2, 2, 2, 2, 3, 2, 7], ["cash", "cash", "hammer", "fruit", "gift_card", "cash", "cash", "hammer", "fruit", "cash", "no_reward", "cash"], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void WheelLayoutNeedsFiveSmallFourMiddleOneBigAndOneEmpty(int[] rates, string[] types, bool bad)
+    {
+        LoggedIn();
+        var configs = new JsonArray([.. rates.Select((rate, i) => (JsonNode)new JsonObject
+        {
+            [WireNames.Type] = types[i], [WireNames.Order] = rates.Length - i, [WireNames.Rate] = rate, [WireNames.Amount] = 10,
+        })]);
+        Server.Script(ApiCodes.Lottery, FakeReply.Ok(new JsonObject { [WireNames.LotteryConfigs] = configs, [WireNames.WinLottery] = configs[0]!.DeepClone() }));
+        IReadOnlyList<LotteryPrize>? got = null;
+
+        Assert.True(LotteryPrize.HasBadLayout());
+        Http.RequestLottery((prizes, _) => got = prizes);
+        Settle();
+
+        Assert.Equal(bad, LotteryPrize.HasBadLayout());
+        Assert.Equal(Enumerable.Range(1, rates.Length), got!.Select(p => p.order));
+    }
+
+    [Fact]
+    public void WheelAnswerWithoutTheWinningPrizeAnswersNone()
+    {
+        LoggedIn();
+        Server.Script(ApiCodes.Lottery, FakeReply.Ok(JsonTree.Parse("""{"lottery_configs":[]}""")));
+        var calls = new List<(IReadOnlyList<LotteryPrize>?, LotteryPrize?)>();
+
+        Http.RequestLottery((prizes, win) => calls.Add((prizes, win)));
+        Settle();
+
+        Assert.Equal([(null, null)], calls);
+        Assert.Null(LotteryPrize.prizes);
+    }
+
+    [Theory]
+    [InlineData("cash", true, 20)]
+    [InlineData("cash", false, 10)]
+    [InlineData("gift_card", true, 20)]
+    [InlineData("hammer", true, 10)]
+    [InlineData("fruit", true, 10)]
+    public void PrizeAmountsOfMoneyAreScaledInCashMode(string type, bool cashMode, int amount)
+    {
+        ProjectRoot.modeSwitch = cashMode;
+        EconomyLinks.IsCashMode = () => ProjectRoot.modeSwitch;
+        GameConfig.rewardMultiplier = 2;
+
+        var prize = LotteryPrize.Parse(new JsonObject { [WireNames.Type] = type, [WireNames.Amount] = "10" });
+
+        Assert.Equal(amount, prize.GetAmount());
+    }
+
+    [Fact]
+    public void ServerTimeIsAPlainGetAndCallsBackOnlyOnSuccess()
+    {
+        LoggedIn();
+        var times = new List<long>();
+        Server.Gets.Clear();
+
+        Http.GetServerTime(times.Add);
+        Settle();
+
+        var (url, _) = Assert.Single(Server.Gets);
+        Assert.Equal("https://prod.example//adv_time/time/getCurrentTime?cid=800&aid=dev-1&country=US&timezone=0", url);
+        Assert.Equal([1715000000000L], times);
+
+        Server.TimeReply = _ => HttpResult.Success(200, System.Text.Encoding.UTF8.GetBytes("""{"success":0,"message":"busy"}"""));
+        Http.GetServerTime(times.Add);
+        Server.TimeReply = _ => HttpResult.ConnectionFailed("Connection refused");
+        Http.GetServerTime(times.Add);
+        Settle();
+
+        Assert.Single(times);
+        Assert.Contains(LogLines, l => l.Line == "server time: busy");
+        Assert.Contains(Errors, l => l == "server time: Connection refused");
+    }
+}
