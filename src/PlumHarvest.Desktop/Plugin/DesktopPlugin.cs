@@ -26,6 +26,7 @@ internal sealed partial class DesktopPlugin : INativePlugin
     private string? _deviceId;
     private string? _lastConversion;
     private bool _quitting;
+    private bool _loadingStarted;
 
     /// <summary>Builds the plug-in's hidden pages in <paramref name="scene"/>; files live in <paramref name="dataFolder"/>.</summary>
     public DesktopPlugin(Scene scene, string dataFolder, PluginSettings settings, PluginEnvironment? environment = null)
@@ -152,7 +153,14 @@ internal sealed partial class DesktopPlugin : INativePlugin
     private void InitAllSdk()
     {
         Note(NativeMethods.InitAllSdk, "");
-        Loading.Begin(_environment.LoadProgress, _settings.LoadingSeconds);
+        // The loading screen belongs to the first start only: its close starts the board, which
+        // must not restart because the game initialised the plug-in again.
+        if (!_loadingStarted)
+        {
+            _loadingStarted = true;
+            Loading.Begin(_environment.LoadProgress, _settings.LoadingSeconds);
+        }
+
         // The test-server choice goes first: the device record makes the game ask the time service.
         if (_settings.TestServer is { } test)
             _callbacks.Send(NativeCallbacks.OnSetTestServer, test ? "true" : "false");

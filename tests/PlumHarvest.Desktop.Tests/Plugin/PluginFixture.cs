@@ -10,7 +10,7 @@ internal sealed class PluginFixture : IDisposable
 {
     public static readonly DateTimeOffset Start = new(2025, 3, 14, 9, 30, 0, TimeSpan.Zero);
 
-    public PluginFixture(PluginSettings? settings = null, Func<float>? loadProgress = null, string culture = "en-US", bool build = true)
+    public PluginFixture(PluginSettings? settings = null, Func<float>? loadProgress = null, string culture = "en-US", bool build = true, int seed = 7)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "plumharvest-plugin-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
@@ -21,7 +21,7 @@ internal sealed class PluginFixture : IDisposable
             OsName = "linux",
             OsVersion = "6.1",
             AppVersion = "1.2.3",
-            Random = new Random(7),
+            Random = new Random(seed),
             LoadProgress = loadProgress ?? (() => 1f),
         };
         Root = Host.Scene.CreateObject(ProjectRoot.ObjectName).AddComponent<CallbackRecorder>();
