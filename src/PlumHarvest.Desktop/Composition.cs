@@ -1,13 +1,30 @@
 using PlumHarvest.Desktop.Demo;
 using PlumHarvest.Desktop.Plugin;
 using PlumHarvest.Engine.Content;
+using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Storage;
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Scenes;
 using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Desktop;
 
 /// <summary>Wires the platform pieces of the desktop into the engine and the game, and builds the scene.</summary>
-internal static class Composition
+internal sealed class Composition : IDisposable
 {
+    private readonly DesktopOptions _options;
+    private readonly PluginFlags _pluginFlags;
+    private readonly string _dataFolder;
+    private SqliteSettingsStore? _store;
+    private AutoPlayer? _autoPlayer;
+
+    public Composition(DesktopOptions options, PluginFlags pluginFlags, string dataFolder)
+    {
+        _options = options;
+        _pluginFlags = pluginFlags;
+        _dataFolder = dataFolder;
+    }
+
     /// <summary>The shipped assets folder beside the executable.</summary>
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -27,13 +44,64 @@ internal static class Composition
     }
 
     /// <summary>Fills the host's scene: the game, or the renderer check scene with --demo.</summary>
-    public static void BuildScene(DesktopHost host, DesktopOptions options, PluginFlags pluginFlags, string dataFolder)
+    public void BuildScene(DesktopHost host)
     {
-        _ = dataFolder;
-        _ = pluginFlags;
         AudioManager.Player = host.Audio;
-        // The game's scene is wired here once it exists; until then the renderer check scene shows.
-        _ = options.Demo;
-        DemoScene.Build(host.Scene, host.Textures);
+        if (_options.Demo)
+        {
+            DemoScene.Build(host.Scene, host.Textures);
+            return;
+        }
+
+        var settings = PluginSettings.Load(_dataFolder, _pluginFlags, _options.AbOverrides, _options.Autoplay);
+        var plugin = new DesktopPlugin(host.Scene, _dataFolder, settings);
+        plugin.Install();
+        _store = SqliteSettingsStore.Open(_dataFolder);
+        var atlas = LoadGameAtlas(host.Textures);
+        var parts = GameScene.Build(host.Scene, _store, new GameSceneOptions
+        {
+            Sprites = atlas is null ? null : atlas.GetSprite,
+            AutoPlay = _options.Autoplay,
+        });
+        _autoPlayer = parts.AutoPlayer;
+    }
+
+    /// <summary>Prints what the autoplayer did, when it played.</summary>
+    public void ReportExit()
+    {
+        if (_autoPlayer is not null)
+            Console.WriteLine(_autoPlayer.Summary);
+    }
+
+    public void Dispose()
+    {
+        _store?.Dispose();
+        _store = null;
+    }
+
+    /// <summary>The game's atlas from the shipped bundle, its pages made drawable; null (stand-in sprites) when the bundle is missing or broken.</summary>
+    private static SpriteAtlas? LoadGameAtlas(TextureCache textures)
+    {
+        var path = Path.Combine(UIManager.StreamingAssetsFolder, UIManager.BundleFile);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"atlas bundle {path} could not be read: {e.Message}; sprites are drawn as plain quads");
+            return null;
+        }
+
+        if (!AtlasBundleReader.TryRead(bytes, out var bundle, out var error))
+        {
+            Log.Error($"atlas bundle {path} is corrupt: {error}; sprites are drawn as plain quads");
+            return null;
+        }
+
+        foreach (var a in bundle!.Atlases)
+            textures.Register(a);
+        return bundle.GetAtlas(UIManager.GameAtlas);
     }
 }

@@ -48,9 +48,12 @@ internal static class Program
         try
         {
             Composition.UseShippedAssets();
+            using var composition = new Composition(options, pluginFlags, dataFolder);
             using var host = new DesktopHost(options, Composition.FindLoadedPage);
             Log.Info($"data folder {dataFolder}");
-            return host.Run(h => Composition.BuildScene(h, options, pluginFlags, dataFolder));
+            var exitCode = host.Run(composition.BuildScene);
+            composition.ReportExit();
+            return exitCode;
         }
         catch (Exception e)
         {
