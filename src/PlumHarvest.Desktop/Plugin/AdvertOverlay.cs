@@ -16,6 +16,7 @@ internal sealed class AdvertOverlay : Component
     public const string CanvasName = "advert";
     private const string SkipText = "Skip";
     private const string CloseText = "Close";
+    private const int CountdownSize = 60;
     private static readonly Vector2 CardSize = new(900f, 1100f);
     private static readonly Vector2 BarSize = new(760f, 36f);
     private static readonly Vector2 CloseSize = new(220f, 110f);
@@ -60,7 +61,7 @@ internal sealed class AdvertOverlay : Component
         var card = Panel(root, "card", Centre, Vector2.Zero, CardSize, Plum).RectTransform;
         page._title = Label(card, "title", "", TitleSize, Top, new Vector2(0f, -160f), CardSize.X, Light);
         page._placement = Label(card, "placement", "", SmallSize, Top, new Vector2(0f, -280f), CardSize.X, Light);
-        page._countdown = Label(card, "countdown", "", BodySize, Centre, Vector2.Zero, CardSize.X, Light);
+        page._countdown = Label(card, "countdown", "", CountdownSize, Centre, Vector2.Zero, CardSize.X, Light);
         page._bar = Bar(card, "progress", Bottom, new Vector2(0f, 160f), BarSize);
         var (button, label) = Button(root, "close", SkipText, TopRight, ClosePosition, CloseSize);
         page.CloseButton = button;

@@ -18,8 +18,8 @@ internal sealed class PrivacyOverlay : Component
         + "game version) and your balances, to keep your account and to process cash-outs.\n\n"
         + "Deleting the data folder removes everything the game keeps here.";
 
-    private const int TextLines = 22;
-    private static readonly Vector2 CardSize = new(960f, 1500f);
+    private const int TextLines = 18;
+    private static readonly Vector2 CardSize = new(960f, 1200f);
     private static readonly Vector2 CloseSize = new(360f, 120f);
     private const float TextWidth = 860f;
 
@@ -35,7 +35,7 @@ internal sealed class PrivacyOverlay : Component
         Fill(root, "backdrop", Dim);
         var card = Panel(root, "card", Centre, Vector2.Zero, CardSize, Card).RectTransform;
         Label(card, "title", "Privacy", TitleSize, Top, new Vector2(0f, -90f), TextWidth, Ink);
-        Label(card, "text", PrivacyText, SmallSize, Top, new Vector2(0f, -200f), TextWidth, Ink, TextLines);
+        Label(card, "text", PrivacyText, BodySize, Top, new Vector2(0f, -200f), TextWidth, Ink, TextLines);
         var (button, _) = Button(card, "close", "Close", Bottom, new Vector2(0f, 80f), CloseSize);
         page.CloseButton = button;
         button.OnClick.AddListener(page.Close);
