@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using PlumHarvest.Engine.Hosting;
+using PlumHarvest.Engine.Storage;
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Shell;
+using PlumHarvest.Services.Hosting;
+
+namespace PlumHarvest.Services.Tests.EndToEnd;
+
+/// <summary>
+/// The real game client: the root controller and the server link in a headless scene, sending
+/// through the real HTTP client to the embedded services. Frames run until a condition holds,
+/// with a short sleep so answers from the network can arrive.
+/// </summary>
+internal sealed class GameClient : IDisposable
+{
+    private static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(20);
+
+    public GameClient(EmbeddedServices services, string? deviceId = null)
+    {
+        ResetGameState();
+        PlayerData.Store = Store;
+        NativeBridge.Start(Plugin);
+        Localization.LoadText = _ => null;
+        DeviceId = deviceId ?? "e2e-" + Guid.NewGuid().ToString("N");
+        using (Host.Scene.BeginBuild())
+        {
+            Root = Host.Scene.CreateObject(ProjectRoot.ObjectName).AddComponent<ProjectRoot>();
+            Http = Host.Scene.CreateObject("HttpManager").AddComponent<HttpManager>();
+        }
+        Http.Configure(new ServerLinkOptions(services.Production, services.Test));
+        Host.Frame();
+    }
+
+    public HeadlessHost Host { get; } = new();
+
+    public MemorySettingsStore Store { get; } = new();
+
+    public RecordedPlugin Plugin { get; } = new();
+
+    public string DeviceId { get; }
+
+    public ProjectRoot Root { get; }
+
+    public HttpManager Http { get; }
+
+    /// <summary>The plug-in's start: device record and A/B configuration (cash mode), after which the game logs in.</summary>
+    public void Start()
+    {
+        Root.GetDeviceInfo($$"""{"device_id":"{{DeviceId}}","sim_country":"us","package_name":"plumharvest.android"}""");
+        Root.GetAbConfig("""{"mode_switch":"true","reward_value":"1"}""");
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after the wait.</summary>
+    public void RunUntil(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < DefaultWait, "timed out waiting for " + what);
+            Host.Frame();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs frames for a while of wall time, letting answers in.</summary>
+    public void RunFor(TimeSpan time)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < time)
+        {
+            Host.Frame();
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Dispose()
+    {
+        Http.GameObject.Destroy();
+        Host.Frame();
+        ResetGameState();
+    }
+
+    private static void ResetGameState()
+    {
+        PlayerData.ResetState();
+        GameConfig.ResetState();
+        ActivityCounter.ResetState();
+        EconomyLinks.ResetState();
+        FruitManager.ResetState();
+        ProjectRoot.ResetState();
+        NativeBridge.ResetState();
+        Localization.ResetState();
+        HttpManager.ResetState();
+        WithdrawRecord.ResetState();
+        LotteryPrize.ResetState();
+    }
+}

@@ -1,0 +1,127 @@
+using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Json;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Shell;
+using PlumHarvest.Protocol;
+using PlumHarvest.Services.Payouts;
+using PlumHarvest.Services.Tests.Support;
+
+namespace PlumHarvest.Services.Tests.EndToEnd;
+
+/// <summary>The game's own server link against the real services over Kestrel on loopback.</summary>
+[Collection(GameClientCollection.Name)]
+public sealed class ServerLinkEndToEndTests : IAsyncLifetime
+{
+    private const string Email = "ann.lee@mail-box.co";
+    private ServicesFixture _services = null!;
+
+    public async ValueTask InitializeAsync() =>
+        _services = await ServicesFixture.StartAsync(new Dictionary<string, string?> { ["CashOut:PageSize"] = "2" });
+
+    public async ValueTask DisposeAsync() => await _services.DisposeAsync();
+
+    [Fact]
+    public void LoginFetchesEverythingAndATwoStepCoinOrderReachesTheLedger()
+    {
+        using var game = new GameClient(_services.Services);
+
+        game.Start();
+        game.RunUntil(() => WithdrawRecord.records is not null, "the last request after the login");
+
+        Assert.True(game.Http.IsLogin());
+        Assert.True(PlayerData.userId > 0);
+        Assert.Equal("US", PlayerData.GetCountry());
+        Assert.NotNull(WithdrawOption.options);
+        Assert.Contains(NativeMethods.OnLoadRemoteConfig, game.Plugin.Methods);
+        Assert.Empty(WithdrawRecord.records!);
+        game.RunUntil(() => game.Plugin.Methods.Contains(NativeMethods.SetRefreshTime), "the server time of the daily refresh");
+
+        PlayerData.CreditCash(1.25m, withEffect: false);
+        game.RunUntil(() => PlayerData.pendingCash == 0 && PlayerData.cashOrderInFlight is null, "the coin order's confirmation");
+        PlayerData.CreditTicket(0.5m, withEffect: false);
+        game.RunUntil(() => PlayerData.pendingTicket == 0 && PlayerData.ticketOrderInFlight is null, "the ticket order's confirmation");
+
+        // Forget the local balances: the service's answer alone brings them back.
+        PlayerData.ResetState();
+        game.Http.RequestCoinCount();
+        game.RunUntil(() => PlayerData.cash == 1.25m && PlayerData.ticket == 0.5m, "the balances from the coin service");
+    }
+
+    [Fact]
+    public void CashOutsAreApprovedOrFailedByTheOperatorAndTheHistoryComesInPages()
+    {
+        using var game = new GameClient(_services.Services);
+        game.Start();
+        game.RunUntil(() => WithdrawRecord.records is not null, "the login");
+        PlayerData.CreditCash(200m, withEffect: false);
+        game.RunUntil(() => PlayerData.pendingCash == 0 && PlayerData.cashOrderInFlight is null, "the coin order");
+
+        var ids = new List<string>();
+        foreach (var code in new[] { "withdraw_1", "withdraw_2", "withdraw_3", "withdraw_4", "withdraw_5" })
+        {
+            JsonObject? answer = null;
+            var answered = false;
+            game.Http.RequestWithdraw((int)PayMethod.paypal, code, Email, "", "", CoinTypes.Cash, a =>
+            {
+                answer = a;
+                answered = true;
+            });
+            game.RunUntil(() => answered, "the application for " + code);
+            Assert.NotNull(answer);
+            Assert.Equal(0, answer.GetInt(WireNames.ErrorCode));
+            Assert.InRange(answer.GetInt(WireNames.Queue), 1, int.MaxValue);
+            ids.Add(answer.GetText(WireNames.WithdrawId));
+        }
+        JsonObject? refused = null;
+        game.Http.RequestWithdraw((int)PayMethod.paypal, "withdraw_1", Email, "", "", CoinTypes.Cash, a => refused = a);
+        game.RunUntil(() => refused is not null, "the repeated application");
+        Assert.Equal(ErrorCodes.WithdrawInProgress, refused.GetInt(WireNames.ErrorCode));
+
+        Assert.Equal(0, Operator("approve", ids[0]));
+        Assert.Equal(0, Operator("fail", ids[1]));
+
+        var changes = 0;
+        WithdrawRecord.onRecordsChanged += () => changes++;
+        game.Http.RequestWithdrawInfo(WithdrawRecord.LoadFirstPage);
+        game.RunUntil(() => changes == 3, "three history pages");
+        game.RunFor(TimeSpan.FromMilliseconds(200));
+
+        var records = WithdrawRecord.records!;
+        Assert.Equal(3, changes);
+        Assert.Equal(ids.AsEnumerable().Reverse(), records.Select(r => r.withdrawId));
+        Assert.Equal(WithdrawState.SUCCESS, records.Single(r => r.withdrawId == ids[0]).status);
+        Assert.Equal(WithdrawState.FAIL, records.Single(r => r.withdrawId == ids[1]).status);
+        Assert.True(WithdrawRecord.HasSucceeded("withdraw_1"));
+        Assert.NotNull(WithdrawRecord.FindInProgress(CoinTypes.Cash, "withdraw_3"));
+        Assert.Null(WithdrawRecord.FindInProgress(CoinTypes.Cash, "withdraw_2"));
+        Assert.Equal(10m, records.Single(r => r.withdrawId == ids[1]).amount);
+
+        // 200 credited, 185 applied for, the failed 10 given back.
+        game.Http.RequestCoinCount();
+        game.RunUntil(() => PlayerData.cash == 25m, "the balance after the payouts");
+    }
+
+    [Fact]
+    public void ATestInstallationClientReachesTheCoinServiceThroughItsDoubleSlashAddress()
+    {
+        HttpManager.isTestServer = true;
+        using var game = new GameClient(_services.Services);
+        HttpManager.isTestServer = true;
+        Assert.EndsWith("/", game.Http.GetCoinBase(), StringComparison.Ordinal);
+
+        game.Start();
+        game.RunUntil(() => WithdrawRecord.records is not null, "the login on the test installation");
+        PlayerData.CreditTicket(1m, withEffect: false);
+        game.RunUntil(() => PlayerData.pendingTicket == 0 && PlayerData.ticketOrderInFlight is null, "the ticket order");
+
+        Assert.True(game.Http.IsLogin());
+    }
+
+    private int Operator(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        return PayoutCommand.RunAsync([.. args, "--data-dir", Path.Combine(_services.DataDir, "services")], output, error).GetAwaiter().GetResult();
+    }
+}
