@@ -40,6 +40,12 @@ public sealed partial class HttpManager
     {
         var flight = new RequestFlight();
         flight.Handle = StartRoutine(ExchangeRoutine(url, body, isLogin, flight, onDone));
+        if (!flight.Handle.IsRunning && !flight.Delivered)
+        {
+            // The routine could not start (the link's object is inactive): the caller still hears of the failure.
+            flight.Delivered = true;
+            onDone(HttpResult.ConnectionFailed("the server link is inactive"));
+        }
         return flight.Handle;
     }
 
@@ -53,9 +59,8 @@ public sealed partial class HttpManager
         }
         else
         {
-            var pending = BuildRequest(url, body, isLogin);
             Say(LogLevel.Debug, $"{code} request: {body}");
-            sending = Send(() => transport.SendAsync(pending.ToHttpRequest()));
+            sending = Send(() => transport.SendAsync(BuildRequest(url, body, isLogin).ToHttpRequest()));
         }
         Deliver(sending, flight, onDone);
         yield return Wait.Until(() => flight.Delivered);

@@ -50,28 +50,22 @@ public sealed class WithdrawRecord
     public static WithdrawRecord Parse(JsonObject? item)
     {
         var record = new WithdrawRecord();
-        if (item is null)
-            return record;
-        if (item.Member(WireNames.WithdrawId) is { } id)
-            record.withdrawId = id.AsText();
-        if (item.Member(WireNames.Amount) is { } amount)
-            record.amount = amount.AsDecimal();
-        if (item.Member(WireNames.ApplyTime) is { } applied)
-            record.applyTime = applied.AsLong();
-        if (item.Member(WireNames.TransferTime) is { } paid)
-            record.transferTime = paid.AsLong();
-        if (item.Member(WireNames.Status) is { } status)
-            record.status = (WithdrawState)status.AsInt();
-        if (item.Member(WireNames.Queue) is { } queue)
-            record.queue = queue.AsInt();
-        if (item.Member(WireNames.WithdrawCode) is { } code)
-            record.withdrawCode = code.AsText();
-        if (item.Member(WireNames.CoinCode) is { } coin)
-            record.coinCode = coin.AsText();
-        if (item.Member(WireNames.WithdrawMethod) is { } method)
-            record.withdrawMethod = (PayMethod)method.AsInt();
-        if (item.Member(WireNames.ClaimCode) is { } claim)
-            record.claimCode = claim.AsText();
+        void Read(string key, Action<JsonNode> set)
+        {
+            if (item.Member(key) is { } value)
+                set(value);
+        }
+
+        Read(WireNames.WithdrawId, v => record.withdrawId = v.AsText());
+        Read(WireNames.Amount, v => record.amount = v.AsDecimal());
+        Read(WireNames.ApplyTime, v => record.applyTime = v.AsLong());
+        Read(WireNames.TransferTime, v => record.transferTime = v.AsLong());
+        Read(WireNames.Status, v => record.status = (WithdrawState)v.AsInt());
+        Read(WireNames.Queue, v => record.queue = v.AsInt());
+        Read(WireNames.WithdrawCode, v => record.withdrawCode = v.AsText());
+        Read(WireNames.CoinCode, v => record.coinCode = v.AsText());
+        Read(WireNames.WithdrawMethod, v => record.withdrawMethod = (PayMethod)v.AsInt());
+        Read(WireNames.ClaimCode, v => record.claimCode = v.AsText());
         return record;
     }
 

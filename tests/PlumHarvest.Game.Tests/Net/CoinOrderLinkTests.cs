@@ -80,6 +80,30 @@ public sealed class CoinOrderLinkTests : NetState
         Assert.Equal([ApiCodes.Login], Server.Codes);
     }
 
+    [Theory]
+    [InlineData("inactive link")]
+    [InlineData("unusable cipher key")]
+    public void AnOrderThatCannotBeSentStillEnds(string trouble)
+    {
+        LoggedIn();
+        if (trouble == "inactive link")
+        {
+            Http.GameObject.SetActive(false);
+        }
+        else
+        {
+            var broken = Options.Production! with { Secrets = new DeploymentSecrets("A".PadRight(24, 'b'), "AAAAAAAA", "s".PadRight(32, 't')) };
+            Http.Configure(Options with { Production = broken }, Server);
+        }
+
+        PlayerData.CreditCashCents(30, withEffect: false);
+        Host.Frames(2);
+
+        Assert.Null(PlayerData.cashOrderInFlight);
+        Assert.Equal(0.3m, PlayerData.pendingCash);
+        Assert.Empty(Server.Requests);
+    }
+
     [Fact]
     public void ALostConfirmationAnswerIsConfirmedAgainAndCreditedOnce()
     {
