@@ -53,6 +53,7 @@ internal sealed class Composition : IDisposable
             return;
         }
 
+        PreloadLanguageGlyphs(host.Fonts);
         var settings = PluginSettings.Load(_dataFolder, _pluginFlags, _options.AbOverrides, _options.Autoplay);
         var plugin = new DesktopPlugin(host.Scene, _dataFolder, settings);
         plugin.Install();
@@ -77,6 +78,27 @@ internal sealed class Composition : IDisposable
     {
         _store?.Dispose();
         _store = null;
+    }
+
+    /// <summary>Bakes every glyph the shipped language tables use, so switching language never stalls a frame on a font rebake.</summary>
+    private static void PreloadLanguageGlyphs(FontCache fonts)
+    {
+        var texts = new List<string>();
+        foreach (var language in Localization.OfferedLanguages)
+        {
+            if (Localization.LoadText(Localization.TableNameOf(language)) is not { } table)
+                continue;
+            try
+            {
+                texts.AddRange(LanguageTable.Decode(table).Select(e => e.Value));
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Warning($"language table {language} is unreadable for glyph preloading: {e.Message}");
+            }
+        }
+
+        fonts.Preload(texts);
     }
 
     /// <summary>The game's atlas from the shipped bundle, its pages made drawable; null (stand-in sprites) when the bundle is missing or broken.</summary>

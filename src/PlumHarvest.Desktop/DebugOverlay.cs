@@ -16,6 +16,7 @@ internal sealed class DebugOverlay
     private static readonly Color Backdrop = new(0, 0, 0, 170);
 
     private float _smoothedFrameMs;
+    private float _smoothedWorkMs;
 
     /// <summary>True while the overlay shows.</summary>
     public bool Visible { get; set; }
@@ -27,15 +28,19 @@ internal sealed class DebugOverlay
             Visible = !Visible;
     }
 
-    /// <summary>Draws the overlay in window pixels over everything else.</summary>
-    public void Draw(Scene scene, float frameSeconds, int quads)
+    /// <summary>
+    /// Draws the overlay in window pixels over everything else. <paramref name="frameSeconds"/> is the whole
+    /// frame (waiting for the next one included); <paramref name="workSeconds"/> the part spent on input, the scene and drawing.
+    /// </summary>
+    public void Draw(Scene scene, float frameSeconds, float workSeconds, int quads)
     {
         _smoothedFrameMs += ((frameSeconds * MillisecondsPerSecond) - _smoothedFrameMs) * Smoothing;
+        _smoothedWorkMs += ((workSeconds * MillisecondsPerSecond) - _smoothedWorkMs) * Smoothing;
         if (!Visible)
             return;
         string[] lines =
         [
-            string.Create(CultureInfo.InvariantCulture, $"frame {_smoothedFrameMs:0.00} ms   {Raylib.GetFPS()} fps"),
+            string.Create(CultureInfo.InvariantCulture, $"frame {_smoothedFrameMs:0.00} ms   work {_smoothedWorkMs:0.00} ms   {Raylib.GetFPS()} fps"),
             string.Create(CultureInfo.InvariantCulture, $"objects {CountObjects(scene)}   quads {quads}"),
             string.Create(CultureInfo.InvariantCulture, $"tweens {scene.Tweens.Count}   routines {scene.Routines.Count}   timed calls {scene.TimedCalls.PendingCount}"),
         ];

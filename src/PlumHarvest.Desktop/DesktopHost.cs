@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using PlumHarvest.Engine.Audio;
 using PlumHarvest.Engine.Content;
 using PlumHarvest.Engine.Input;
@@ -115,6 +116,7 @@ internal sealed class DesktopHost : IDisposable
 
     private void RunOneFrame(Display display)
     {
+        var started = Stopwatch.GetTimestamp();
         FollowPause();
         var delta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
         _input!.Poll();
@@ -129,7 +131,7 @@ internal sealed class DesktopHost : IDisposable
             display.CollectDrawList(_drawList);
             _renderer!.Draw(_drawList);
         });
-        _overlay.Draw(Scene, delta, _renderer!.QuadCount);
+        _overlay.Draw(Scene, delta, (float)Stopwatch.GetElapsedTime(started).TotalSeconds, _renderer!.QuadCount);
         FrameCount++;
         if (_options.Frames is { } limit && FrameCount >= limit && _options.ScreenshotPath is { } path)
             Screenshot.Write(path);

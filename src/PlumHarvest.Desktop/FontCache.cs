@@ -1,4 +1,3 @@
-using System.Text;
 using PlumHarvest.Engine.Logging;
 
 namespace PlumHarvest.Desktop;
@@ -19,7 +18,6 @@ internal sealed class FontCache : IDisposable
 
     private readonly List<FontFace> _regular = [];
     private readonly List<FontFace> _bold = [];
-    private readonly StringBuilder _missing = new();
 
     /// <summary>Loads the font files of <paramref name="folder"/> by style; raylib's built-in font when there are none.</summary>
     public FontCache(string folder)
@@ -31,8 +29,8 @@ internal sealed class FontCache : IDisposable
         foreach (var file in files.OrderBy(f => Path.GetFileName(f).Contains(CjkMarker, StringComparison.Ordinal)).ThenBy(f => f, StringComparer.Ordinal))
         {
             var name = Path.GetFileNameWithoutExtension(file);
-            var bold = name.EndsWith("-" + BoldStyle, StringComparison.OrdinalIgnoreCase);
-            (bold ? _bold : _regular).Add(new FontFace(file));
+            var chain = name.EndsWith("-" + BoldStyle, StringComparison.OrdinalIgnoreCase) ? _bold : _regular;
+            chain.Add(new FontFace(file));
         }
 
         if (_regular.Count == 0)
@@ -57,26 +55,18 @@ internal sealed class FontCache : IDisposable
         Require(_bold, all);
     }
 
-    /// <summary>Lays out one line of <paramref name="text"/> at <paramref name="fontSize"/> pixels into <paramref name="glyphs"/>; returns its width in pixels.</summary>
+    /// <summary>Bakes, at most once per face, every glyph the text commands of a frame will draw.</summary>
+    public void Prepare(IReadOnlyList<(int FontId, string Text)> texts)
+    {
+        Prepare(_regular, texts);
+        if (!ReferenceEquals(ChainOf(BoldFontId), _regular))
+            Prepare(_bold, texts);
+    }
+
+    /// <summary>Lays out one line of <paramref name="text"/> at <paramref name="fontSize"/> pixels into <paramref name="glyphs"/> for drawing; returns its width in pixels.</summary>
     public float Layout(ReadOnlySpan<char> text, int fontId, float fontSize, List<PlacedGlyph> glyphs)
     {
         glyphs.Clear();
-        return Walk(text, fontId, fontSize, glyphs);
-    }
-
-    /// <summary>The advance width of one line of <paramref name="text"/> at <paramref name="fontSize"/>, in the units of the size.</summary>
-    public float Measure(ReadOnlySpan<char> text, int fontId, float fontSize) => Walk(text, fontId, fontSize, null);
-
-    public void Dispose()
-    {
-        foreach (var face in _regular.Concat(_bold).Distinct())
-            face.Dispose();
-        _regular.Clear();
-        _bold.Clear();
-    }
-
-    private float Walk(ReadOnlySpan<char> text, int fontId, float fontSize, List<PlacedGlyph>? glyphs)
-    {
         var chain = ChainOf(fontId);
         Require(chain, text);
         var x = 0f;
@@ -88,31 +78,81 @@ internal sealed class FontCache : IDisposable
             if (index < 0)
                 continue;
             var advance = face.AdvanceOf(index) * fontSize / face.BaseSize;
-            glyphs?.Add(new PlacedGlyph(face, index, face.CodepointAt(index), x, advance));
+            glyphs.Add(new PlacedGlyph(face, index, face.CodepointAt(index), x, advance));
             x += advance;
         }
 
         return x;
     }
 
-    /// <summary>Each face bakes what the faces before it lack, at most one bake per face.</summary>
-    private void Require(List<FontFace> chain, ReadOnlySpan<char> text)
+    /// <summary>
+    /// The advance width of one line of <paramref name="text"/> at <paramref name="fontSize"/>, in the units
+    /// of the size: the same faces and advances <see cref="Layout"/> draws with, without baking anything.
+    /// </summary>
+    public float Measure(ReadOnlySpan<char> text, int fontId, float fontSize)
     {
-        if (chain.Count == 0)
-            return;
-        chain[0].Require(text);
-        for (var i = 1; i < chain.Count; i++)
+        var chain = ChainOf(fontId);
+        var x = 0f;
+        foreach (var rune in text.EnumerateRunes())
         {
-            _missing.Clear();
+            if (rune.Value < ' ')
+                continue;
+            x += AdvanceIn(chain, rune.Value, fontSize);
+        }
+
+        return x;
+    }
+
+    public void Dispose()
+    {
+        foreach (var face in _regular.Concat(_bold).Distinct())
+            face.Dispose();
+        _regular.Clear();
+        _bold.Clear();
+    }
+
+    private static float AdvanceIn(List<FontFace> chain, int codepoint, float fontSize)
+    {
+        foreach (var face in chain)
+        {
+            if (face.TryAdvance(codepoint, out var advance))
+                return advance * fontSize / face.BaseSize;
+        }
+
+        return chain[0].TryAdvance('?', out var mark) ? mark * fontSize / chain[0].BaseSize : 0f;
+    }
+
+    /// <summary>Each face bakes what the faces before it lack, at most one bake per face.</summary>
+    private static void Require(List<FontFace> chain, ReadOnlySpan<char> text)
+    {
+        for (var i = 0; i < chain.Count; i++)
+        {
             foreach (var rune in text.EnumerateRunes())
             {
                 if (rune.Value >= ' ' && Find(chain, rune.Value, i).Index < 0)
-                    _missing.Append(rune.ToString());
+                    chain[i].Want(rune.Value);
             }
 
-            if (_missing.Length == 0)
-                return;
-            chain[i].Require(_missing.ToString());
+            chain[i].BakeIfWanted();
+        }
+    }
+
+    private void Prepare(List<FontFace> chain, IReadOnlyList<(int FontId, string Text)> texts)
+    {
+        for (var i = 0; i < chain.Count; i++)
+        {
+            foreach (var (id, text) in texts)
+            {
+                if (ChainOf(id) != chain)
+                    continue;
+                foreach (var rune in text.EnumerateRunes())
+                {
+                    if (rune.Value >= ' ' && Find(chain, rune.Value, i).Index < 0)
+                        chain[i].Want(rune.Value);
+                }
+            }
+
+            chain[i].BakeIfWanted();
         }
     }
 

@@ -5,8 +5,9 @@ namespace PlumHarvest.Desktop;
 
 /// <summary>
 /// One TTF/OTF file rasterised for the codepoints seen so far. raylib bakes only the glyphs it is
-/// given, so a face grows its set and rebakes when text brings a codepoint it has not baked yet;
-/// without a file it is raylib's built-in font (ASCII only).
+/// given, so a face grows its set and rebakes when text brings a codepoint it has not baked yet.
+/// Measuring never bakes: an unbaked codepoint's advance is read from the file alone, so laying out
+/// a new text does not rebake once per character. Without a file it is raylib's built-in font (ASCII only).
 /// </summary>
 internal sealed unsafe class FontFace : IDisposable
 {
@@ -22,16 +23,28 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>raylib's built-in font is drawn with one baked pixel between glyphs; its advances leave none.</summary>
     private const int BuiltInGlyphGap = 1;
 
-    private readonly string? _file;
+    private readonly byte[]? _data;
+    private readonly string _fileType = "";
     private readonly HashSet<int> _codepoints = [];
     private readonly Dictionary<int, int> _glyphIndex = [];
+    private readonly Dictionary<int, float> _probedAdvance = [];
+    private readonly HashSet<int> _lacking = [];
     private Font _font;
     private bool _loaded;
+    private bool _wanted;
 
+    /// <summary>A face for <paramref name="file"/>, or raylib's built-in font for null.</summary>
     public FontFace(string? file)
     {
-        _file = file;
+        if (file is not null)
+        {
+            _data = File.ReadAllBytes(file);
+            _fileType = Path.GetExtension(file).ToLowerInvariant();
+        }
+
         Name = file is null ? "raylib default" : Path.GetFileNameWithoutExtension(file);
+        // Every face starts with the Latin set: raylib sizes its atlas from the glyphs it gets, and
+        // a handful of wide CJK glyphs alone would not fit the small atlas it picks for them.
         for (var c = FirstPrintable; c <= LastAscii; c++)
             _codepoints.Add(c);
         for (var c = FirstLatin1; c <= LastLatin1; c++)
@@ -55,21 +68,45 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>Adds the codepoints of <paramref name="text"/>, rebaking once when any is new; true when it rebaked.</summary>
     public bool Require(ReadOnlySpan<char> text)
     {
-        if (_file is null)
-            return false;
-        var added = false;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (rune.Value >= FirstPrintable && _codepoints.Add(rune.Value))
-                added = true;
-        }
-
-        if (added)
-            Bake();
-        return added;
+        Want(text);
+        return BakeIfWanted();
     }
 
-    /// <summary>The index of the glyph drawn for <paramref name="codepoint"/>, or -1 when this face has no real glyph for it.</summary>
+    /// <summary>Adds the codepoints of <paramref name="text"/> for the next <see cref="BakeIfWanted"/>.</summary>
+    public void Want(ReadOnlySpan<char> text)
+    {
+        if (_data is null)
+            return;
+        foreach (var rune in text.EnumerateRunes())
+            Want(rune.Value);
+    }
+
+    /// <summary>Adds one codepoint for the next <see cref="BakeIfWanted"/>.</summary>
+    public void Want(int codepoint)
+    {
+        if (_data is null || codepoint < FirstPrintable || _codepoints.Contains(codepoint) || _lacking.Contains(codepoint))
+            return;
+        // A codepoint the file has no glyph for would only cost a rebake that changes nothing.
+        if (!TryAdvance(codepoint, out _))
+        {
+            _lacking.Add(codepoint);
+            return;
+        }
+
+        _codepoints.Add(codepoint);
+        _wanted = true;
+    }
+
+    /// <summary>Rebakes when codepoints were added since the last bake; true when it did.</summary>
+    public bool BakeIfWanted()
+    {
+        if (!_wanted)
+            return false;
+        Bake();
+        return true;
+    }
+
+    /// <summary>The index of the baked glyph for <paramref name="codepoint"/>, or -1 when it is not baked or this face lacks it.</summary>
     public int GlyphOf(int codepoint) => _glyphIndex.GetValueOrDefault(codepoint, -1);
 
     /// <summary>The codepoint of the glyph at <paramref name="index"/>.</summary>
@@ -79,29 +116,72 @@ internal sealed unsafe class FontFace : IDisposable
     public float AdvanceOf(int index)
     {
         var glyph = _font.Glyphs[index];
-        var gap = _file is null ? BuiltInGlyphGap : 0;
+        var gap = _data is null ? BuiltInGlyphGap : 0;
         return (glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[index].Width) + gap;
+    }
+
+    /// <summary>The advance of <paramref name="codepoint"/> in baked pixels, baked or not; false when this face lacks it.</summary>
+    public bool TryAdvance(int codepoint, out float advance)
+    {
+        var index = GlyphOf(codepoint);
+        if (index >= 0)
+        {
+            advance = AdvanceOf(index);
+            return true;
+        }
+
+        if (_data is null || _lacking.Contains(codepoint) || (_codepoints.Contains(codepoint) && _loaded && !_wanted))
+        {
+            // Baked already and still not there: the file has no such glyph.
+            advance = 0f;
+            return false;
+        }
+
+        if (!_probedAdvance.TryGetValue(codepoint, out advance))
+        {
+            advance = Probe(codepoint);
+            _probedAdvance[codepoint] = advance;
+        }
+
+        return advance > 0f;
     }
 
     public void Dispose() => Unload();
 
+    /// <summary>Rasterises one glyph on the CPU only, for its advance; 0 when the file lacks it.</summary>
+    private float Probe(int codepoint)
+    {
+        var cp = codepoint;
+        fixed (byte* data = _data)
+        {
+            var glyphs = Raylib.LoadFontData(data, _data!.Length, BakeSize, &cp, 1, FontType.Default);
+            if (glyphs is null)
+                return 0f;
+            var glyph = glyphs[0];
+            var advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : glyph.Image.Width;
+            Raylib.UnloadFontData(glyphs, 1);
+            return advance;
+        }
+    }
+
     private void Bake()
     {
+        _wanted = false;
         // Glyphs queued this frame still point at the old atlas texture: draw them before it goes.
         if (_loaded)
             Rlgl.DrawRenderBatchActive();
         Unload();
-        if (_file is null)
+        if (_data is null)
         {
             _font = Raylib.GetFontDefault();
         }
         else
         {
             var codepoints = _codepoints.Order().ToArray();
-            _font = Raylib.LoadFontEx(_file, BakeSize, codepoints, codepoints.Length);
+            _font = Raylib.LoadFontFromMemory(_fileType, _data, BakeSize, codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(_font) || _font.GlyphCount == 0)
             {
-                Log.Error($"font \"{_file}\" could not be loaded; using raylib's default font");
+                Log.Error($"font \"{Name}\" could not be loaded; using raylib's default font");
                 _font = Raylib.GetFontDefault();
             }
             else
@@ -112,7 +192,9 @@ internal sealed unsafe class FontFace : IDisposable
         }
 
         IndexGlyphs();
+        _probedAdvance.Clear();
         BakeCount++;
+        Log.Debug($"font {Name}: {_glyphIndex.Count} glyphs baked (bake {BakeCount})");
     }
 
     private void IndexGlyphs()

@@ -14,6 +14,7 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
     private const int VerticesPerQuad = 4;
 
     private readonly List<PlacedGlyph> _glyphs = [];
+    private readonly List<(int FontId, string Text)> _texts = [];
     private bool _clipping;
 
     /// <summary>Quads drawn in the last frame (glyphs included).</summary>
@@ -23,6 +24,7 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
     public void Draw(IReadOnlyList<DrawCommand> commands)
     {
         QuadCount = 0;
+        PrepareGlyphs(commands);
         for (var i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
@@ -44,6 +46,20 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
         }
 
         ClearClip();
+    }
+
+    /// <summary>New glyphs of the whole frame are baked together, so a frame rebakes each face at most once.</summary>
+    private void PrepareGlyphs(IReadOnlyList<DrawCommand> commands)
+    {
+        _texts.Clear();
+        for (var i = 0; i < commands.Count; i++)
+        {
+            if (commands[i] is { Kind: DrawKind.Text, Text: { Length: > 0 } text } c)
+                _texts.Add((c.FontId, text));
+        }
+
+        if (_texts.Count > 0)
+            fonts.Prepare(_texts);
     }
 
     private void DrawQuad(in DrawCommand c)
