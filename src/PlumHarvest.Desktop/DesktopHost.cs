@@ -38,6 +38,7 @@ internal sealed class DesktopHost : IDisposable
     private bool _quitRequested;
     private bool _paused;
     private bool _everFocused;
+    private bool _screenshotWritten;
 
     public DesktopHost(DesktopOptions options, Func<string, AtlasPage?>? pageResolver = null)
     {
@@ -95,6 +96,9 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
+        // Closed before the frame count (or without one): the picture is the scene as it was left.
+        if (_options.ScreenshotPath is { } path && !_screenshotWritten)
+            CaptureFinalFrame(display, path);
         Log.Info($"stopped after {FrameCount} frames");
         return 0;
     }
@@ -134,7 +138,17 @@ internal sealed class DesktopHost : IDisposable
         _overlay.Draw(Scene, delta, (float)Stopwatch.GetElapsedTime(started).TotalSeconds, _renderer!.QuadCount);
         FrameCount++;
         if (_options.Frames is { } limit && FrameCount >= limit && _options.ScreenshotPath is { } path)
-            Screenshot.Write(path);
+            _screenshotWritten = Screenshot.Write(path);
+        Raylib.EndDrawing();
+    }
+
+    private void CaptureFinalFrame(Display display, string path)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(display.BackgroundColor.ToRaylib());
+        display.CollectDrawList(_drawList);
+        _renderer!.Draw(_drawList);
+        _screenshotWritten = Screenshot.Write(path);
         Raylib.EndDrawing();
     }
 
