@@ -28,7 +28,8 @@ public sealed partial class GlContext : IDisposable
         var ready = new TaskCompletionSource();
         _thread = new Thread(() => Loop(ready)) { IsBackground = true, Name = "gl" };
         _thread.Start();
-        ready.Task.Wait(StartTimeout);
+        if (!ready.Task.Wait(StartTimeout))
+            throw new InvalidOperationException($"raylib did not open its test window within {StartTimeout.TotalSeconds} s");
     }
 
     /// <summary>Why GL tests cannot run here, or null.</summary>
