@@ -49,7 +49,7 @@ internal sealed class Composition : IDisposable
         AudioManager.Player = host.Audio;
         if (_options.Demo)
         {
-            DemoScene.Build(host.Scene, host.Textures);
+            DemoScene.Build(host.Scene, host.Textures, host.Audio);
             return;
         }
 

@@ -212,6 +212,7 @@ internal sealed class DesktopHost : IDisposable
         Log.Info(paused ? "application paused" : "application resumed");
         if (paused)
             _input?.ReleaseAll();
+        _raylibAudio?.SetPaused(paused);
         Scene.PauseApplication(paused);
     }
 }

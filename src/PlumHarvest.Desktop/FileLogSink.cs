@@ -19,18 +19,20 @@ internal sealed class FileLogSink : IDisposable
     private readonly string _folder;
     private readonly TimeProvider _clock;
     private readonly TextWriter _stderr;
-    private readonly IDisposable _registration;
+    private readonly IDisposable? _registration;
     private StreamWriter? _writer;
     private string _openDay = "";
     private bool _disposed;
 
-    public FileLogSink(string dataFolder, TimeProvider? clock = null, TextWriter? stderr = null)
+    /// <summary>Opens the log folder; unless <paramref name="attachToLog"/> is false, the engine's log is written here until disposed.</summary>
+    public FileLogSink(string dataFolder, TimeProvider? clock = null, TextWriter? stderr = null, bool attachToLog = true)
     {
         _folder = Path.Combine(dataFolder, LogsFolderName);
         _clock = clock ?? TimeProvider.System;
         _stderr = stderr ?? Console.Error;
         Directory.CreateDirectory(_folder);
-        _registration = Log.AddSink(Write);
+        if (attachToLog)
+            _registration = Log.AddSink(Write);
     }
 
     /// <summary>The file today's lines go to.</summary>
@@ -60,7 +62,7 @@ internal sealed class FileLogSink : IDisposable
 
     public void Dispose()
     {
-        _registration.Dispose();
+        _registration?.Dispose();
         lock (_gate)
         {
             _disposed = true;

@@ -21,6 +21,7 @@ internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
     private Music _music;
     private void* _musicData;
     private bool _hasMusic;
+    private bool _paused;
     private float _effectsVolume = 1f;
     private float _musicVolume = 1f;
 
@@ -43,7 +44,8 @@ internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
         }
     }
 
-    public bool IsMusicPlaying => _hasMusic && Raylib.IsMusicStreamPlaying(_music);
+    /// <summary>True while music plays, or is only held by an application pause.</summary>
+    public bool IsMusicPlaying => _hasMusic && (_paused || Raylib.IsMusicStreamPlaying(_music));
 
     /// <summary>Opens the default audio device; null when there is none (a headless machine), so the caller plays silence.</summary>
     public static RaylibAudio? TryOpen(Func<string, AudioClip?> load)
@@ -53,6 +55,18 @@ internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
             return new RaylibAudio(load);
         Log.Warning("no audio device: the game runs silent");
         return null;
+    }
+
+    /// <summary>Holds the music while the application is paused (minimised, in the background) and resumes it after.</summary>
+    public void SetPaused(bool paused)
+    {
+        _paused = paused;
+        if (!_hasMusic)
+            return;
+        if (paused)
+            Raylib.PauseMusicStream(_music);
+        else
+            Raylib.ResumeMusicStream(_music);
     }
 
     /// <summary>Keeps the music stream fed; call once per frame.</summary>
@@ -110,6 +124,9 @@ internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
         _hasMusic = true;
         Raylib.SetMusicVolume(_music, _musicVolume);
         Raylib.PlayMusicStream(_music);
+        if (_paused)
+            Raylib.PauseMusicStream(_music);
+        Log.Debug($"music \"{clipPath}\" started{(loop ? ", looping" : "")}");
         return true;
     }
 
@@ -147,6 +164,7 @@ internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
             {
                 voices = new ClipVoices(Raylib.LoadSoundFromWave(wave));
                 Raylib.UnloadWave(wave);
+                Log.Debug($"sound \"{clipPath}\" loaded");
             }
             else
             {

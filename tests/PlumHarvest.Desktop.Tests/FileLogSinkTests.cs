@@ -11,7 +11,7 @@ public sealed class FileLogSinkTests : IDisposable
     {
         var stderr = new StringWriter();
         var clock = new ManualClock(new DateTimeOffset(2026, 3, 4, 10, 0, 0, TimeSpan.Zero));
-        using (var sink = new FileLogSink(_data, clock, stderr))
+        using (var sink = new FileLogSink(_data, clock, stderr, attachToLog: false))
         {
             sink.Write(LogLevel.Debug, "debug line");
             sink.Write(LogLevel.Info, "info line");
@@ -30,14 +30,14 @@ public sealed class FileLogSinkTests : IDisposable
     public void A_new_day_starts_a_new_file_and_a_restart_appends()
     {
         var clock = new ManualClock(new DateTimeOffset(2026, 3, 4, 23, 59, 0, TimeSpan.Zero));
-        using (var sink = new FileLogSink(_data, clock, TextWriter.Null))
+        using (var sink = new FileLogSink(_data, clock, TextWriter.Null, attachToLog: false))
         {
             sink.Write(LogLevel.Info, "before midnight");
             clock.Now = clock.Now.AddMinutes(2);
             sink.Write(LogLevel.Info, "after midnight");
         }
 
-        using (var again = new FileLogSink(_data, clock, TextWriter.Null))
+        using (var again = new FileLogSink(_data, clock, TextWriter.Null, attachToLog: false))
             again.Write(LogLevel.Info, "next run");
 
         var folder = Path.Combine(_data, FileLogSink.LogsFolderName);

@@ -9,7 +9,7 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static async Task<Result> RunAsync(IEnumerable<string> args, string? display, TimeSpan? timeout = null)
+    public static async Task<Result> RunAsync(IEnumerable<string> args, string? display, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "PlumHarvest.dll");
         Assert.True(File.Exists(dll), $"the desktop build is missing: {dll}");
@@ -30,6 +30,8 @@ internal static class GameProcess
         // Nothing from the machine's own data folder may leak into a test run.
         info.Environment.Remove("PLUMHARVEST_DATA_DIR");
         info.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            info.Environment[name] = value;
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
         var stdout = process.StandardOutput.ReadToEndAsync();

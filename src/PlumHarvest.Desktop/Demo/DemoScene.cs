@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlumHarvest.Engine.Audio;
 using PlumHarvest.Engine.Input;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Rendering;
@@ -12,7 +13,7 @@ namespace PlumHarvest.Desktop.Demo;
 /// Demo only (not the product): the renderer check scene shown with --demo. A camera, bouncing balls
 /// and a box as world sprites, and a letterboxed canvas with a gradient title, a CJK line and a button
 /// that counts clicks, so the window, the frame loop, textures, fonts, input and the draw list can be
-/// checked without the game.
+/// checked without the game. It plays music and a sound per click.
 /// </summary>
 internal static class DemoScene
 {
@@ -43,9 +44,15 @@ internal static class DemoScene
         (2.2f, 6f, 0.5f, new(0.4f, 0.75f, 0.3f)),
     ];
 
-    /// <summary>Adds the demo objects to <paramref name="scene"/> and its page to <paramref name="textures"/>.</summary>
-    public static void Build(Scene scene, TextureCache textures)
+    /// <summary>Music the demo plays, and the sound of each click.</summary>
+    public const string MusicPath = "sound/bgm_main";
+    public const string ClickSoundPath = "sound/sound_up_fruit";
+
+    /// <summary>Adds the demo objects to <paramref name="scene"/>, its page to <paramref name="textures"/>, and starts its music.</summary>
+    public static void Build(Scene scene, TextureCache textures, IAudioPlayer audio)
     {
+        audio.PlayMusic(MusicPath, loop: true);
+        audio.PlayOneShot(ClickSoundPath);
         var page = DemoPage.Make();
         textures.Register(page);
         using var build = scene.BeginBuild();
@@ -70,7 +77,7 @@ internal static class DemoScene
             sprite.SortingOrder = 2;
         }
 
-        BuildCanvas(scene);
+        BuildCanvas(scene, audio);
     }
 
     private static void AddBlock(Scene scene, string name, Vector2 size, EngineColor colour, int order)
@@ -84,7 +91,7 @@ internal static class DemoScene
         sprite.SortingOrder = order;
     }
 
-    private static void BuildCanvas(Scene scene)
+    private static void BuildCanvas(Scene scene, IAudioPlayer audio)
     {
         var canvas = scene.CreateObject("Canvas").AddComponent<UiCanvas>();
         canvas.ScaleMode = CanvasScaleMode.Letterbox;
@@ -112,6 +119,7 @@ internal static class DemoScene
             clicks++;
             label.Value = $"Tapped {clicks}";
             input.Clipboard.SetText($"tap {clicks}");
+            audio.PlayOneShot(ClickSoundPath);
             Log.Info($"{ClickLogPrefix} {clicks}");
         });
         input.OnBackKey += () => Log.Info(BackKeyLog);
