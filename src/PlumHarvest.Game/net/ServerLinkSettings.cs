@@ -44,7 +44,23 @@ public static class ServerLinkSettings
         Load(jsonFile is null ? null : ReadFile(jsonFile), ProcessEnvironment(), args);
 
     /// <summary>The settings of a JSON text, environment variables and command-line arguments (each may be absent).</summary>
-    public static ServerLinkOptions Load(string? jsonText, IReadOnlyDictionary<string, string?>? environment, IReadOnlyList<string>? args)
+    public static ServerLinkOptions Load(string? jsonText, IReadOnlyDictionary<string, string?>? environment, IReadOnlyList<string>? args) =>
+        FromValues(Collect(jsonText, environment, args));
+
+    /// <summary>
+    /// The settings of this process when any installation key is given (file, environment or command
+    /// line); null when none is, which is the default case where the game serves itself with the
+    /// embedded services. A file that does not exist counts as no file.
+    /// </summary>
+    public static ServerLinkOptions? LoadIfConfigured(string? jsonFile, IReadOnlyList<string> args)
+    {
+        var text = jsonFile is not null && File.Exists(jsonFile) ? ReadFile(jsonFile) : null;
+        var values = Collect(text, ProcessEnvironment(), args);
+        var prefixes = new[] { Section + KeySeparator + Production + KeySeparator, Section + KeySeparator + Test + KeySeparator };
+        return values.Keys.Any(k => prefixes.Any(p => k.StartsWith(p, StringComparison.OrdinalIgnoreCase))) ? FromValues(values) : null;
+    }
+
+    private static Dictionary<string, string> Collect(string? jsonText, IReadOnlyDictionary<string, string?>? environment, IReadOnlyList<string>? args)
     {
         var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         if (jsonText is not null)
@@ -53,7 +69,7 @@ public static class ServerLinkSettings
             AddEnvironment(values, environment);
         if (args is not null)
             AddArguments(values, args);
-        return FromValues(values);
+        return values;
     }
 
     /// <summary>Settings from flat keys ("Deployment:Production:ApiKey"); an installation with none of its keys is left out.</summary>

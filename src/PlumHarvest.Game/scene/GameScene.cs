@@ -6,6 +6,7 @@ using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Scenes;
 
@@ -66,6 +67,9 @@ public static class GameScene
         var camera = go.AddComponent<Camera>();
         camera.OrthographicSize = BoardLayout.CameraHalfHeight;
         camera.BackgroundColor = Backdrop;
+
+        // Keeps the box's full width in view on a narrower or wider window than the reference.
+        go.AddComponent<MatchCamera>().mainCamera = camera;
         return camera;
     }
 
