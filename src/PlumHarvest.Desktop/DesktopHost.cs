@@ -22,6 +22,9 @@ internal sealed class DesktopHost : IDisposable
     public const int MinHeight = 320;
     public const int TargetFramesPerSecond = 120;
 
+    /// <summary>Frame rate while the window is in the background: the game keeps time without spending a core on it.</summary>
+    public const int BackgroundFramesPerSecond = 30;
+
     /// <summary>Longest frame passed to the scene; a stall (debugger, window drag) must not fast-forward the game.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
@@ -213,6 +216,7 @@ internal sealed class DesktopHost : IDisposable
         if (paused)
             _input?.ReleaseAll();
         _raylibAudio?.SetPaused(paused);
+        Raylib.SetTargetFPS(paused ? BackgroundFramesPerSecond : TargetFramesPerSecond);
         Scene.PauseApplication(paused);
     }
 }

@@ -7,7 +7,10 @@ internal static class Tool
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
 
-    public static async Task<string> RunAsync(string tool, string display, params string[] args)
+    public static Task<string> RunAsync(string tool, string display, params string[] args) => RunAsync(tool, display, check: true, args);
+
+    /// <summary>Runs the tool; with <paramref name="check"/> off a failing exit code gives empty output instead of failing the test.</summary>
+    public static async Task<string> RunAsync(string tool, string display, bool check, params string[] args)
     {
         var info = new ProcessStartInfo(tool)
         {
@@ -32,6 +35,8 @@ internal static class Tool
             Assert.Fail($"{Path.GetFileName(tool)} {string.Join(' ', args)} did not finish within {Timeout.TotalSeconds} s");
         }
 
+        if (!check && process.ExitCode != 0)
+            return "";
         Assert.True(process.ExitCode == 0, $"{Path.GetFileName(tool)} {string.Join(' ', args)} failed: {await stderr}");
         return await stdout;
     }

@@ -72,7 +72,7 @@ public sealed class XvfbDisplay : IDisposable
 
     /// <summary>The id of the game's window once it is mapped.</summary>
     public async Task<string> FindGameWindowAsync(string xdotool) =>
-        (await Tool.RunAsync(xdotool, Display, "search", "--sync", "--name", "^" + DesktopHost.Title + "$")).Split('\n')[0];
+        (await Tool.RunAsync(xdotool, Display, "search", "--sync", "--onlyvisible", "--name", "^" + DesktopHost.Title + "$")).Split('\n')[0];
 
     internal static string? FindOnPath(string name)
     {
