@@ -4,8 +4,10 @@ using PlumHarvest.Engine.Content;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Scenes;
 using PlumHarvest.Game.Shell;
+using PlumHarvest.Services.Hosting;
 
 namespace PlumHarvest.Desktop;
 
@@ -15,7 +17,17 @@ internal sealed class Composition : IDisposable
     private readonly DesktopOptions _options;
     private readonly PluginFlags _pluginFlags;
     private readonly string _dataFolder;
+    /// <summary>Server link settings in the data folder ({"Deployment": {"Production": {...}}}); optional.</summary>
+    public const string ServerSettingsFile = "server.json";
+
+    /// <summary>The embedded services keep quiet on the console; the game's own log tells what they answered.</summary>
+    private static readonly Dictionary<string, string?> EmbeddedSettings = new()
+    {
+        ["Logging:LogLevel:Default"] = "Warning",
+    };
+
     private SqliteSettingsStore? _store;
+    private EmbeddedServices? _services;
     private AutoPlayer? _autoPlayer;
 
     public Composition(DesktopOptions options, PluginFlags pluginFlags, string dataFolder)
@@ -59,12 +71,47 @@ internal sealed class Composition : IDisposable
         plugin.Install();
         _store = SqliteSettingsStore.Open(_dataFolder);
         var atlas = LoadGameAtlas(host.Textures);
+
+        // One build: every shell and board component is created before any of them starts, and the
+        // board waits for the plug-in's loading-close call to start or restore the game.
+        using var build = host.Scene.BeginBuild();
+        ShellScene.Build(host.Scene);
         var parts = GameScene.Build(host.Scene, _store, new GameSceneOptions
         {
             Sprites = atlas is null ? null : atlas.GetSprite,
             AutoPlay = _options.Autoplay,
+            StartBoard = false,
         });
         _autoPlayer = parts.AutoPlayer;
+    }
+
+    /// <summary>
+    /// Points the server link at the configured installations, or, when none are configured, starts
+    /// the embedded services on loopback and uses theirs. A failure to start them leaves the game
+    /// playable offline, with every server operation failing as a transport failure would.
+    /// </summary>
+    public void StartServerLink(IReadOnlyList<string> args)
+    {
+        if (_options.Demo)
+            return;
+        var configured = ServerLinkSettings.LoadIfConfigured(Path.Combine(_dataFolder, ServerSettingsFile), args);
+        if (configured is not null)
+        {
+            Log.Info("server link: configured installations");
+            HttpManager.StartOptions = configured;
+            return;
+        }
+
+        try
+        {
+            _services = EmbeddedServices.StartAsync(_dataFolder, EmbeddedSettings).GetAwaiter().GetResult();
+            Log.Info($"server link: embedded services on {_services.Root}");
+            HttpManager.StartOptions = new ServerLinkOptions(_services.Production, _services.Test);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            Log.Error($"the embedded services did not start, playing offline: {e.Message}");
+        }
     }
 
     /// <summary>Prints what the autoplayer did, when it played.</summary>
@@ -76,6 +123,8 @@ internal sealed class Composition : IDisposable
 
     public void Dispose()
     {
+        _services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _services = null;
         _store?.Dispose();
         _store = null;
     }

@@ -8,6 +8,9 @@ internal static class Program
 {
     private const int FailureExitCode = 1;
 
+    /// <summary>Server link settings on the command line ("--Deployment:Production:ApiKey=..."), read by the composition.</summary>
+    private const string DeploymentArgumentPrefix = "--Deployment:";
+
     private static int Main(string[] args)
     {
         DesktopOptions options;
@@ -44,11 +47,16 @@ internal static class Program
 
         using var logSink = new FileLogSink(dataFolder);
         foreach (var ignored in pluginFlags.Rest)
-            Log.Warning($"ignoring unknown argument \"{ignored}\"");
+        {
+            if (!ignored.StartsWith(DeploymentArgumentPrefix, StringComparison.OrdinalIgnoreCase))
+                Log.Warning($"ignoring unknown argument \"{ignored}\"");
+        }
+
         try
         {
             Composition.UseShippedAssets();
             using var composition = new Composition(options, pluginFlags, dataFolder);
+            composition.StartServerLink(args);
             using var host = new DesktopHost(options, Composition.FindLoadedPage);
             Log.Info($"data folder {dataFolder}");
             var exitCode = host.Run(composition.BuildScene);

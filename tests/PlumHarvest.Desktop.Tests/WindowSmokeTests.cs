@@ -3,7 +3,8 @@ namespace PlumHarvest.Desktop.Tests;
 /// <summary>The real desktop executable in a real window on a private X server.</summary>
 public sealed class WindowSmokeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>, IDisposable
 {
-    private const int SmokeFrames = 60;
+    // Enough frames for the loading screen to close and the board to draw its first fruit.
+    private const int SmokeFrames = 240;
     private const int ResizedWidth = 720;
     private const int ResizedHeight = 800;
     private readonly string _temp = Directory.CreateTempSubdirectory("plumharvest-desktop-").FullName;
@@ -16,7 +17,7 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         var data = Path.Combine(_temp, "data");
 
         var result = await GameProcess.RunAsync(
-            ["--frames", SmokeFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--some-future-flag"],
+            ["--frames", SmokeFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--loading-seconds", "0.2", "--some-future-flag"],
             x.Display);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
@@ -29,7 +30,13 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
 
         var logs = Directory.GetFiles(Path.Combine(data, FileLogSink.LogsFolderName), "*.log");
         Assert.Single(logs);
-        Assert.Contains("ignoring unknown argument", File.ReadAllText(logs[0]), StringComparison.Ordinal);
+        var log = File.ReadAllText(logs[0]);
+        Assert.Contains("ignoring unknown argument", log, StringComparison.Ordinal);
+
+        // With no server configured the game serves itself: the embedded services keep their data
+        // in the data folder and the login through the real envelope succeeds.
+        Assert.True(Directory.Exists(Path.Combine(data, "services")), "the embedded services did not start");
+        Assert.Contains("ISO1880102 answer: {\"error_code\":0", log, StringComparison.Ordinal);
     }
 
     [Fact]
