@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -42,8 +43,12 @@ public static class ProtocolAnswer
         if (!answer.TryGetPropertyValue(WireNames.ErrorCode, out JsonNode? node))
             return null;
         string text = node is JsonValue value && value.TryGetValue(out string? s) ? s : node?.ToJsonString() ?? "";
-        return int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int code)
-            ? code
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int code))
+            return code;
+        // A whole number written as 4009.0 or 4.009e3 is that code, not a success.
+        return decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out decimal number)
+            && number == decimal.Truncate(number) && number >= int.MinValue && number <= int.MaxValue
+            ? (int)number
             : ErrorCodes.Success;
     }
 }

@@ -1,3 +1,4 @@
+using System.Net.Http.Headers;
 using System.Text;
 
 namespace PlumHarvest.Protocol;
@@ -16,10 +17,10 @@ public sealed record SignedRequest(string Url, string Body, string Signature)
     /// <summary>The POST with its headers; the access token is left out for the login.</summary>
     public HttpRequestMessage ToHttpRequest(string? accessToken)
     {
-        var request = new HttpRequestMessage(HttpMethod.Post, Url)
-        {
-            Content = new StringContent(Body, Encoding.ASCII, ProtocolHeaders.ContentTypeValue),
-        };
+        var content = new StringContent(Body, Encoding.ASCII);
+        // The envelope names exactly "application/json"; StringContent would add a charset parameter.
+        content.Headers.ContentType = new MediaTypeHeaderValue(ProtocolHeaders.ContentTypeValue);
+        var request = new HttpRequestMessage(HttpMethod.Post, Url) { Content = content };
         request.Headers.Add(ProtocolHeaders.Signature, Signature);
         request.Headers.Add(ProtocolHeaders.Crypto, ProtocolHeaders.CryptoValue);
         if (!string.IsNullOrEmpty(accessToken))

@@ -16,7 +16,12 @@ public sealed class ProgressOperations(IServiceStore store, ServiceClock clock, 
     public Task<JsonObject> GameConfigAsync(OperationRequest request, CancellationToken cancellationToken) =>
         Task.FromResult(ProtocolAnswer.Ok(config.Snapshot()));
 
-    /// <summary>Keeps the last level, adds the newly reported play seconds and keeps the best combo.</summary>
+    /// <summary>
+    /// Keeps the game of the reported level: its play seconds add up and its best combo is kept. The
+    /// client counts both per game and takes them back as the current game's (a relaunch continues
+    /// the game's clock from them), and every new game has a new level, so a report of another
+    /// level starts the count afresh.
+    /// </summary>
     public Task<JsonObject> SendLevelInfoAsync(OperationRequest request, CancellationToken cancellationToken)
     {
         JsonObject body = request.Body;
@@ -26,11 +31,15 @@ public sealed class ProgressOperations(IServiceStore store, ServiceClock clock, 
         return store.RunAsync(session =>
         {
             LevelRow old = session.Levels.Find(request.UserId) ?? new LevelRow(request.UserId, 0, 0, 0, 0);
+            int levelIndex = hasLevel ? Math.Max(level, 0) : old.LevelIndex;
+            bool sameGame = levelIndex == old.LevelIndex;
+            long gamePlay = sameGame ? old.PlayTime : 0;
+            int gameCombo = sameGame ? old.Combo : 0;
             session.Levels.Save(new LevelRow(
                 request.UserId,
-                hasLevel ? Math.Max(level, 0) : old.LevelIndex,
-                old.PlayTime + (hasPlay ? Math.Max(playTime, 0) : 0),
-                hasCombo ? Math.Max(combo, old.Combo) : old.Combo,
+                levelIndex,
+                gamePlay + (hasPlay ? Math.Max(playTime, 0) : 0),
+                hasCombo ? Math.Max(combo, gameCombo) : gameCombo,
                 clock.NowMs));
             return ProtocolAnswer.Ok();
         }, cancellationToken);

@@ -26,19 +26,25 @@ public sealed class RoutingTests : NetState
         Assert.True(request.SignatureValid);
         Assert.Matches("^[A-Za-z0-9_-]+$", request.SentBody);
         Assert.Equal(ProtocolHeaders.CryptoValue, request.Header(ProtocolHeaders.Crypto));
-        Assert.StartsWith(ProtocolHeaders.ContentTypeValue, request.Header(ProtocolHeaders.ContentType), StringComparison.Ordinal);
+        Assert.Equal(ProtocolHeaders.ContentTypeValue, request.Header(ProtocolHeaders.ContentType));
     }
 
-    [Fact]
-    public void ErrorCodeThatIsNoIntCountsAsSuccess()
+    [Theory]
+    [InlineData("\"abc\"", true)]
+    [InlineData("null", true)]
+    [InlineData("\"0\"", true)]
+    [InlineData("\"5000\"", false)]
+    [InlineData("5000.0", false)]
+    [InlineData("5e3", false)]
+    public void ErrorCodeIsReadThroughItsTextAndWhatIsNoWholeNumberCountsAsSuccess(string errorCode, bool success)
     {
         LoggedIn();
-        Server.Script(ApiCodes.GetLevelInfo, FakeReply.SealedText("""{"error_code":"abc","data":{"level_index":9}}"""));
+        Server.Script(ApiCodes.GetLevelInfo, FakeReply.SealedText($$$"""{"error_code":{{{errorCode}}},"data":{"level_index":9}}"""));
 
         Http.RequestLevelInfoData();
         Settle();
 
-        Assert.Equal(9, PlayerData.level);
+        Assert.Equal(success ? 9 : 1, PlayerData.level);
     }
 
     public static TheoryData<string, bool> LotteryOutcomes => new()

@@ -56,14 +56,19 @@ public sealed class LoginTests(ServicesFixture services) : IClassFixture<Service
     }
 
     [Fact]
-    public async Task LevelReportsKeepTheLevelAddPlayTimeAndKeepTheBestCombo()
+    public async Task LevelReportsAddUpTheGameOfTheirLevelAndANewLevelStartsANewGame()
     {
         TestClient client = await services.LoggedInClientAsync();
         await client.SendAsync(ApiCodes.SendLevelInfo, RequestBodies.LevelReport(client.Device, 3, 26, 5, 1));
-        await client.SendAsync(ApiCodes.SendLevelInfo, RequestBodies.LevelReport(client.Device, 4, 10, 2, 2));
+        await client.SendAsync(ApiCodes.SendLevelInfo, RequestBodies.LevelReport(client.Device, 3, 10, 2, 2));
 
         Answer level = await client.SendAsync(ApiCodes.GetLevelInfo);
-        Assert.Equal("""{"level_index":4,"play_time":36,"combo":5}""", level.Data!.ToJsonString());
+        Assert.Equal("""{"level_index":3,"play_time":36,"combo":5}""", level.Data!.ToJsonString());
+
+        // The next game: the client's play clock and best combo start again, and so do the service's.
+        await client.SendAsync(ApiCodes.SendLevelInfo, RequestBodies.LevelReport(client.Device, 4, 7, 2, 3));
+        level = await client.SendAsync(ApiCodes.GetLevelInfo);
+        Assert.Equal("""{"level_index":4,"play_time":7,"combo":2}""", level.Data!.ToJsonString());
     }
 
     [Theory]
