@@ -2,14 +2,15 @@ using PlumHarvest.Engine;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Scenes;
 
 /// <summary>
 /// Builds the application shell into the scene: the root controller on the object the plug-in
-/// calls back, navigation with its interface canvas and loading indicator, the atlas loader, audio
-/// and the server link. Build it in the same build as the board so that every component is
+/// calls back, navigation with its interface canvas and loading indicator, the atlas loader, audio,
+/// the server link and the home screen's controller. Build it in the same build as the board so that every component is
 /// created before any starts.
 /// </summary>
 public static class ShellScene
@@ -28,6 +29,7 @@ public static class ShellScene
         var ui = scene.CreateObject(nameof(UIManager)).AddComponent<UIManager>();
         var audio = scene.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>();
         var http = scene.CreateObject(nameof(HttpManager)).AddComponent<HttpManager>();
+        scene.CreateObject(nameof(HomeUICtrl)).AddComponent<HomeUICtrl>();
 
         var canvasRect = scene.CreateUiObject("PopupCanvas", null);
         var canvas = canvasRect.Add<UiCanvas>();

@@ -5,6 +5,7 @@ using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
 using PlumHarvest.Game.Tests.Economy;
 
@@ -85,5 +86,6 @@ public abstract class ShellState : IDisposable
         ScreenProfile.ResetState();
         NativeBridge.ResetState();
         HttpManager.isTestServer = false;
+        HomeUICtrl.ResetState();
     }
 }
