@@ -35,7 +35,7 @@ internal sealed class PluginFlags
             foreach (var s in PluginSetting.All)
             {
                 var left = s.IsSwitch ? $"{s.Flag}[=BOOL]" : $"{s.Flag} VALUE";
-                text.Append("  ").Append(left.PadRight(HelpColumn - 2)).Append(s.Expected).Append('\n');
+                text.Append("  ").Append(left.PadRight(HelpColumn - 3)).Append(' ').Append(s.Expected).Append('\n');
             }
 
             return text.ToString();
