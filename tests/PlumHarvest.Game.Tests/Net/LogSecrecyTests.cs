@@ -31,3 +31,13 @@ public sealed class LogSecrecyTests : NetState
         }
     }
 }
+
+public sealed class ClaimCodeMaskTests
+{
+    [Theory]
+    [InlineData("""{"gc_claim_code":"AB12-CD34"}""", """{"gc_claim_code":"***"}""")]
+    [InlineData("""[{"gc_claim_code" : "X"},{"gc_claim_code":""}]""", """[{"gc_claim_code" : "***"},{"gc_claim_code":"***"}]""")]
+    [InlineData("""{"claim":"AB12"}""", """{"claim":"AB12"}""")]
+    public void GiftCardClaimCodesAreMaskedInLogLines(string line, string logged) =>
+        Assert.Equal(logged, LogScrubber.Scrub(line));
+}
