@@ -1,0 +1,227 @@
+using System.Numerics;
+using PlumHarvest.Engine;
+using PlumHarvest.Engine.Content;
+using PlumHarvest.Engine.Rendering;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Timing;
+using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Screens;
+
+/// <summary>
+/// One-line builders for the pop-up screens: a dimmed backdrop that blocks the board, a centred
+/// panel with a title ribbon, a close button, big coloured buttons, labels, icons and reward rows.
+/// Sprites come from the "gameview" atlas; without it (headless tests) the widgets still exist and
+/// fall back to flat colours.
+/// </summary>
+public static class PopupKit
+{
+    /// <summary>Default panel width in reference units.</summary>
+    public const float PanelWidth = 900f;
+
+    /// <summary>Height of the title ribbon.</summary>
+    public const float TitleHeight = 150f;
+
+    /// <summary>Width of the title ribbon.</summary>
+    public const float TitleWidth = 640f;
+
+    /// <summary>Size of the big buttons.</summary>
+    public static readonly Vector2 ButtonSize = new(600f, 150f);
+
+    /// <summary>Size of the close button.</summary>
+    public static readonly Vector2 CloseSize = new(110f, 110f);
+
+    public const int TitleFontSize = 64;
+    public const int ButtonFontSize = 56;
+    public const int BodyFontSize = 46;
+    public const int RegularFont = 0;
+    public const int BoldFont = 1;
+
+    /// <summary>Alpha of the black backdrop.</summary>
+    public const float BackdropAlpha = 0.72f;
+
+    /// <summary>Warm brown of the text on the light panels.</summary>
+    public static readonly Color BodyColor = Color.FromBytes(110, 62, 30);
+
+    /// <summary>The flat colour of a panel when its sprite is missing.</summary>
+    public static readonly Color PanelFallback = Color.FromBytes(255, 244, 222);
+
+    public const string Panel9 = "panel";
+    public const string PanelInner = "panel_inner";
+    public const string PanelTitle = "panel_title";
+    public const string CloseSprite = "close_btn";
+    public const string Green = "btn_green";
+    public const string Yellow = "btn_yellow";
+    public const string Orange = "btn_orange";
+    public const string Red = "btn_red";
+    public const string Blue = "btn_blue";
+    public const string Grey = "btn_grey";
+
+    /// <summary>The sprite of the game atlas, or null before it is loaded.</summary>
+    public static Sprite? Sprite(string name) => UIManager.instance?.LoadSpriteByAtlas(UIManager.GameAtlas, name);
+
+    /// <summary>Makes the screen's object fill the pop-up canvas and returns its rect.</summary>
+    public static RectTransform Screen(GameObject go)
+    {
+        var rect = go.GetRectTransform();
+        rect.Stretch();
+        return rect;
+    }
+
+    /// <summary>A full-screen semi-transparent black that swallows taps meant for the board.</summary>
+    public static Image Backdrop(RectTransform screen, float alpha = BackdropAlpha)
+    {
+        var rect = screen.CreateChild("Backdrop");
+        rect.Stretch(-1000f, -1000f, -1000f, -1000f);
+        var image = rect.Add<Image>();
+        image.Color = Color.Black.WithAlpha(alpha);
+        image.RaycastTarget = true;
+        return image;
+    }
+
+    /// <summary>A centred panel of the given size, popping in on open, with a title ribbon when <paramref name="titleKey"/> is given.</summary>
+    public static PopupPanel Panel(RectTransform screen, string? titleKey, float height, float width = PanelWidth, float y = 0f)
+    {
+        var rect = screen.CreateChild("Panel");
+        rect.Anchor(new Vector2(0.5f), new Vector2(0f, y), new Vector2(width, height));
+        var background = Sliced(rect, Panel9, PanelFallback);
+        rect.Add<PopupPop>();
+        Text? title = null;
+        if (titleKey is not null)
+        {
+            var ribbon = rect.CreateChild("Title");
+            ribbon.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, TitleHeight / 2f), new Vector2(TitleWidth, TitleHeight));
+            Sliced(ribbon, PanelTitle, Color.FromBytes(236, 96, 60));
+            title = Label(ribbon, titleKey, TitleFontSize, Color.White, bold: true);
+            title.RectTransform.Stretch(30f, 10f, 30f, 10f);
+            title.BestFit = true;
+            title.BestFitMaxSize = TitleFontSize;
+        }
+
+        return new PopupPanel(rect, background, title);
+    }
+
+    /// <summary>The round close button at the panel's top-right corner.</summary>
+    public static Button CloseButton(RectTransform panel, Action onClick)
+    {
+        var rect = panel.CreateChild("Close");
+        rect.Anchor(new Vector2(1f, 1f), new Vector2(25f, 25f), CloseSize);
+        var image = rect.Add<Image>();
+        image.Sprite = Sprite(CloseSprite);
+        if (image.Sprite is null)
+            image.Color = Color.FromBytes(200, 70, 60);
+        return Clickable(rect, onClick);
+    }
+
+    /// <summary>A big coloured button with bold white text, centred at <paramref name="position"/> of its parent's centre.</summary>
+    public static Button BigButton(RectTransform parent, string sprite, string textKey, Vector2 position, Action onClick, Vector2? size = null)
+    {
+        var rect = parent.CreateChild(sprite);
+        rect.Anchor(new Vector2(0.5f), position, size ?? ButtonSize);
+        Sliced(rect, sprite, Color.FromBytes(92, 190, 70));
+        var label = Label(rect, textKey, ButtonFontSize, Color.White, bold: true);
+        label.RectTransform.Stretch(40f, 16f, 40f, 10f);
+        label.BestFit = true;
+        label.BestFitMaxSize = ButtonFontSize;
+        label.RaycastTarget = false;
+        return Clickable(rect, onClick);
+    }
+
+    /// <summary>Makes any rect a button with the press feel.</summary>
+    public static Button Clickable(RectTransform rect, Action onClick)
+    {
+        var button = rect.Add<Button>();
+        rect.Add<PressScale>();
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A centred text; <paramref name="keyOrText"/> is a language key when the table has it (kept up to date on language changes), else shown as is.</summary>
+    public static Text Label(RectTransform parent, string keyOrText, int fontSize, Color color, bool bold = false, Vector2? position = null, Vector2? size = null)
+    {
+        var rect = parent.CreateChild("Text");
+        if (size is { } s)
+            rect.Anchor(new Vector2(0.5f), position ?? Vector2.Zero, s);
+        else
+            rect.Stretch();
+        var text = rect.Add<Text>();
+        text.FontId = bold ? BoldFont : RegularFont;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        if (Localization.GetText(keyOrText) is { Length: > 0 } localized)
+        {
+            text.Value = localized;
+            rect.Add<UILocalize>().key = keyOrText;
+        }
+        else
+        {
+            text.Value = keyOrText;
+        }
+
+        return text;
+    }
+
+    /// <summary>A body text line in the panel colour.</summary>
+    public static Text Body(RectTransform parent, string keyOrText, Vector2 position, Vector2 size, int fontSize = BodyFontSize) =>
+        Label(parent, keyOrText, fontSize, BodyColor, bold: false, position, size);
+
+    /// <summary>A sprite of the atlas centred at <paramref name="position"/>.</summary>
+    public static Image Icon(RectTransform parent, string sprite, Vector2 position, Vector2 size)
+    {
+        var rect = parent.CreateChild(sprite);
+        rect.Anchor(new Vector2(0.5f), position, size);
+        var image = rect.Add<Image>();
+        image.Sprite = Sprite(sprite);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A nine-sliced sprite filling <paramref name="rect"/>; the flat <paramref name="fallback"/> colour when the sprite is missing.</summary>
+    public static Image Sliced(RectTransform rect, string sprite, Color fallback)
+    {
+        var image = rect.Add<Image>();
+        image.Sprite = Sprite(sprite);
+        if (image.Sprite is null)
+            image.Color = fallback;
+        else if (!image.Sprite.Border.IsNone)
+            image.Type = SpriteDrawMode.Sliced;
+        return image;
+    }
+
+    /// <summary>An inner, darker box inside a panel (for stats and lists).</summary>
+    public static RectTransform Inset(RectTransform parent, Vector2 position, Vector2 size)
+    {
+        var rect = parent.CreateChild("Inset");
+        rect.Anchor(new Vector2(0.5f), position, size);
+        Sliced(rect, PanelInner, Color.FromBytes(246, 226, 196));
+        return rect;
+    }
+
+    /// <summary>An icon and an amount side by side, centred as a pair at <paramref name="position"/>.</summary>
+    public static RewardRow Reward(RectTransform parent, string icon, string amount, Vector2 position, float iconSize = 150f, int fontSize = 72)
+    {
+        var rect = parent.CreateChild("Reward");
+        rect.Anchor(new Vector2(0.5f), position, new Vector2(iconSize * 3f, iconSize));
+        var image = Icon(rect, icon, new Vector2(-iconSize * 0.75f, 0f), new Vector2(iconSize, iconSize));
+        var text = Label(rect, amount, fontSize, BodyColor, bold: true, new Vector2(iconSize * 0.75f, 0f), new Vector2(iconSize * 1.5f, iconSize));
+        text.Alignment = TextAnchor.MiddleLeft;
+        return new RewardRow(rect, image, text);
+    }
+
+    /// <summary>The pop-up closing convention: at the end of the frame the screen deactivates itself, then (when <paramref name="notify"/>) tells <see cref="MainCtrl"/> it closed.</summary>
+    public static void CloseAtEndOfFrame(Component screen, bool notify = true, Action? beforeHide = null) =>
+        screen.StartRoutine(CloseRoutine(screen, notify, beforeHide));
+
+    private static IEnumerator<Wait?> CloseRoutine(Component screen, bool notify, Action? beforeHide)
+    {
+        yield return Wait.EndOfFrame;
+        beforeHide?.Invoke();
+        screen.GameObject.SetActive(false);
+        if (notify)
+            MainCtrl.Ins?.OnCloseUI();
+    }
+}
