@@ -29,7 +29,7 @@ public static class ShellScene
         var ui = scene.CreateObject(nameof(UIManager)).AddComponent<UIManager>();
         var audio = scene.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>();
         var http = scene.CreateObject(nameof(HttpManager)).AddComponent<HttpManager>();
-        scene.CreateObject(nameof(HomeUICtrl)).AddComponent<HomeUICtrl>();
+        HomeScreen.Build(scene);
 
         var canvasRect = scene.CreateUiObject("PopupCanvas", null);
         var canvas = canvasRect.Add<UiCanvas>();

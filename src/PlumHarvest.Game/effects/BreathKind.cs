@@ -1,0 +1,10 @@
+namespace PlumHarvest.Game.Effects;
+
+/// <summary>What a <see cref="BreathEffect"/> pulses.</summary>
+public enum BreathKind
+{
+    Scale,
+    FadeAlpha,
+    RotateZ,
+    AnchorPos,
+}

@@ -1,0 +1,39 @@
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Effects;
+
+namespace PlumHarvest.Game.Screens;
+
+/// <summary>The coin flight and the combo counter that the board and the economy ask for.</summary>
+public sealed partial class HomeUICtrl
+{
+    /// <summary>Coins fly from the last merge to the entrance of their balance; <paramref name="landed"/> runs when they arrive.</summary>
+    public void ShowGetCoinEffect(CoinType type, decimal amount, Action landed)
+    {
+        var gift = type == CoinType.gift_watermelon_coin;
+        var targets = gift ? melonGos : waterGos;
+        var target = targets.ElementAtOrDefault(CashMode ? 1 : 0);
+        if (getCoinEffect is null || target is null)
+        {
+            // Without the effect the balance must still show the credit.
+            GetCoinEffect.pos = default;
+            landed();
+            return;
+        }
+
+        var kind = (gift, CashMode) switch
+        {
+            (false, false) => GetCoinEffect.WaterKind,
+            (true, false) => GetCoinEffect.MelonKind,
+            (false, true) => GetCoinEffect.CashKind,
+            (true, true) => GetCoinEffect.GiftKind,
+        };
+        var template = getCoinEffect.GameObject;
+        var flight = Scene.Instantiate(template, template.Transform.Parent).GetComponent<GetCoinEffect>()!;
+        flight.Transform.Position = GetCoinEffect.pos;
+        GetCoinEffect.pos = default;
+        flight.ShowEffect(kind, amount, target.Transform, landed);
+    }
+
+    public void ShowComboEffect(int combo) => comboEffect?.ShowNum(combo);
+}

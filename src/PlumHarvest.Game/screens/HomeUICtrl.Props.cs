@@ -1,0 +1,153 @@
+using System.Globalization;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Tweening;
+using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Screens;
+
+/// <summary>The two prop buttons, their badges and the prop flights home.</summary>
+public sealed partial class HomeUICtrl
+{
+    /// <summary>Counts above this show as "99+".</summary>
+    public const int MaxShownCount = 99;
+
+    /// <summary>Names of the prop icons under the parents of the advert badges.</summary>
+    public const string HammerIconName = "hammer";
+    public const string SuperIconName = "super";
+
+    private const float FailTipSeconds = 3f;
+    private const float FlightHoldSeconds = 0.5f;
+    private const float FlightSeconds = 1f;
+    private const string HammerItem = "锤子";
+    private const string SuperItem = "万能水果";
+    private const string SuperClickItem = "超级水果";
+
+    public static int GetHammerCount() => ActivityCounter.Get(DailyKeys.HammerRewards) - ActivityCounter.Get(DailyKeys.HammerTimes);
+
+    public static int GetSuperCount() => ActivityCounter.Get(DailyKeys.SuperRewards) - ActivityCounter.Get(DailyKeys.SuperTimes);
+
+    public static string FormatPropCount(int n) => n > MaxShownCount ? MaxShownCount + "+" : n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Rewrites both badges: today's count while above 0, else the advert badge.</summary>
+    public void RefreshPropCount()
+    {
+        ShowBadge(GetHammerCount(), hammerCountGo, hammerCount, hammerAdGo);
+        ShowBadge(GetSuperCount(), superCountGo, superCount, superAdGo);
+    }
+
+    public void OnClickHammer() => OnClickProp(Hammer);
+
+    public void OnClickSuperFruit() => OnClickProp(Super);
+
+    /// <summary>The hammer icon flies from <paramref name="from"/> to its button; the badges refresh when it lands.</summary>
+    public void ShowGetHammerEffect(Transform from) => FlyProp(HammerIcon(), from, RefreshPropCount);
+
+    public void ShowGetSuperEffect(Transform from) => FlyProp(SuperIcon(), from, RefreshPropCount);
+
+    /// <summary>Both icons fly at once; the hammer's landing refreshes both badges.</summary>
+    public void ShowGetPropEffect(Transform hammerFrom, Transform superFrom)
+    {
+        FlyProp(HammerIcon(), hammerFrom, RefreshPropCount);
+        FlyProp(SuperIcon(), superFrom, null);
+    }
+
+    private static readonly HomePropButton Hammer = new(
+        HammerItem, HammerItem, GetHammerCount, AdPlacement.Hammer, PrefKeys.ShowHammerDes, UiPaths.HammerDesUI, DailyKeys.HammerTimes,
+        static board => board.OnUseHammer(false));
+
+    private static readonly HomePropButton Super = new(
+        SuperItem, SuperClickItem, GetSuperCount, AdPlacement.SuperFruit, PrefKeys.ShowSuperDes, UiPaths.SuperDesUI, DailyKeys.SuperTimes,
+        static board => board.OnUseSuperFruit(false));
+
+    private void OnClickProp(HomePropButton prop)
+    {
+        LogEvent("item_icon_click", "item", prop.Item);
+        LogEvent("function_click", "click_items", prop.ClickItem);
+        if (FruitManager.Ins is not { } board || FruitManager.IsOnUseProp || !board.CheckBottom())
+        {
+            PlayCannotClick();
+            return;
+        }
+
+        if (prop.Count() <= 0)
+        {
+            if (ProjectRoot.Ins is not { } root)
+                return;
+            root.OnShowRewardAds(prop.Placement, watched =>
+            {
+                if (watched)
+                    UseProp(prop);
+                else
+                    MainCtrl.Ins?.ShowTips(Localization.GetText("Failed_to_load_ad"), false, FailTipSeconds);
+            });
+        }
+        else if (PlayerData.Store.GetInt(prop.ShownKey) == 1)
+        {
+            UseProp(prop);
+        }
+        else
+        {
+            PlayerData.Store.SetInt(prop.ShownKey, 1);
+            if (MainCtrl.Ins?.ShowUI(prop.Page) is { } page)
+                HomeLinks.ShowPropDes(page, use =>
+                {
+                    if (use)
+                        UseProp(prop);
+                });
+            LogEvent("item_guide_show", "item", prop.Item);
+        }
+    }
+
+    private static void UseProp(HomePropButton prop)
+    {
+        if (FruitManager.Ins is { } board)
+            prop.Use(board);
+        PlayerData.UseProp(prop.TimesCounter);
+    }
+
+    private static void PlayCannotClick()
+    {
+        AudioManager.Ins?.PlayOneShot("sound/sound_cannot_click");
+        AudioManager.Ins?.OnVibration(HapticPreset.MediumImpact);
+    }
+
+    private static void ShowBadge(int count, GameObject? countGo, Text? countText, GameObject? adGo)
+    {
+        countGo?.SetActive(count > 0);
+        adGo?.SetActive(count <= 0);
+        if (countText is not null)
+            countText.Value = FormatPropCount(count);
+    }
+
+    private Transform? HammerIcon() => hammerAdGo?.Transform.Parent?.Find(HammerIconName);
+
+    private Transform? SuperIcon() => superAdGo?.Transform.Parent?.Find(SuperIconName);
+
+    // The clone is a plain copy of the icon's look: it holds where it appeared, then flies to the button.
+    private void FlyProp(Transform? icon, Transform from, Action? landed)
+    {
+        if (icon is null)
+        {
+            landed?.Invoke();
+            return;
+        }
+
+        var clone = Scene.CreateUiObject(icon.GameObject.Name + "_flight", Transform);
+        clone.SetSize(icon.GameObject.GetRectTransform().Size);
+        var image = clone.Add<Image>();
+        image.RaycastTarget = false;
+        image.Sprite = icon.GameObject.GetComponent<Image>()?.Sprite;
+        clone.Transform.Position = from.Position;
+        clone.Transform.Rotation = from.Rotation;
+        var start = clone.Transform.Position;
+        clone.Transform.MoveTo(start, FlightHoldSeconds).OnComplete(() =>
+            clone.Transform.MoveTo(icon.Position, FlightSeconds).OnComplete(() =>
+            {
+                landed?.Invoke();
+                clone.GameObject.Destroy();
+            }));
+    }
+}
