@@ -29,6 +29,9 @@ public static class PopupKit
     /// <summary>Size of the big buttons.</summary>
     public static readonly Vector2 ButtonSize = new(600f, 150f);
 
+    /// <summary>Size of the second, quieter button of a pop-up.</summary>
+    public static readonly Vector2 SmallButtonSize = new(440f, 120f);
+
     /// <summary>Size of the close button.</summary>
     public static readonly Vector2 CloseSize = new(110f, 110f);
 
@@ -37,6 +40,9 @@ public static class PopupKit
     public const int BodyFontSize = 46;
     public const int RegularFont = 0;
     public const int BoldFont = 1;
+
+    /// <summary>Degrees per second the light rays behind a reward turn.</summary>
+    public const float RaysSpeed = -30f;
 
     /// <summary>Alpha of the black backdrop.</summary>
     public const float BackdropAlpha = 0.72f;
@@ -128,6 +134,15 @@ public static class PopupKit
         return Clickable(rect, onClick);
     }
 
+    /// <summary>The small "watch a video" mark at a button's left end, for buttons that show a rewarded advert first.</summary>
+    public static Image AdBadge(Button button)
+    {
+        var badge = Icon(button.GameObject.GetRectTransform(), "badge_ad", default, new Vector2(76f, 56f));
+        var rect = badge.RectTransform;
+        rect.Anchor(new Vector2(0f, 0.5f), new Vector2(36f, 4f), new Vector2(76f, 56f));
+        return badge;
+    }
+
     /// <summary>Makes any rect a button with the press feel.</summary>
     public static Button Clickable(RectTransform rect, Action onClick)
     {
@@ -137,10 +152,10 @@ public static class PopupKit
         return button;
     }
 
-    /// <summary>A centred text; <paramref name="keyOrText"/> is a language key when the table has it (kept up to date on language changes), else shown as is.</summary>
-    public static Text Label(RectTransform parent, string keyOrText, int fontSize, Color color, bool bold = false, Vector2? position = null, Vector2? size = null)
+    /// <summary>A centred text showing the language key <paramref name="key"/> (kept up to date on language changes); an empty key makes a text the screen fills itself.</summary>
+    public static Text Label(RectTransform parent, string key, int fontSize, Color color, bool bold = false, Vector2? position = null, Vector2? size = null)
     {
-        var rect = parent.CreateChild("Text");
+        var rect = parent.CreateChild(key.Length == 0 ? "Text" : key);
         if (size is { } s)
             rect.Anchor(new Vector2(0.5f), position ?? Vector2.Zero, s);
         else
@@ -151,22 +166,18 @@ public static class PopupKit
         text.Color = color;
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
-        if (Localization.GetText(keyOrText) is { Length: > 0 } localized)
+        if (key.Length > 0)
         {
-            text.Value = localized;
-            rect.Add<UILocalize>().key = keyOrText;
-        }
-        else
-        {
-            text.Value = keyOrText;
+            text.Value = Localization.GetText(key);
+            rect.Add<UILocalize>().key = key;
         }
 
         return text;
     }
 
     /// <summary>A body text line in the panel colour.</summary>
-    public static Text Body(RectTransform parent, string keyOrText, Vector2 position, Vector2 size, int fontSize = BodyFontSize) =>
-        Label(parent, keyOrText, fontSize, BodyColor, bold: false, position, size);
+    public static Text Body(RectTransform parent, string key, Vector2 position, Vector2 size, int fontSize = BodyFontSize) =>
+        Label(parent, key, fontSize, BodyColor, bold: false, position, size);
 
     /// <summary>A sprite of the atlas centred at <paramref name="position"/>.</summary>
     public static Image Icon(RectTransform parent, string sprite, Vector2 position, Vector2 size)
@@ -207,7 +218,8 @@ public static class PopupKit
         var rect = parent.CreateChild("Reward");
         rect.Anchor(new Vector2(0.5f), position, new Vector2(iconSize * 3f, iconSize));
         var image = Icon(rect, icon, new Vector2(-iconSize * 0.75f, 0f), new Vector2(iconSize, iconSize));
-        var text = Label(rect, amount, fontSize, BodyColor, bold: true, new Vector2(iconSize * 0.75f, 0f), new Vector2(iconSize * 1.5f, iconSize));
+        var text = Label(rect, "", fontSize, BodyColor, bold: true, new Vector2(iconSize * 0.75f, 0f), new Vector2(iconSize * 1.5f, iconSize));
+        text.Value = amount;
         text.Alignment = TextAnchor.MiddleLeft;
         return new RewardRow(rect, image, text);
     }

@@ -1,0 +1,140 @@
+using System.Numerics;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Screens;
+
+/// <summary>
+/// The day's props: one hammer and one super fruit, or two of each after a rewarded advert. The
+/// button layout is set the first time the instance opens and kept across later openings.
+/// </summary>
+public sealed class DailyGiftUI : Component
+{
+    public const string SingleClaim = "单倍领取点击";
+    public const string DoubleClaim = "翻倍领取点击";
+
+    /// <summary>Seconds the failed-advert tip stays.</summary>
+    public const float AdFailedTipSeconds = 3f;
+
+    /// <summary>Props of each kind after the advert.</summary>
+    public const int DoubleCount = 2;
+
+    /// <summary>The screen's recipe.</summary>
+    public static Template Template { get; } = new("DailyGiftsUI", Build);
+
+    private bool _laidOut;
+
+    public GameObject? doubleGo { get; set; }
+
+    public GameObject? noGo { get; set; }
+
+    public GameObject? claimGo { get; set; }
+
+    public GameObject? hammerCountGo { get; set; }
+
+    public GameObject? superCountGo { get; set; }
+
+    public Text? hammerCount { get; set; }
+
+    public Text? superCount { get; set; }
+
+    /// <summary>Where the hammer icon flies to the home screen from.</summary>
+    public GameObject? hammer { get; set; }
+
+    /// <summary>Where the super fruit icon flies to the home screen from.</summary>
+    public GameObject? super { get; set; }
+
+    /// <summary>Takes one of each.</summary>
+    public void OnClickNo()
+    {
+        Grant(1);
+        PopupEvents.Send("loginbonus_click", new Dictionary<string, string> { ["button"] = SingleClaim });
+    }
+
+    /// <summary>Shows the advert that doubles the gift.</summary>
+    public void OnClickDouble()
+    {
+        ProjectRoot.Ins?.OnShowRewardAds(AdPlacement.DailyGiftDouble, OnShowAdsSuc);
+        PopupEvents.Send("loginbonus_click", new Dictionary<string, string> { ["button"] = DoubleClaim });
+    }
+
+    /// <summary>Takes two of each, after the advert.</summary>
+    public void OnClickClaim()
+    {
+        Grant(DoubleCount);
+        PopupEvents.Send("loginbonus_double_click");
+    }
+
+    /// <summary>The double advert's answer: the claim of two on success, else a tip and the dialog as it was.</summary>
+    public void OnShowAdsSuc(bool ok)
+    {
+        if (!ok)
+        {
+            MainCtrl.Ins?.ShowTips(Localization.GetText("Failed_to_load_ad"), false, AdFailedTipSeconds);
+            return;
+        }
+
+        doubleGo?.SetActive(false);
+        noGo?.SetActive(false);
+        claimGo?.SetActive(true);
+        hammerCountGo?.SetActive(true);
+        superCountGo?.SetActive(true);
+        var count = DoubleCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        hammerCount?.Value = count;
+        superCount?.Value = count;
+        PopupEvents.Send("loginbonus_double_show");
+    }
+
+    public void Close() => PopupKit.CloseAtEndOfFrame(this);
+
+    protected override void OnEnable()
+    {
+        if (_laidOut)
+            return;
+        _laidOut = true;
+        doubleGo?.SetActive(true);
+        noGo?.SetActive(true);
+        claimGo?.SetActive(false);
+        hammerCountGo?.SetActive(false);
+        superCountGo?.SetActive(false);
+        PopupEvents.Send("loginbonus_show");
+        ProjectRoot.Ins?.OnLoadRewardAds(AdPlacement.DailyGiftDouble);
+    }
+
+    private void Grant(int count)
+    {
+        PlayerData.GrantDailyProps(count);
+        if (hammer is not null && super is not null)
+            HomeUICtrl.Ins?.ShowGetPropEffect(hammer.Transform, super.Transform);
+        Close();
+    }
+
+    private static void Build(GameObject go)
+    {
+        var screen = PopupKit.Screen(go);
+        var ui = go.AddComponent<DailyGiftUI>();
+        PopupKit.Backdrop(screen);
+        var panel = PopupKit.Panel(screen, "Daily_Gift", 1000f).Rect;
+        PopupKit.Body(panel, "Daily_Gift_Des", new Vector2(0f, 330f), new Vector2(780f, 90f), 48);
+        (ui.hammer, ui.hammerCountGo, ui.hammerCount) = PropCard(panel, -195f, "prop_hammer", "Hammer");
+        (ui.super, ui.superCountGo, ui.superCount) = PropCard(panel, 195f, "prop_super", "Super_Fruit");
+
+        var doubleButton = PopupKit.BigButton(panel, PopupKit.Green, "Claim_Double", new Vector2(0f, -230f), ui.OnClickDouble);
+        PopupKit.AdBadge(doubleButton);
+        ui.doubleGo = doubleButton.GameObject;
+        ui.claimGo = PopupKit.BigButton(panel, PopupKit.Green, "Claim", new Vector2(0f, -230f), ui.OnClickClaim).GameObject;
+        ui.noGo = PopupKit.BigButton(panel, PopupKit.Grey, "Claim", new Vector2(0f, -395f), ui.OnClickNo, PopupKit.SmallButtonSize).GameObject;
+    }
+
+    private static (GameObject Icon, GameObject CountGo, Text Count) PropCard(RectTransform panel, float x, string icon, string nameKey)
+    {
+        var card = PopupKit.Inset(panel, new Vector2(x, 80f), new Vector2(350f, 380f));
+        var image = PopupKit.Icon(card, icon, new Vector2(0f, 50f), new Vector2(190f, 190f));
+        PopupKit.Label(card, nameKey, 44, PopupKit.BodyColor, bold: true, new Vector2(0f, -120f), new Vector2(320f, 70f));
+        var badge = PopupKit.Icon(card, "badge_count", new Vector2(110f, 130f), new Vector2(86f, 86f));
+        var count = PopupKit.Label(badge.RectTransform, "", 48, Engine.Color.White, bold: true);
+        return (image.GameObject, badge.GameObject, count);
+    }
+}

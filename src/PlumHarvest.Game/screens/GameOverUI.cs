@@ -1,0 +1,97 @@
+using System.Numerics;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Screens;
+
+/// <summary>
+/// Shown when the red line ends the game: a rewarded advert continues it with a prop of the
+/// player's choice, the restart clears the board and starts the next level.
+/// </summary>
+public sealed class GameOverUI : Component
+{
+    public const string FailedSound = "sound/sound_game_failed";
+
+    /// <summary>Seconds the failed-advert tip stays.</summary>
+    public const float AdFailedTipSeconds = 3f;
+
+    public const string Watched = "观看";
+    public const string NotWatched = "不观看";
+
+    /// <summary>The screen's recipe.</summary>
+    public static Template Template { get; } = new(nameof(GameOverUI), Build);
+
+    /// <summary>The continue button.</summary>
+    public Button? continueButton { get; private set; }
+
+    /// <summary>The restart button.</summary>
+    public Button? restartButton { get; private set; }
+
+    /// <summary>Shows the advert whose reward continues the game.</summary>
+    public void OnClickContinue()
+    {
+        ProjectRoot.Ins?.OnShowRewardAds(AdPlacement.GameOverContinue, OnContinueAdAnswered);
+        var table = PopupEvents.GameEnd();
+        table["ad_watch"] = Watched;
+        PopupEvents.Send("gameover_popup_click", table);
+    }
+
+    /// <summary>Gives the game up: the next level starts on an empty board.</summary>
+    public void OnClickReStart()
+    {
+        BoardStore.ClearSaved();
+        GameObject.SetActive(false);
+        PlayerData.AddLevel();
+        FruitManager.Ins?.ClearFruit(true);
+        FruitManager.Ins?.ReStartGame();
+        var table = PopupEvents.GameEnd();
+        table["ad_watch"] = NotWatched;
+        PopupEvents.Send("gameover_popup_click", table);
+        HttpManager.Ins?.RequestSendLevelInfoData();
+    }
+
+    protected override void OnEnable()
+    {
+        AudioManager.Ins?.PlayOneShot(FailedSound);
+        AudioManager.Ins?.OnVibration(HapticPreset.Failure);
+        PopupEvents.Send("gameover_popup_show", new Dictionary<string, string> { ["time_consumes"] = PopupEvents.GameEnd()["time_consumes"] });
+        ProjectRoot.Ins?.OnLoadRewardAds(AdPlacement.GameOverContinue);
+        ProjectRoot.Ins?.UpdateUserData();
+    }
+
+    // The board stays paused until the chosen prop resumes it.
+    private void OnContinueAdAnswered(bool watched)
+    {
+        if (!watched)
+        {
+            MainCtrl.Ins?.ShowTips(Localization.GetText("Failed_to_load_ad"), false, AdFailedTipSeconds);
+            return;
+        }
+
+        GameObject.SetActive(false);
+        MainCtrl.Ins?.ShowUI(UiPaths.ChosePropUI);
+        PopupEvents.Send("itemchoose_popup_show");
+    }
+
+    private static void Build(GameObject go)
+    {
+        var screen = PopupKit.Screen(go);
+        var ui = go.AddComponent<GameOverUI>();
+        PopupKit.Backdrop(screen);
+        var panel = PopupKit.Panel(screen, "Game_Over", 1000f).Rect;
+        PopupKit.Body(panel, "Game_Over_Des", new Vector2(0f, 300f), new Vector2(780f, 120f), 50);
+
+        var inset = PopupKit.Inset(panel, new Vector2(0f, 60f), new Vector2(760f, 300f));
+        PopupKit.Icon(inset, "prop_hammer", new Vector2(-150f, 30f), new Vector2(150f, 150f));
+        PopupKit.Icon(inset, "prop_super", new Vector2(150f, 30f), new Vector2(150f, 150f));
+        PopupKit.Body(inset, "Choose_Prop_Des", new Vector2(0f, -100f), new Vector2(700f, 70f), 38);
+
+        ui.continueButton = PopupKit.BigButton(panel, PopupKit.Green, "Continue", new Vector2(0f, -200f), ui.OnClickContinue);
+        PopupKit.AdBadge(ui.continueButton);
+        ui.restartButton = PopupKit.BigButton(panel, PopupKit.Orange, "Restart", new Vector2(0f, -370f), ui.OnClickReStart, PopupKit.SmallButtonSize);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Screens;
+
+/// <summary>
+/// The rules page, in a coin-mode and a cash-mode template. Closing it on the first launch in cash
+/// mode outside the US raises the cash-out guide once per screen instance.
+/// </summary>
+public sealed class RuleDesUI : Component
+{
+    private static readonly (string Icon, string Key)[] CoinRules =
+    [
+        ("guide_finger", "Rule_Des1"), ("fruit_3", "Rule_Des2"), ("fruit_11", "Rule_Des3"), ("red_line", "Rule_Des4"),
+    ];
+
+    private static readonly (string Icon, string Key)[] CashRules =
+    [
+        ("guide_finger", "Rule_Des1"), ("fruit_3", "Rule_Des2"), ("cash_icon", "Cash_Rule_Des1"), ("reward_cash_icon", "Cash_Rule_Des2"),
+        ("red_line", "Rule_Des4"),
+    ];
+
+    /// <summary>The coin-mode page.</summary>
+    public static Template Template { get; } = new(nameof(RuleDesUI), go => Build(go, CoinRules));
+
+    /// <summary>The cash-mode page.</summary>
+    public static Template CashTemplate { get; } = new("CashRuleDesUI", go => Build(go, CashRules));
+
+    /// <summary>This instance has raised the cash-out guide.</summary>
+    public bool withdrawGuideRaised { get; private set; }
+
+    public Button? okButton { get; private set; }
+
+    public void OnClickClose()
+    {
+        PopupKit.CloseAtEndOfFrame(this);
+        PopupEvents.Send("guide_click");
+        if (ProjectRoot.Ins is { isFirstEnterGame: true } root && ProjectRoot.modeSwitch && !withdrawGuideRaised && !root.IsUSDeviceCountry())
+        {
+            withdrawGuideRaised = true;
+            HomeUICtrl.Ins?.ShowWithdrawGuide();
+        }
+    }
+
+    protected override void OnEnable() => PopupEvents.Send("guide_show");
+
+    private const float RowHeight = 170f;
+
+    private static void Build(GameObject go, (string Icon, string Key)[] rules)
+    {
+        var screen = PopupKit.Screen(go);
+        var ui = go.AddComponent<RuleDesUI>();
+        PopupKit.Backdrop(screen);
+        var height = 500f + (rules.Length * RowHeight);
+        var panel = PopupKit.Panel(screen, "Rules", height).Rect;
+        var top = (height / 2f) - 170f;
+        for (var i = 0; i < rules.Length; i++)
+        {
+            var y = top - (i * RowHeight) - (RowHeight / 2f);
+            var row = PopupKit.Inset(panel, new Vector2(0f, y), new Vector2(780f, RowHeight - 20f));
+            PopupKit.Icon(row, rules[i].Icon, new Vector2(-300f, 0f), new Vector2(110f, 110f));
+            var text = PopupKit.Body(row, rules[i].Key, new Vector2(70f, 0f), new Vector2(580f, RowHeight - 30f), 40);
+            text.Alignment = TextAnchor.MiddleLeft;
+        }
+
+        ui.okButton = PopupKit.BigButton(panel, PopupKit.Green, "Got_It", new Vector2(0f, (-height / 2f) + 150f), ui.OnClickClose);
+        PopupKit.CloseButton(panel, ui.OnClickClose);
+    }
+}

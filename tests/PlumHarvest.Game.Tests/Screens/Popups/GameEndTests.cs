@@ -1,0 +1,155 @@
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Screens;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Tests.Screens.Popups;
+
+public sealed class GameEndTests : PopupTest
+{
+    private GameOverUI EndByRedLine()
+    {
+        StartGameWithAFruit();
+        Board.GameOver();
+        Host.Step(0.6f);
+        Assert.True(Main.IsShowUI(UiPaths.GameOverUI));
+        return Main.shownScreens[UiPaths.GameOverUI].GetComponent<GameOverUI>()!;
+    }
+
+    [Fact]
+    public void TheContinueAdvertLeadsToThePropChoiceAndTheFirstHammerThroughItsPage()
+    {
+        var over = EndByRedLine();
+        FruitManager.gainCash = 0.35m;
+        FruitManager.playTime = 41.2f;
+        FruitManager.maxCombo = 3;
+        Assert.Equal("1006", Plugin.ArgsOf(NativeMethods.LoadRewardAd).Last()[0]);
+        Assert.Equal(["time_consumes"], Event("gameover_popup_show").Keys);
+
+        Press(over.continueButton);
+        Assert.Equal(GameState.Pause, FruitManager.gameState);
+        AnswerAdvert(true);
+
+        Assert.Equal(
+            new Dictionary<string, string> { ["waterdrop_gain"] = "35", ["cash_gain"] = "0.35", ["time_consumes"] = "42", ["max_combo"] = "3", ["ad_watch"] = "观看" },
+            Event("gameover_popup_click"));
+        Assert.Contains("itemchoose_popup_show", EventNames);
+        Assert.False(over.GameObject.ActiveSelf);
+        var choice = Main.shownScreens[UiPaths.ChosePropUI].GetComponent<ChosePropUI>()!;
+        Assert.True(HomeUICtrl.stopEscapeKey);
+
+        Press(choice.hammerButton);
+        Assert.True(Main.IsShowUI(UiPaths.HammerDesUI));
+        Assert.False(choice.GameObject.ActiveSelf);
+        Assert.False(HomeUICtrl.stopEscapeKey);
+        Assert.Equal(1, Store.GetInt(PrefKeys.ShowHammerDes));
+        Assert.Equal("锤子", Event("itemchoose_popup_click")["item"]);
+
+        // Closing the page instead of "use it" still continues with the hammer.
+        Press(Main.shownScreens[UiPaths.HammerDesUI].GetComponent<PropDesUI>()!.closeButton);
+        Assert.True(FruitManager.isOnUseHammer);
+        Assert.Equal(GameState.Playing, FruitManager.gameState);
+        Assert.False(Main.IsShowUI(UiPaths.HammerDesUI));
+    }
+
+    [Fact]
+    public void ASuperFruitWhosePageWasSeenIsUsedAtOnce()
+    {
+        Store.SetInt(PrefKeys.ShowSuperDes, 1);
+        var over = EndByRedLine();
+        Press(over.continueButton);
+        AnswerAdvert(true);
+
+        Press(Main.shownScreens[UiPaths.ChosePropUI].GetComponent<ChosePropUI>()!.superButton);
+
+        Assert.False(Main.shownScreens.ContainsKey(UiPaths.SuperDesUI));
+        Assert.True(FruitManager.isOnUseSuper);
+        Assert.Equal(GameState.Playing, FruitManager.gameState);
+        Assert.Equal("万能水果", Event("itemchoose_popup_click")["item"]);
+    }
+
+    [Fact]
+    public void NoAdvertShowsTheTipAndKeepsTheGameOverOpenForARestart()
+    {
+        var over = EndByRedLine();
+        Press(over.continueButton);
+        AnswerAdvert(false);
+
+        Assert.True(over.GameObject.ActiveSelf);
+        Assert.True(Tips.GameObject.ActiveSelf);
+        Assert.Equal(Localization.GetText("Failed_to_load_ad"), Tips.text!.Value);
+        Assert.NotEqual("Failed_to_load_ad", Tips.text.Value);
+        Assert.Equal(GameState.Pause, FruitManager.gameState);
+    }
+
+    [Fact]
+    public void TheRestartRaisesTheLevelDeletesTheSaveAndStartsTheOpeningSequenceAgain()
+    {
+        var over = EndByRedLine();
+        var level = PlayerData.level;
+        BoardStore.SaveFruits([new SavedFruit(3, default)]);
+
+        Press(over.restartButton);
+
+        Assert.Equal(level + 1, PlayerData.level);
+        Assert.Empty(BoardStore.LoadFruits());
+        Assert.False(over.GameObject.ActiveSelf);
+        Assert.Equal("不观看", Event("gameover_popup_click")["ad_watch"]);
+        Host.Step(1f);
+        Assert.Equal(GameState.Playing, FruitManager.gameState);
+        var ids = new List<int>();
+        for (var i = 0; i < 7; i++)
+        {
+            Assert.True(Host.RunUntil(() => Board.curFruit is not null && Board.curFruit.Transform.LocalScale.X >= 1f, 3f));
+            ids.Add(Board.curFruit!.fruitId);
+            Board.AimAt(-2.5f + (i * 0.8f));
+            Assert.True(Board.TryDrop());
+        }
+
+        Assert.Equal([1, 1, 1, 2, 3, 3, 4], ids);
+    }
+
+    [Theory]
+    [InlineData(59f, "59s")]
+    [InlineData(59.2f, "1m 0s")]
+    [InlineData(75f, "1m 15s")]
+    [InlineData(3725f, "2m 5s")]
+    [InlineData(0f, "0s")]
+    public void ThePlayTimeReadsInMinutesAndSecondsWithoutHours(float seconds, string shown) =>
+        Assert.Equal(shown, VictoryUI.FormatPlayTime(seconds));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheVictoryShowsTheModesIconAndTheClaimPaysTheWatermelonAndStartsTheNextGame(bool cashMode)
+    {
+        ProjectRoot.modeSwitch = cashMode;
+        StartGameWithAFruit();
+        FruitManager.playTime = 75f;
+        FruitManager.maxCombo = 4;
+        Board.GameSuccess();
+        Host.Step(0.6f);
+        var victory = Main.shownScreens[UiPaths.VictoryUI].GetComponent<VictoryUI>()!;
+
+        Assert.Equal(cashMode, victory.gift!.Enabled);
+        Assert.Equal(!cashMode, victory.melon!.Enabled);
+        Assert.Equal("1m 15s", victory.usedTime!.Value);
+        Assert.Equal("4", victory.combo!.Value);
+        Assert.True(HomeUICtrl.stopEscapeKey);
+        Assert.True(PlayerData.combinedWatermelon);
+        Assert.Equal(1, Store.GetInt(PrefKeys.CombinedWatermelon));
+        Assert.Equal("75", Event("watermalon_popup_show")["time_consumes"]);
+        Assert.Empty(Plugin.ArgsOf(NativeMethods.ShowInterstitialAd));
+        Host.Step(0.5f);
+        Assert.Equal(["1009"], Plugin.ArgsOf(NativeMethods.ShowInterstitialAd).Single());
+
+        var ticket = PlayerData.ticket;
+        Press(victory.claimButton);
+
+        Assert.Equal(ticket + GameConfig.GetWatermelonReward(), PlayerData.ticket);
+        Assert.False(HomeUICtrl.stopEscapeKey);
+        Assert.Contains("watermalon_popup_click", EventNames);
+        Host.Step(1f);
+        Assert.Equal(GameState.Playing, FruitManager.gameState);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Text.Json;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Scenes;
+using PlumHarvest.Game.Screens;
+using PlumHarvest.Game.Shell;
+using PlumHarvest.Game.Tests.Shell;
+
+namespace PlumHarvest.Game.Tests.Screens.Popups;
+
+/// <summary>
+/// The whole game scene (shell, board and these pop-ups) in a headless host with the English
+/// texts, a recording plug-in and a memory store; adverts wait for the test to answer them.
+/// </summary>
+public abstract class PopupTest : ShellState
+{
+    protected PopupTest()
+    {
+        Tables[Localization.FallbackTable] = File.ReadAllText(Path.Combine(RepoAssets.Resources, Localization.FallbackTable + ".txt"));
+        using (Scene.BeginBuild())
+        {
+            Shell = ShellScene.Build(Scene);
+            Parts = GameScene.Build(Scene, Store, new GameSceneOptions { Seed = 7, StartBoard = false });
+            Tips = PopupScreens.Register(Shell.Main);
+        }
+
+        Host.Frame();
+        Host.Frame();
+    }
+
+    protected ShellSceneParts Shell { get; }
+
+    protected GameSceneParts Parts { get; }
+
+    protected TipsUI Tips { get; }
+
+    protected FruitManager Board => Parts.Board;
+
+    protected MainCtrl Main => Shell.Main;
+
+    protected ProjectRoot Root => Shell.Root;
+
+    /// <summary>Opens a screen as the game does and returns its component.</summary>
+    protected T Open<T>(string path)
+        where T : Component
+    {
+        var screen = Main.ShowUI(path) ?? throw new InvalidOperationException("no screen " + path);
+        Host.Frame();
+        return screen.GetComponent<T>()!;
+    }
+
+    /// <summary>Clicks a control and lets the frame (and its end-of-frame closing) run.</summary>
+    protected void Press(Component? control)
+    {
+        Assert.NotNull(control);
+        Host.Click(control);
+        Host.Frame();
+    }
+
+    /// <summary>Answers the advert being shown.</summary>
+    protected void AnswerAdvert(bool watched)
+    {
+        Root.onAdShowFinish(watched ? "true" : "false");
+        Host.Frame();
+    }
+
+    /// <summary>Starts a game and drops one fruit so the box is not empty.</summary>
+    protected void StartGameWithAFruit()
+    {
+        Board.StartGame();
+        Assert.True(Host.RunUntil(() => Board.curFruit is not null && Board.curFruit.Transform.LocalScale.X >= 1f, 3f));
+        Board.AimAt(0f);
+        Assert.True(Board.TryDrop());
+        Host.Step(1.5f);
+    }
+
+    /// <summary>The analytics events sent so far, in order.</summary>
+    protected List<(string Name, Dictionary<string, string> Content)> Events =>
+        [.. Plugin.ArgsOf(NativeMethods.Track).Select(args => Parse(args[0]))];
+
+    protected Dictionary<string, string> Event(string name) => Assert.Single(Events, e => e.Name == name).Content;
+
+    protected IEnumerable<string> EventNames => Events.Select(e => e.Name);
+
+    private static (string, Dictionary<string, string>) Parse(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var content = doc.RootElement.GetProperty("content").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString() ?? "");
+        return (doc.RootElement.GetProperty("key").GetString()!, content);
+    }
+}

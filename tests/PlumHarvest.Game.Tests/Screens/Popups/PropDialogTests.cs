@@ -1,0 +1,77 @@
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Screens;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Tests.Screens.Popups;
+
+public sealed class PropDialogTests : PopupTest
+{
+    private DailyGiftUI OpenGift() => Open<DailyGiftUI>(UiPaths.DailyGiftsUI);
+
+    [Fact]
+    public void TakingTheGiftSinglyGrantsOneOfEachAndClosesTheDialog()
+    {
+        var gift = OpenGift();
+        Assert.True(gift.doubleGo!.ActiveSelf);
+        Assert.False(gift.claimGo!.ActiveSelf);
+        Assert.Contains("loginbonus_show", EventNames);
+        Assert.Equal("1007", Plugin.ArgsOf(NativeMethods.LoadRewardAd).Last()[0]);
+
+        Press(gift.noGo!.GetComponent<Engine.Ui.Button>());
+
+        Assert.Equal(1, ActivityCounter.Get(DailyKeys.HammerRewards));
+        Assert.Equal(1, ActivityCounter.Get(DailyKeys.SuperRewards));
+        Assert.False(gift.GameObject.ActiveSelf);
+        Assert.Equal("单倍领取点击", Event("loginbonus_click")["button"]);
+    }
+
+    [Fact]
+    public void TheAdvertDoublesTheGiftAndAFailedOneLeavesTheSingleClaim()
+    {
+        var gift = OpenGift();
+        Press(gift.doubleGo!.GetComponent<Engine.Ui.Button>());
+        AnswerAdvert(false);
+        Assert.True(gift.noGo!.ActiveSelf);
+        Assert.False(gift.claimGo!.ActiveSelf);
+        Assert.True(Tips.GameObject.ActiveSelf);
+
+        Press(gift.doubleGo.GetComponent<Engine.Ui.Button>());
+        AnswerAdvert(true);
+        Assert.False(gift.doubleGo.ActiveSelf);
+        Assert.False(gift.noGo.ActiveSelf);
+        Assert.Equal("2", gift.hammerCount!.Value);
+        Assert.True(gift.superCountGo!.ActiveSelf);
+        Assert.Contains("loginbonus_double_show", EventNames);
+
+        Press(gift.claimGo.GetComponent<Engine.Ui.Button>());
+        Assert.Equal(2, ActivityCounter.Get(DailyKeys.HammerRewards));
+        Assert.Equal(2, ActivityCounter.Get(DailyKeys.SuperRewards));
+        Assert.Contains("loginbonus_double_click", EventNames);
+
+        // The instance is reused with the layout it was left in.
+        Assert.Same(gift, OpenGift());
+        Assert.True(gift.claimGo.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheDescriptionPageAnswersOnceAndShowsTheModesVariant(bool cashMode, bool useIt)
+    {
+        ProjectRoot.modeSwitch = cashMode;
+        var answers = new List<bool>();
+        var page = Open<PropDesUI>(UiPaths.SuperDesUI);
+        page.ShowUI(answers.Add);
+        Assert.Equal(cashMode, page.cashGo!.ActiveSelf);
+        Assert.Equal(!cashMode, page.normalGo!.ActiveSelf);
+        var held = 0;
+        Assert.True(Main.WaitShow(() => held++));
+
+        Press(useIt ? page.useButton : page.closeButton);
+        page.OnClickUseIt();
+
+        Assert.Equal([useIt], answers);
+        Assert.False(page.GameObject.ActiveSelf);
+        Assert.Equal(1, held);
+    }
+}
