@@ -16,8 +16,8 @@ public sealed partial class PhysicsWorld2D
     private static Vector2 VelocityOf(Collider2D collider) => collider.AttachedRigidbody?.VelocityBeforeStep ?? Vector2.Zero;
 
     /// <summary>
-    /// Walks the touching contacts once: a pair not touching last step is an enter, one that was is a stay,
-    /// and a pair of last step missing now (apart, disabled or removed) is an exit.
+    /// Walks the touching contacts and the trigger overlaps once: a pair not touching last step is an
+    /// enter, one that was is a stay, and a pair of last step missing now (apart, disabled or removed) is an exit.
     /// </summary>
     private void CollectReports()
     {
@@ -28,31 +28,21 @@ public sealed partial class PhysicsWorld2D
         var head = Aether.ContactList;
         for (var contact = head.Next; contact != head; contact = contact.Next)
         {
-            if (!contact.IsTouching
-                || contact.FixtureA.Tag is not Collider2D a
-                || contact.FixtureB.Tag is not Collider2D b)
+            if (contact.IsTouching
+                && contact.FixtureA.Tag is Collider2D a
+                && contact.FixtureB.Tag is Collider2D b
+                && Touch(new ContactPair(a, b, false)) is { } kind)
             {
-                continue;
+                _reports.Add(Describe(kind, a, b, contact));
             }
+        }
 
-            var key = PairKey(a.Id, b.Id);
-            var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
-            if (!_touching.TryAdd(key, new ContactPair(a, b, trigger)))
+        for (var i = 0; i < _triggerPairs.Count; i++)
+        {
+            var pair = _triggerPairs[i];
+            if (Touch(pair) is { } kind)
             {
-                continue;
-            }
-
-            var isNew = !_touchedBefore.Remove(key);
-            var kind = (trigger, isNew) switch
-            {
-                (true, true) => ReportKinds.TriggerEnter,
-                (true, false) => ReportKinds.TriggerStay,
-                (false, true) => ReportKinds.CollisionEnter,
-                _ => ReportKinds.CollisionStay,
-            };
-            if (((a.Listeners | b.Listeners) & kind) != 0)
-            {
-                _reports.Add(trigger ? new ContactReport(kind, a, b) : Describe(kind, a, b, contact));
+                _reports.Add(new ContactReport(kind, pair.A, pair.B));
             }
         }
 
@@ -67,6 +57,26 @@ public sealed partial class PhysicsWorld2D
         }
 
         _touchedBefore.Clear();
+    }
+
+    /// <summary>Records a touching pair; the kind of report it makes when someone listens for it, else null.</summary>
+    private ReportKinds? Touch(ContactPair pair)
+    {
+        var key = PairKey(pair.A.Id, pair.B.Id);
+        if (!_touching.TryAdd(key, pair))
+        {
+            return null;
+        }
+
+        var isNew = !_touchedBefore.Remove(key);
+        var kind = (pair.IsTrigger, isNew) switch
+        {
+            (true, true) => ReportKinds.TriggerEnter,
+            (true, false) => ReportKinds.TriggerStay,
+            (false, true) => ReportKinds.CollisionEnter,
+            _ => ReportKinds.CollisionStay,
+        };
+        return ((pair.A.Listeners | pair.B.Listeners) & kind) != 0 ? kind : null;
     }
 
     private static ContactReport Describe(ReportKinds kind, Collider2D a, Collider2D b, Contact contact)

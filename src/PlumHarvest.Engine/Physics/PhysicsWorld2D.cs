@@ -42,6 +42,8 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem
         };
         _queryCallback = OnQueryFixture;
         _rayCallback = OnRayFixture;
+        _triggerCallback = OnTriggerCandidate;
+        Aether.ContactManager.ContactFilter = IsSolidPair;
         scene.AddFixedStepSystem(this);
     }
 
@@ -85,6 +87,7 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem
     public void FixedStep(float seconds)
     {
         SyncAll();
+        FindTriggerPairs();
         Aether.Step(seconds, ref _iterations);
 
         // The step overload that takes solver iterations keeps forces; scaled gravity is re-applied each step.
