@@ -1,9 +1,98 @@
+using System.Globalization;
 using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Screens;
 
-/// <summary>Bonus pop-up. Only the members the board calls so far; the reward screens fill it in.</summary>
-public sealed class ExtraBonusUI : Component
+/// <summary>The extra bonus: a small random cash bonus, paid only for a watched rewarded advert.</summary>
+public sealed partial class ExtraBonusUI : Component
 {
-    public void ShowUI() { } // the reward screens fill it in
+    public const string ShowEvent = "extracash_popup_show";
+    public const string ClickEvent = "extracash_popup_click";
+    public const float FailedTipSeconds = 3f;
+
+    private bool _paid;
+
+    public Text? count { get; set; }
+
+    public Image? icon { get; set; }
+
+    public Image? image { get; set; }
+
+    /// <summary>Draws the bonus's hundredths, both bounds included.</summary>
+    public Func<int, int, int> randomRange { get; set; } = static (low, high) => Random.Shared.Next(low, high + 1);
+
+    /// <summary>The bonus in hundredths of cash.</summary>
+    public int amountCents { get; private set; }
+
+    private decimal Amount => amountCents * LevelUpRules.CentValue;
+
+    private string TimeConsumes => RewardAds.Text((int)MathF.Ceiling(FruitManager.playTime));
+
+    /// <summary>Draws the bonus and fills the pop-up.</summary>
+    public void ShowUI()
+    {
+        _paid = false;
+        SetSprite(image, "common_cash_icon_2");
+        SetSprite(icon, "new_extra_cash");
+        var low = ExtraCashRule.GetRewardDown();
+        amountCents = randomRange(low, Math.Max(low, ExtraCashRule.GetRewardUp()));
+        if (count is not null)
+            count.Value = "$" + Amount.ToString("F2", CultureInfo.InvariantCulture);
+        RewardAds.Log(ShowEvent, new Dictionary<string, string>
+        {
+            ["amount"] = ((double)Amount).ToString(CultureInfo.InvariantCulture),
+            ["time_consumes"] = TimeConsumes,
+        });
+        RewardAds.Preload(AdPlacement.ExtraBonus);
+    }
+
+    /// <summary>The bonus for a rewarded advert.</summary>
+    public void OnClickClaim()
+    {
+        if (_paid)
+            return;
+        RewardAds.Show(AdPlacement.ExtraBonus, OnClaimAdResult);
+        RewardAds.Log(ClickEvent, ClickTable(watched: true));
+    }
+
+    /// <summary>Leaves without the bonus. This pop-up holds nothing back, so it does not report its closing.</summary>
+    public void OnClickNo()
+    {
+        if (_paid)
+            return;
+        PopupKit.CloseAtEndOfFrame(this, notify: false);
+        RewardAds.Log(ClickEvent, ClickTable(watched: false));
+    }
+
+    private Dictionary<string, string> ClickTable(bool watched) => new()
+    {
+        ["amount"] = RewardAds.Text(Amount),
+        ["time_consumes"] = TimeConsumes,
+        ["ad_watch"] = watched ? LevelUpRules.Watched : LevelUpRules.NotWatched,
+    };
+
+    private void OnClaimAdResult(bool watched)
+    {
+        if (_paid)
+            return;
+        if (!watched)
+        {
+            RewardAds.ShowFailedTip(FailedTipSeconds);
+            return;
+        }
+
+        _paid = true;
+        GameObject.SetActive(false);
+        PlayerData.CreditCashCents(amountCents, true);
+    }
+
+    private static void SetSprite(Image? target, string name)
+    {
+        if (target is not null && PopupKit.Sprite(name) is { } sprite)
+            target.Sprite = sprite;
+    }
 }

@@ -1,0 +1,69 @@
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Screens;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Tests.Screens.Rewards;
+
+public sealed class BonusTests : RewardScreenState
+{
+    [Fact]
+    public void TheExtraBonusPaysOnlyForAWatchedAdvert()
+    {
+        FruitManager.playTime = 12.2f;
+        var ui = Open<ExtraBonusUI>(UiPaths.ExtraBonusUI);
+        ui.randomRange = (_, _) => 5;
+        ui.ShowUI();
+        Assert.Equal("$0.05", ui.count!.Value);
+        var show = Assert.Single(Events, e => e.Name == "extracash_popup_show").Content;
+        Assert.Equal("0.05", show["amount"]);
+        Assert.Equal("13", show["time_consumes"]);
+
+        Tap(ui, "Claim");
+        AnswerAdvert(false);
+        Assert.Equal(0m, PlayerData.cash);
+        Assert.True(ui.GameObject.ActiveSelf);
+        Assert.Single(ToastTexts);
+
+        Tap(ui, "Claim");
+        Assert.Equal(["1002", "1002"], RewardedAsked);
+        AnswerAdvert(true);
+        Assert.False(ui.GameObject.ActiveSelf);
+        Assert.Equal(0.05m, PlayerData.cash);
+    }
+
+    [Fact]
+    public void NoThanksPaysNothingAndLeavesAHeldScreenHeld()
+    {
+        var ran = false;
+        ScreenTemplates.Register(UiPaths.SettingUI, new Template("SettingUI", go => go.GetRectTransform().Stretch()));
+        var ui = Open<ExtraBonusUI>(UiPaths.ExtraBonusUI);
+        ui.ShowUI();
+        Main.ShowUI(UiPaths.SettingUI);
+        Main.WaitShow(() => ran = true);
+        ui.GameObject.SetActive(true);
+
+        Tap(ui, "No");
+
+        Assert.False(ui.GameObject.ActiveSelf);
+        Assert.False(ran);
+        Assert.Equal(0m, PlayerData.cash);
+        Assert.Equal("不观看", Events.Last(e => e.Name == "extracash_popup_click").Content["ad_watch"]);
+    }
+
+    [Fact]
+    public void TheBonusRangeIncludesBothBounds()
+    {
+        var ui = Open<ExtraBonusUI>(UiPaths.ExtraBonusUI);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 2000; i++)
+        {
+            ui.ShowUI();
+            seen.Add(ui.amountCents);
+        }
+
+        Assert.Equal(Enumerable.Range(ExtraCashRule.rewardDown, ExtraCashRule.rewardUp - ExtraCashRule.rewardDown + 1), seen.Order());
+    }
+}
