@@ -39,6 +39,9 @@ public static class ShellScene
         var main = mainRect.Add<MainCtrl>();
         main.loadingProgress = BuildLoadingIndicator(mainRect);
 
+        // The pop-up screens are templates opened by path; the toast is a scene object of its own.
+        PopupScreens.Register(main);
+
         return new ShellSceneParts(root, main, ui, audio, http, canvas);
     }
 
