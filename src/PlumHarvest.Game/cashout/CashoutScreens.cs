@@ -1,0 +1,39 @@
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Game.Screens;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Cashout;
+
+/// <summary>
+/// The cash-out's entry points: the screen the home screen holds and opens in place, and the
+/// templates of the pop-ups it opens through navigation (account entry, result alert, queue notice).
+/// </summary>
+public static class CashoutScreens
+{
+    /// <summary>Sorting order the history button rises to while the copy guide points at it.</summary>
+    public const int LiftedSortingOrder = 20;
+
+    /// <summary>
+    /// Registers the templates of the account entry, the result alert and the queue notice, and
+    /// points the home screen's cash-out links at <see cref="WithdrawUI"/>.
+    /// </summary>
+    public static void Register()
+    {
+        HomeLinks.ShowWithdraw = static (go, gift, fromGuide) => go.GetComponent<WithdrawUI>()?.ShowUI(gift, fromGuide);
+        HomeLinks.ShowWithdrawRecord = static (go, fromResult) => go.GetComponent<WithdrawUI>()?.ShowRecored(fromResult);
+        HomeLinks.ShowWithdrawCopyGuide = static (go, show) => go.GetComponent<WithdrawUI>()?.ShowCopyGuide(show);
+        HomeLinks.CloseWithdraw = static go =>
+        {
+            if (go.GetComponent<WithdrawUI>() is { } ui)
+                ui.Close();
+            else
+                go.SetActive(false);
+        };
+        ScreenTemplates.Register(UiPaths.SubmitEmailUI, new Template(nameof(SubmitEmailUI), AccountEntryBuilder.Build));
+        ScreenTemplates.Register(UiPaths.WithdrawAlertUI, new Template(nameof(WithdrawAlertUI), AlertBuilder.BuildAlert));
+        ScreenTemplates.Register(UiPaths.WithdrawPeakUI, new Template(nameof(WithdrawPeakUI), AlertBuilder.BuildPeak));
+    }
+
+    /// <summary>Builds the cash-out screen, inactive, filling <paramref name="parent"/> (a stretched rect of the home canvas).</summary>
+    public static WithdrawUI BuildWithdrawUI(Scene scene, Transform parent) => WithdrawUIBuilder.Build(scene, parent);
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using PlumHarvest.Engine;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Screens;
+
+namespace PlumHarvest.Game.Cashout;
+
+/// <summary>The details panel of one application: label and value rows split by lines, a copy button for the claim code.</summary>
+internal static class WithdrawDetailsBuilder
+{
+    private const float Width = WithdrawUIBuilder.ContentWidth;
+    private const float RowHeight = 130f;
+    private const float Top = 60f;
+    private const float LabelWidth = 360f;
+    private const float ValueWidth = Width - LabelWidth - 120f;
+    private const int DetailFont = 42;
+    private const int LineCount = 7;
+
+    private static readonly Color LabelColor = Color.FromBytes(150, 110, 80);
+    private static readonly Color LineColor = Color.FromBytes(230, 205, 170);
+
+    private static readonly string[] Labels =
+        ["Application_Time", "Transaction_Time", "Amount", "Withdrawal_Platform", "Claim_Code", "State", "Additional_Information"];
+
+    public static GameObject Build(RectTransform body)
+    {
+        var panel = body.CreateChild("listDecPanel");
+        panel.Anchor(CashoutKit.TopCentre, new Vector2(0f, -40f), new Vector2(Width, Top + (LineCount * RowHeight) + 200f));
+        var des = panel.Add<WithDrawRecordDes>();
+        des.icon = CashoutKit.Sprite(panel, "withdraw_record_des_bg", PopupKit.PanelFallback, sliced: true);
+
+        var values = new Text[Labels.Length];
+        var lines = new List<Image>();
+        for (var i = 0; i < Labels.Length; i++)
+        {
+            var y = Top + (i * RowHeight);
+            var row = CashoutKit.Top(panel, Labels[i], y, new Vector2(Width - 80f, RowHeight));
+            CashoutKit.LeftText(row, Labels[i], new Vector2(-(Width - 80f - LabelWidth) / 2f, 0f), new Vector2(LabelWidth, RowHeight), DetailFont, LabelColor);
+            var value = CashoutKit.Dynamic(row, new Vector2((Width - 80f - ValueWidth) / 2f, 0f), new Vector2(ValueWidth, RowHeight), DetailFont, PopupKit.BodyColor, bold: true);
+            value.Alignment = TextAnchor.MiddleRight;
+            value.BestFit = true;
+            values[i] = value;
+            var line = CashoutKit.At(row, "line", new Vector2(0f, -RowHeight / 2f), new Vector2(Width - 80f, 4f));
+            var image = CashoutKit.Sprite(line, "withdraw_line", LineColor, sliced: true);
+            image.RaycastTarget = false;
+            lines.Add(image);
+        }
+        (des.applicationTimeTxt, des.transactionTimeTxt, des.amountTxt, des.withdrawalPlatformTxt, des.keyTxt, des.stateTxt, des.additionalInformationTxt) =
+            (values[0], values[1], values[2], values[3], values[4], values[5], values[6]);
+
+        // The note can run over two lines; the claim code leaves room for its copy button.
+        var note = values[6].RectTransform;
+        note.SetSize(new Vector2(ValueWidth, RowHeight * 1.6f));
+        des.additionalInformationTxt.Wrap = true;
+        des.keyTxt.RectTransform.AnchoredPosition -= new Vector2(100f, 0f);
+        var copyRow = des.keyTxt.RectTransform.ParentRect!;
+        var copyBtn = CashoutKit.At(copyRow, "copyBtn", new Vector2((Width - 80f) / 2f - 50f, 0f), new Vector2(90f, 90f));
+        des.copy = CashoutKit.Sprite(copyBtn, "withdraw_copy", Color.FromBytes(246, 120, 64));
+        PopupKit.Clickable(copyBtn, des.OnClickCopy);
+        des.copyBtn = copyBtn.GameObject;
+        des.lines = lines;
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using PlumHarvest.Engine;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Screens;
+
+namespace PlumHarvest.Game.Cashout;
+
+/// <summary>The history view of the cash-out screen: its bar, the empty notice, the scrolling list and the details.</summary>
+internal static class WithdrawRecordsBuilder
+{
+    /// <summary>Name of the history row template.</summary>
+    public const string RowName = nameof(WithDrawRecordItem);
+
+    public const float RowHeight = 150f;
+    private const float RowSpacing = 24f;
+    private const float Width = WithdrawUIBuilder.ContentWidth;
+    private const int RowFont = 44;
+
+    private static readonly Color DateColor = Color.FromBytes(150, 110, 80);
+    private static readonly Color MoneyColor = Color.FromBytes(60, 150, 40);
+
+    /// <summary>One history row: date, amount and state on a rounded card; a tap opens the details.</summary>
+    public static readonly Template Row = new(RowName, BuildRow);
+
+    public static void Build(WithdrawUI ui, RectTransform root)
+    {
+        var view = root.CreateChild("recordInfoObj");
+        view.Stretch();
+        view.Add<Image>().Color = WithdrawUIBuilder.PageColor;
+        ui.recordInfoObj = view.GameObject;
+
+        var bar = CashoutKit.Top(view, "TopBar", 0f, new Vector2(0f, WithdrawUIBuilder.BarHeight));
+        bar.AnchorMin = new Vector2(0f, 1f);
+        bar.AnchorMax = Vector2.One;
+        bar.SizeDelta = new Vector2(0f, WithdrawUIBuilder.BarHeight);
+        CashoutKit.Sprite(bar, "top_bar", WithdrawUIBuilder.BarColor, sliced: true);
+        ui.recordTileText = CashoutKit.Dynamic(bar, new Vector2(0f, -10f), new Vector2(600f, 120f), PopupKit.TitleFontSize, Color.White, bold: true);
+        WithdrawUIBuilder.BackButton(bar, ui.OnClickQuitRecord);
+
+        var body = view.CreateChild("body");
+        body.Stretch(0f, 0f, 0f, WithdrawUIBuilder.BarHeight);
+        ui.nothingPanel = BuildNothing(body);
+        BuildList(ui, body);
+        ui.listDecPanel = WithdrawDetailsBuilder.Build(body);
+        view.GameObject.SetActive(false);
+    }
+
+    private static GameObject BuildNothing(RectTransform body)
+    {
+        var rect = body.CreateChild("nothingPanel");
+        rect.Stretch();
+        var icon = CashoutKit.At(rect, "icon", new Vector2(0f, 250f), new Vector2(240f, 240f));
+        CashoutKit.Sprite(icon, "icon_record", Color.FromBytes(230, 200, 160)).PreserveAspect = true;
+        PopupKit.Body(rect, "No_Record", new Vector2(0f, 40f), new Vector2(Width, 100f), 54);
+        rect.GameObject.SetActive(false);
+        return rect.GameObject;
+    }
+
+    private static void BuildList(WithdrawUI ui, RectTransform body)
+    {
+        var list = body.CreateChild("listPanel");
+        list.Stretch(60f, 40f, 60f, 40f);
+        var scroll = list.Add<ScrollRect>();
+        var content = list.CreateChild("contentBg");
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(0f, 0f);
+        content.AnchoredPosition = Vector2.Zero;
+        var layout = content.Add<VerticalLayoutGroup>();
+        layout.Spacing = RowSpacing;
+        layout.PaddingTop = 10f;
+        layout.PaddingBottom = 10f;
+        scroll.Content = content;
+        ui.contentBg = content;
+
+        var template = list.Scene.Instantiate(Row, list.Transform);
+        template.SetActive(false);
+        ui.withDrawRecordItem = template;
+        list.GameObject.SetActive(false);
+        ui.listPanel = list.GameObject;
+    }
+
+    private static void BuildRow(GameObject go)
+    {
+        var rect = go.GetRectTransform();
+        rect.SetSize(new Vector2(Width, RowHeight));
+        var icon = CashoutKit.Sprite(rect, "withdraw_recordbg", Color.White, sliced: true);
+        var row = go.AddComponent<WithDrawRecordItem>();
+        row.icon = icon;
+        var third = Width / 3f;
+        row.dateTxt = CashoutKit.Dynamic(rect, new Vector2(-third, 0f), new Vector2(third - 40f, RowHeight), RowFont, DateColor);
+        row.moneyTxt = CashoutKit.Dynamic(rect, Vector2.Zero, new Vector2(third - 40f, RowHeight), RowFont + 8, MoneyColor, bold: true);
+        row.statusTxt = CashoutKit.Dynamic(rect, new Vector2(third, 0f), new Vector2(third - 40f, RowHeight), RowFont, PopupKit.BodyColor, bold: true);
+        row.statusTxt.BestFit = true;
+        go.AddComponent<Button>();
+    }
+}

@@ -1,0 +1,220 @@
+using System.Globalization;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Screens;
+using PlumHarvest.Game.Shell;
+using PlumHarvest.Protocol;
+
+namespace PlumHarvest.Game.Cashout;
+
+/// <summary>
+/// The cash-out screen, a fixed part of the home screen activated in place: the payout method, one
+/// of up to six amounts, the application, and the history of applications with their details.
+/// </summary>
+public sealed partial class WithdrawUI : Component
+{
+    /// <summary>Guide content height, in reference units, for the Chinese texts and for the others.</summary>
+    public const float GuideHeightChinese = 2820f;
+    public const float GuideHeightOther = 3250f;
+
+    /// <summary>Payout method names for analytics, indexed by method.</summary>
+    public static readonly IReadOnlyList<string> drawMehodName = ["礼品卡", "paypal", "dana", "boleto", "visa", "phonepe"];
+
+    /// <summary>The method icons, off then on, per method in order.</summary>
+    public static readonly IReadOnlyList<string> MethodSprites =
+    [
+        "draw_amazon_off", "draw_amazon_on", "draw_paypal_off", "draw_paypal_on", "draw_dana_off", "draw_dana_on",
+        "draw_boleto_off", "draw_boleto_on", "draw_visa_off", "draw_visa_on", "draw_phonepe_off", "draw_phonepe_on",
+    ];
+
+    private const int FirstGuideStepUs = 3;
+    private const int FirstGuideStepOther = 2;
+
+    private static readonly SystemLanguage[] ChineseLanguages =
+        [SystemLanguage.Chinese, SystemLanguage.ChineseSimplified, SystemLanguage.ChineseTraditional];
+
+    /// <summary>The gift-card view is the one built last.</summary>
+    public static bool isGift { get; set; }
+
+    /// <summary>The balance the current view pays from.</summary>
+    public static string Coin_Code => isGift ? CoinTypes.Gift : CoinTypes.Cash;
+
+    public Text? cashCount { get; set; }
+    public IReadOnlyList<AmountItem> amountItems { get; set; } = [];
+    public GameObject? normalGo { get; set; }
+    public GameObject? connectionFailed { get; set; }
+    public GameObject? recordInfoObj { get; set; }
+    public GameObject? nothingPanel { get; set; }
+    public GameObject? listPanel { get; set; }
+    public GameObject? listDecPanel { get; set; }
+    public GameObject? recordInfoBtn { get; set; }
+    public Text? recordTileText { get; set; }
+    public GameObject? amazonOn { get; set; }
+    public GameObject? payPalOn { get; set; }
+    public GameObject? danaOn { get; set; }
+    public GameObject? boletoOn { get; set; }
+    public GameObject? visaOn { get; set; }
+    public GameObject? phonepeOn { get; set; }
+    public GameObject? withdrawOn { get; set; }
+    public GameObject? withdrawOff { get; set; }
+    public RectTransform? contentRect { get; set; }
+
+    /// <summary>Template of one history row (inactive) and the list it is copied into.</summary>
+    public GameObject? withDrawRecordItem { get; set; }
+    public RectTransform? contentBg { get; set; }
+    public IReadOnlyList<Text> guideTxtIndexList { get; set; } = [];
+    public Text? guideText1 { get; set; }
+    public Text? guideText2 { get; set; }
+
+    /// <summary>The guide finger pointing at the special amount.</summary>
+    public GameObject? finger { get; set; }
+
+    /// <summary>Hint at the history button.</summary>
+    public GameObject? copyGuide { get; set; }
+
+    /// <summary>The twelve method icons, off and on per method (image1 .. image12).</summary>
+    public IReadOnlyList<Image> methodImages { get; set; } = [];
+
+    /// <summary>Pool of history rows.</summary>
+    public List<WithDrawRecordItem> withDrawRecordItems { get; } = [];
+    public AmountItem? selectedItem { get; private set; }
+    public PayMethod method { get; private set; }
+    public bool openedAsGift { get; private set; }
+
+    /// <summary>The account-entry pop-up, once opened.</summary>
+    public GameObject? accountScreen { get; private set; }
+
+    public string accountEmail { get; private set; } = "";
+    public string accountName { get; private set; } = "";
+    public string accountId { get; private set; } = "";
+
+    /// <summary>Game time (seconds) of the last interstitial offered on leaving.</summary>
+    public float lastQuitAdTime { get; private set; } = -QuitAdSpacingSeconds;
+
+    /// <summary>Opens the screen (after the home screen activated it) in the gift or the cash view.</summary>
+    public void ShowUI(bool isGift, bool fromGuide)
+    {
+        var chinese = Array.IndexOf(ChineseLanguages, ProjectRoot.curLanguage) >= 0;
+        contentRect?.SetHeight(chinese ? GuideHeightChinese : GuideHeightOther);
+        openedAsGift = isGift;
+        SetText(guideText1, Format(Localization.GetText("Withdraw_Des1"), AmountItem.amazonMin, AmountItem.paypalMin));
+        for (var i = 0; i < methodImages.Count && i < MethodSprites.Count; i++)
+        {
+            if (AtlasSprite.Load(MethodSprites[i]) is { } sprite)
+                methodImages[i].Sprite = sprite;
+        }
+        var us = ProjectRoot.Ins?.IsUSDeviceCountry() ?? false;
+        SetText(guideText2, Format(Localization.GetText("Withdraw_Des7"), MoneyText.Format(WithdrawOption.specialAmount)));
+        guideText2?.GameObject.SetActive(us);
+        recordInfoObj?.SetActive(false);
+
+        if (WithdrawOption.options is null)
+        {
+            HttpManager.Ins?.RequestGameConfig();
+            normalGo?.SetActive(false);
+            recordInfoBtn?.SetActive(false);
+            connectionFailed?.SetActive(true);
+            return;
+        }
+        normalGo?.SetActive(true);
+        recordInfoBtn?.SetActive(us);
+        connectionFailed?.SetActive(false);
+
+        if (isGift)
+            OnChoseAmazon();
+        else
+        {
+            method = DefaultCashMethod(PlayerData.GetCountry());
+            ShowMethodToggles();
+            ShowCashOptions();
+        }
+        RefreshRecords();
+        var entrance = fromGuide ? "提现引导" : HomeUICtrl.Ins?.GetEntrance() ?? "";
+        CashoutEvents.Log("cashout_page_show", ("method", drawMehodName[isGift ? 0 : 1]), ("entrance", entrance));
+        FruitManager.startTimer = false;
+        var first = us ? FirstGuideStepUs : FirstGuideStepOther;
+        for (var i = 0; i < guideTxtIndexList.Count; i++)
+            guideTxtIndexList[i].Value = (i + first).ToString(CultureInfo.InvariantCulture) + ".";
+    }
+
+    /// <summary>The cash method a country starts with: dana in Indonesia, boleto in Brazil, phonepe in India, else paypal.</summary>
+    public static PayMethod DefaultCashMethod(string country) => country switch
+    {
+        "ID" => PayMethod.dana,
+        "BR" => PayMethod.boleto,
+        "IN" => PayMethod.phonepe,
+        _ => PayMethod.paypal,
+    };
+
+    public void OnChoseAmazon()
+    {
+        method = PayMethod.amazon;
+        ShowMethodToggles();
+        isGift = true;
+        RefreshBalanceText();
+        BuildAndSelect();
+    }
+
+    public void OnChosePaypal() => OnChoseCashDraw((int)PayMethod.paypal);
+
+    public void OnChoseDana() => OnChoseCashDraw((int)PayMethod.dana);
+
+    public void OnChoseBoleto() => OnChoseCashDraw((int)PayMethod.boleto);
+
+    /// <summary>Chooses any cash method by its number.</summary>
+    public void OnChoseCashDraw(int cashMethod)
+    {
+        method = (PayMethod)cashMethod;
+        ShowMethodToggles();
+        ShowCashOptions();
+    }
+
+    /// <summary>Shows or hides the hint at the history button, lifting the button above the guide mask.</summary>
+    public void ShowCopyGuide(bool show)
+    {
+        copyGuide?.SetActive(show);
+        if (recordInfoBtn?.GetComponent<UiCanvas>() is { } canvas)
+            canvas.OverrideSorting = show;
+    }
+
+    /// <summary>Forgets the process-wide view flag, for tests.</summary>
+    internal static void ResetState() => isGift = false;
+
+    protected override void Awake()
+    {
+        AmountItem.onSelecAmount += OnAmountSelected;
+        WithdrawRecord.onRecordsChanged += OnRecordsChanged;
+        PlayerData.onCashChanged += RefreshBalanceText;
+        PlayerData.onTicketChanged += RefreshBalanceText;
+    }
+
+    protected override void OnDestroy()
+    {
+        AmountItem.onSelecAmount -= OnAmountSelected;
+        WithdrawRecord.onRecordsChanged -= OnRecordsChanged;
+        PlayerData.onCashChanged -= RefreshBalanceText;
+        PlayerData.onTicketChanged -= RefreshBalanceText;
+    }
+
+    private void ShowMethodToggles()
+    {
+        GameObject?[] on = [amazonOn, payPalOn, danaOn, boletoOn, visaOn, phonepeOn];
+        for (var i = 0; i < on.Length; i++)
+            on[i]?.SetActive(i == (int)method);
+    }
+
+    private void RefreshBalanceText(decimal changed, bool withEffect) => RefreshBalanceText();
+
+    private void RefreshBalanceText() => SetText(cashCount, "$" + MoneyText.Format(isGift ? PlayerData.ticket : PlayerData.cash));
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+            text.Value = value;
+    }
+
+    private static string Format(string pattern, params object[] args) => string.Format(CultureInfo.InvariantCulture, pattern, args);
+}
