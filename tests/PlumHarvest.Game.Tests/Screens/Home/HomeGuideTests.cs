@@ -1,0 +1,135 @@
+using PlumHarvest.Engine.Input;
+using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Screens;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Tests.Screens.Home;
+
+public sealed class HomeGuideTests : HomeTest
+{
+    [Fact]
+    public void TheWithdrawGuideLiftsTheCashEntranceHidesTheOperationGuideAndTheBackKeyLowersIt()
+    {
+        BuildHome(cashMode: true);
+        Home.ShowGuideEffect(true);
+        Assert.True(Home.IsShowGuide());
+
+        Home.ShowWithdrawGuide();
+        var entrance = Home.waterTrans!.GameObject.GetComponent<UiCanvas>()!;
+        Assert.True(Home.isShowGuide);
+        Assert.True(entrance.OverrideSorting);
+        Assert.True(Home.guideFinger!.ActiveSelf);
+        Assert.False(Home.IsShowGuide());
+        Assert.Equal(HomeUICtrl.EntranceGuide, Home.GetEntrance());
+
+        Home.ShowGuideEffect(true);
+        Assert.False(Home.IsShowGuide());
+
+        Host.KeyPress(Key.Escape);
+        Assert.False(Home.isShowGuide);
+        Assert.False(entrance.OverrideSorting);
+        Assert.False(Home.guideFinger.ActiveSelf);
+        Assert.True(Home.IsShowGuide());
+        Assert.False(Home.backPressedOnce);
+        Assert.Contains("new_cashout_show", Events);
+    }
+
+    [Fact]
+    public void TheCopyGuideShowsOncePerInstallation()
+    {
+        BuildHome(cashMode: true);
+        var hints = new List<bool>();
+        Home.withdrawUI = Scene.CreateObject("withdraw");
+        HomeLinks.ShowWithdrawCopyGuide = (_, show) => hints.Add(show);
+
+        Home.ShowCopyGuide(true, true);
+        Assert.True(Home.copyGuide!.GameObject.ActiveSelf);
+        Assert.Equal(1, Store.GetInt(PrefKeys.FirstWithdraw));
+        Assert.True(Home.melonTrans!.GameObject.GetComponent<UiCanvas>()!.OverrideSorting);
+
+        Home.ShowCopyGuide(false, false);
+        Assert.False(Home.copyGuide.GameObject.ActiveSelf);
+        Assert.Equal([false], hints);
+
+        Home.ShowCopyGuide(true, false);
+        Assert.False(Home.copyGuide.GameObject.ActiveSelf);
+        Assert.Equal([false], hints);
+    }
+
+    [Fact]
+    public void TheEntrancesOpenTheCashOutInCashModeOnlyAndTheBackKeyClosesItFirst()
+    {
+        BuildHome(cashMode: true);
+        var withdraw = Scene.CreateObject("withdraw");
+        withdraw.SetActive(false);
+        Home.withdrawUI = withdraw;
+        var opened = new List<(bool Gift, bool Guide)>();
+        HomeLinks.ShowWithdraw = (_, gift, guide) => opened.Add((gift, guide));
+
+        Host.Click(Home.melonTrans!.GameObject);
+        Assert.Equal([(true, false)], opened);
+        Assert.True(withdraw.ActiveSelf);
+        Assert.Contains("function_click click_items=礼品卡", Events);
+
+        Host.KeyPress(Key.Escape);
+        Assert.False(withdraw.ActiveSelf);
+        Assert.False(Home.backPressedOnce);
+
+        ProjectRoot.modeSwitch = false;
+        Home.OnClickCash();
+        Assert.Single(opened);
+        Assert.False(withdraw.ActiveSelf);
+        Assert.Contains("function_click click_items=水滴币", Events);
+    }
+
+    [Fact]
+    public void TheFirstVisitGrantsOnePropOfEachWithoutTheDailyGiftDialog()
+    {
+        BuildHome(cashMode: false, firstVisit: true);
+        RegisterScreen(UiPaths.DailyGiftsUI);
+
+        ActivityCounter.FromServer(System.Text.Json.Nodes.JsonNode.Parse("""{"activity_infos": []}"""));
+
+        Assert.False(Main.IsShowUI(UiPaths.DailyGiftsUI));
+        Assert.Equal(1, HomeUICtrl.GetHammerCount());
+        Assert.Equal(1, HomeUICtrl.GetSuperCount());
+        Assert.True(Home.hammerCountGo!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, false)]
+    public void LaterVisitsOpenTheDailyGiftUntilTodaysIsTakenButNotOverTheGameOver(int rewards, bool gameOver, bool opens)
+    {
+        BuildHome(cashMode: false);
+        RegisterScreen(UiPaths.DailyGiftsUI);
+        RegisterScreen(UiPaths.GameOverUI);
+        if (gameOver)
+            Main.ShowUI(UiPaths.GameOverUI);
+
+        ActivityCounter.FromServer(System.Text.Json.Nodes.JsonNode.Parse(
+            $$"""{"activity_infos": [{"activity_type": "dailyHammerRewards", "join_amount": {{rewards}}}]}"""));
+
+        Assert.Equal(opens, Main.IsShowUI(UiPaths.DailyGiftsUI));
+    }
+
+    [Fact]
+    public void RulesAndSettingsOpenTheirPages()
+    {
+        BuildHome(cashMode: true);
+        RegisterScreen(UiPaths.CashRuleDesUI);
+        RegisterScreen(UiPaths.RuleDesUI);
+        RegisterScreen(UiPaths.SettingUI);
+
+        Home.OnClickRule();
+        Assert.True(Main.IsShowUI(UiPaths.CashRuleDesUI));
+        ProjectRoot.modeSwitch = false;
+        Home.ShowRule();
+        Assert.True(Main.IsShowUI(UiPaths.RuleDesUI));
+        Home.OnClickSetting();
+        Assert.True(Main.IsShowUI(UiPaths.SettingUI));
+        Assert.Contains("function_click click_items=教程", Events);
+    }
+}

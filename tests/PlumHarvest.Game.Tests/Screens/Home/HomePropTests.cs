@@ -1,0 +1,124 @@
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Scenes;
+using PlumHarvest.Game.Screens;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Tests.Screens.Home;
+
+public sealed class HomePropTests : HomeTest
+{
+    [Theory]
+    [InlineData(150, "99+")]
+    [InlineData(100, "99+")]
+    [InlineData(99, "99")]
+    [InlineData(0, "0")]
+    public void CountsAboveNinetyNineShowAsNinetyNinePlus(int count, string shown) =>
+        Assert.Equal(shown, HomeUICtrl.FormatPropCount(count));
+
+    [Theory]
+    [InlineData(3, 1, true, "2")]
+    [InlineData(1, 1, false, "0")]
+    [InlineData(0, 2, false, "-2")]
+    public void ABadgeShowsTodaysCountOrTheAdvertWhenNoneIsLeft(int rewards, int used, bool countShown, string text)
+    {
+        BuildHome(cashMode: false);
+        ActivityCounter.Set(DailyKeys.HammerRewards, rewards);
+        ActivityCounter.Set(DailyKeys.HammerTimes, used);
+        Home.RefreshPropCount();
+
+        Assert.Equal(countShown, Home.hammerCountGo!.ActiveSelf);
+        Assert.Equal(!countShown, Home.hammerAdGo!.ActiveSelf);
+        Assert.Equal(text, Home.hammerCount!.Value);
+        Assert.True(Home.superAdGo!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheFirstHammerTapOpensItsPageAndLaterTapsUseTheHammerAtOnce()
+    {
+        var board = BuildWithBoard();
+        RegisterScreen(UiPaths.HammerDesUI);
+        Action<bool>? pageCallback = null;
+        HomeLinks.ShowPropDes = (_, callback) => pageCallback = callback;
+        ActivityCounter.Set(DailyKeys.HammerRewards, 2);
+
+        Home.OnClickHammer();
+        Assert.True(Main.IsShowUI(UiPaths.HammerDesUI));
+        Assert.Equal(1, Store.GetInt(PrefKeys.ShowHammerDes));
+        Assert.False(FruitManager.isOnUseHammer);
+        Assert.Contains("item_guide_show item=锤子", Events);
+
+        pageCallback!(true);
+        Assert.True(FruitManager.isOnUseHammer);
+        Assert.Equal(1, ActivityCounter.Get(DailyKeys.HammerTimes));
+        Assert.Equal("1", Home.hammerCount!.Value);
+
+        board.OnUsedHammerSuc();
+        Home.OnClickHammer();
+        Assert.True(FruitManager.isOnUseHammer);
+        Assert.Equal(2, ActivityCounter.Get(DailyKeys.HammerTimes));
+        Assert.True(Home.hammerAdGo!.ActiveSelf);
+        Assert.Equal(2, Events.Count(e => e == "function_click click_items=锤子"));
+    }
+
+    [Theory]
+    [InlineData("true", 1)]
+    [InlineData("false", 0)]
+    public void WithNoneLeftTheSuperFruitCostsAnAdvertAndAFailedOneGrantsNothing(string answer, int used)
+    {
+        BuildWithBoard();
+        Store.SetInt(PrefKeys.ShowSuperDes, 1);
+
+        Home.OnClickSuperFruit();
+        Assert.Equal(["1005"], Plugin.ArgsOf(NativeMethods.ShowRewardAd).Single());
+        Root.onAdShowFinish(answer);
+
+        Assert.Equal(used, ActivityCounter.Get(DailyKeys.SuperTimes));
+        Assert.Equal(used == 1, FruitManager.isOnUseSuper);
+        Assert.Equal(used == 0, Tips.Toasts.Any(t => t.StartsWith("tips Failed_to_load_ad", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void APropBeforeAnyDropIsRefusedWithTheBoardsTip()
+    {
+        BuildWithBoard();
+        FruitManager.usedFruitCount = 0;
+        ActivityCounter.Set(DailyKeys.HammerRewards, 1);
+        Store.SetInt(PrefKeys.ShowHammerDes, 1);
+
+        Home.OnClickHammer();
+
+        Assert.False(FruitManager.isOnUseHammer);
+        Assert.Equal(0, ActivityCounter.Get(DailyKeys.HammerTimes));
+        Assert.Contains(Tips.Toasts, t => t.StartsWith("ban No_fruit", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AHammerFlightLandsOnItsButtonAndRefreshesTheBadges()
+    {
+        BuildHome(cashMode: false);
+        var from = Scene.CreateObject("wheel_slot");
+        from.Transform.Position = new(1f, -2f, 0f);
+        Host.Frame();
+        ActivityCounter.Set(DailyKeys.HammerRewards, 1);
+
+        Home.ShowGetHammerEffect(from.Transform);
+        var clone = Home.Transform.Find(HomeUICtrl.HammerIconName + "_flight")!;
+        Host.Step(0.4f);
+        Assert.Equal(1f, clone.Position.X, 0.01f);
+        Assert.True(Home.hammerAdGo!.ActiveSelf);
+
+        Host.Step(1.3f);
+        Assert.True(clone.GameObject.IsDestroyed);
+        Assert.True(Home.hammerCountGo!.ActiveSelf);
+    }
+
+    private FruitManager BuildWithBoard()
+    {
+        BuildHome(cashMode: false);
+        var parts = GameScene.Build(Scene, Store, new GameSceneOptions { StartBoard = false, Seed = 1 });
+        Host.Frame();
+        FruitManager.usedFruitCount = 1;
+        return parts.Board;
+    }
+}
