@@ -155,11 +155,11 @@ public sealed partial class LuckyWheelUI : Component
                 break;
             case PrizeTypes.Hammer:
                 PlayerData.AddActivity((int)amount, DailyKeys.HammerRewards);
-                EconomyLinks.RefreshPropCount();
+                HomeUICtrl.Ins?.ShowGetHammerEffect(reward?.Transform ?? Transform);
                 break;
             case PrizeTypes.Fruit:
                 PlayerData.AddActivity((int)amount, DailyKeys.SuperRewards);
-                EconomyLinks.RefreshPropCount();
+                HomeUICtrl.Ins?.ShowGetSuperEffect(reward?.Transform ?? Transform);
                 break;
             default:
                 break;

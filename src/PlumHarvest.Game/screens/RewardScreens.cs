@@ -13,6 +13,7 @@ public static class RewardScreens
         Add(UiPaths.ExtraBonusUI, ExtraBonusUI.Build);
         Add(UiPaths.WinMoreUI, WinMoreUI.Build);
         Add(UiPaths.LuckyWheelUI, LuckyWheelUI.Build);
+        Add(UiPaths.SpecialBonusUI, SpecialBonusUI.Build);
     }
 
     private static void Add(string path, Action<GameObject> build) =>
