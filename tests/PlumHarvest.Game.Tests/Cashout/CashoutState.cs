@@ -22,7 +22,7 @@ public abstract class CashoutState : NetState, IDisposable
           {"withdraw_code":"withdraw_1","amount":5},{"withdraw_code":"withdraw_2","amount":10},
           {"withdraw_code":"withdraw_3","amount":20},{"withdraw_code":"withdraw_4","amount":50},
           {"withdraw_code":"withdraw_5","amount":100},{"withdraw_code":"withdraw_6","amount":200},
-          {"withdraw_code":"withdraw_7","amount":2},{"withdraw_code":"withdraw_8","amount":5},
+          {"withdraw_code":"withdraw_7","amount":1},{"withdraw_code":"withdraw_8","amount":5},
           {"withdraw_code":"withdraw_13","amount":0.01}]}
         """;
 
