@@ -1,0 +1,85 @@
+using PlumHarvest.Engine.Storage;
+using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Tests.Board;
+
+/// <summary>What a merge books besides the combo: the bonus pop-up's kind, the gift path, milestones; and the pause.</summary>
+public sealed class BoardBookingTests : BoardTest
+{
+    private const string Wheel = "wheel";
+
+    [Theory]
+    [InlineData(true, true, new[] { Wheel, UiPaths.ExtraBonusUI, UiPaths.WinMoreUI })]
+    [InlineData(true, false, new[] { Wheel, UiPaths.ExtraBonusUI })]
+    [InlineData(false, true, new[] { UiPaths.ExtraBonusUI, UiPaths.WinMoreUI })]
+    [InlineData(false, false, new[] { UiPaths.ExtraBonusUI })]
+    public void TheBonusKindIsDrawnFromWhatTheDayStillOffers(bool wheelLeft, bool watermelonMade, string[] expected)
+    {
+        if (watermelonMade)
+            Store.SetInt(PrefKeys.CombinedWatermelon, 1);
+        var seen = new SortedSet<string>(StringComparer.Ordinal);
+        BoardLinks.RequestLottery = _ => seen.Add(Wheel);
+        StartGame();
+        ActivityCounter.Set("dailyLotteryTimes", PlayerData.maxLotteryTimes - (wheelLeft ? 1 : 0));
+
+        for (var i = 0; i < 60; i++)
+            Board.ShowExtraBonusUI();
+
+        seen.UnionWith(Screens);
+        Assert.Equal(expected.Order(StringComparer.Ordinal), seen);
+        Assert.Equal(60, LogLines.Count(l => l.Line.StartsWith("rate = ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    public void TheFirstMangosteenOfAUsPlayerWithoutTheGiftOfferPaysAGift(bool us, bool offered, bool paysGift)
+    {
+        BoardLinks.IsUSDevice = () => us;
+        if (offered)
+            Store.SetInt("amazonValue", 1);
+        StartGame();
+
+        Board.OnUpFruit(2);
+
+        Assert.Equal(paysGift, PlayerData.ticket > 0);
+        Assert.Equal(paysGift, PlayerData.cash == 0);
+    }
+
+    [Fact]
+    public void EachMilestoneIsSentOnceAndTheFirstThreeWatermelonsHaveTheirOwn()
+    {
+        StartGame();
+
+        foreach (var id in new[] { 2, 2, 3, 11, 11, 11, 11 })
+            Board.OnUpFruit(id);
+
+        Assert.Equal(["mangosteen_level_2", "orange_level_3", "watermelon_level_11", "watermelon_2", "watermelon_3"], Conversions);
+        Assert.Equal(["2山竹", "3橘子", "11一个西瓜"], Events.Where(e => e.Name == "fruit_merge").Select(e => e.Content["level"]));
+    }
+
+    [Fact]
+    public void APauseSavesTheBoardAndHoldsThePlayClockAndTheResumeUploads()
+    {
+        StartGame();
+        Drop(0f);
+        Host.Step(1.5f);
+
+        Host.Scene.PauseApplication(true);
+        var played = FruitManager.playTime;
+        Host.Step(1f);
+
+        Assert.Contains(LogLines, l => l.Line == "OnApplicationPause: SaveLocalData");
+        Assert.Equal([1], Store.GetIntArray(BoardStore.FruitIdsKey));
+        Assert.Equal(played, FruitManager.playTime);
+
+        var uploads = LevelInfoUploads;
+        Host.Scene.PauseApplication(false);
+        Host.Step(1f);
+        Assert.Equal(uploads + 1, LevelInfoUploads);
+        Assert.True(FruitManager.playTime > played);
+    }
+}
