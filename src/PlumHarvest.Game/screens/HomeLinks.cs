@@ -5,8 +5,8 @@ namespace PlumHarvest.Game.Screens;
 
 /// <summary>
 /// Where the home screen reaches screens built elsewhere: the cash-out screen (opened in place) and
-/// the prop description page. The scene code points them at the real components; until then they
-/// do nothing, so the home screen works on its own.
+/// the prop description page. The cash-out's registration points the cash-out links at its screen;
+/// until then they do nothing, so the home screen works on its own.
 /// </summary>
 public static class HomeLinks
 {
@@ -34,6 +34,6 @@ public static class HomeLinks
         ShowWithdrawRecord = static (_, _) => { };
         ShowWithdrawCopyGuide = static (_, _) => { };
         CloseWithdraw = static screen => screen.SetActive(false);
-        ShowPropDes = static (_, _) => { };
+        ShowPropDes = static (page, callback) => page.GetComponent<PropDesUI>()?.ShowUI(callback);
     }
 }
