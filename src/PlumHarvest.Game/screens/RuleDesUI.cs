@@ -11,6 +11,8 @@ namespace PlumHarvest.Game.Screens;
 /// </summary>
 public sealed class RuleDesUI : Component
 {
+    private const float RowHeight = 170f;
+
     private static readonly (string Icon, string Key)[] CoinRules =
     [
         ("guide_finger", "Rule_Des1"), ("fruit_3", "Rule_Des2"), ("fruit_11", "Rule_Des3"), ("red_line", "Rule_Des4"),
@@ -46,14 +48,12 @@ public sealed class RuleDesUI : Component
 
     protected override void OnEnable() => PopupEvents.Send("guide_show");
 
-    private const float RowHeight = 170f;
-
     private static void Build(GameObject go, (string Icon, string Key)[] rules)
     {
         var screen = PopupKit.Screen(go);
         var ui = go.AddComponent<RuleDesUI>();
         PopupKit.Backdrop(screen);
-        var height = 500f + (rules.Length * RowHeight);
+        var height = 440f + (rules.Length * RowHeight);
         var panel = PopupKit.Panel(screen, "Rules", height).Rect;
         var top = (height / 2f) - 170f;
         for (var i = 0; i < rules.Length; i++)
@@ -65,7 +65,7 @@ public sealed class RuleDesUI : Component
             text.Alignment = TextAnchor.MiddleLeft;
         }
 
-        ui.okButton = PopupKit.BigButton(panel, PopupKit.Green, "Got_It", new Vector2(0f, (-height / 2f) + 150f), ui.OnClickClose);
+        ui.okButton = PopupKit.BigButton(panel, PopupKit.Green, "Got_It", new Vector2(0f, (-height / 2f) + 140f), ui.OnClickClose);
         PopupKit.CloseButton(panel, ui.OnClickClose);
     }
 }

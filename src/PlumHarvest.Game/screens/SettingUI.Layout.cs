@@ -8,7 +8,7 @@ namespace PlumHarvest.Game.Screens;
 
 public sealed partial class SettingUI
 {
-    private const float PanelHeight = 1300f;
+    private const float PanelHeight = 1160f;
     private const float RowWidth = 780f;
     private const float RowHeight = 140f;
     private const float EntryHeight = 104f;
@@ -21,28 +21,28 @@ public sealed partial class SettingUI
         PopupKit.Backdrop(screen);
         var panel = PopupKit.Panel(screen, "Settings", PanelHeight).Rect;
 
-        var music = Row(panel, 400f, "icon_music", "Music");
+        var music = Row(panel, 340f, "icon_music", "Music");
         (ui.musicOn, ui.musicOff) = Switch(music, ui.OnClickMusic);
-        var sound = Row(panel, 240f, "icon_vibration", "Vibration");
+        var sound = Row(panel, 180f, "icon_vibration", "Vibration");
         (ui.soundOn, ui.soundOff) = Switch(sound, ui.OnClickSound);
 
-        var language = Row(panel, 80f, "icon_language", "Language");
-        ui.curLanguage = PopupKit.Label(language, "", 40, PopupKit.BodyColor, bold: true, new Vector2(170f, 0f), new Vector2(300f, 80f));
+        var language = Row(panel, 20f, "icon_language", "Language");
+        ui.curLanguage = PopupKit.Label(language, "", 40, PopupKit.BodyColor, bold: true, new Vector2(140f, 0f), new Vector2(300f, 80f));
         ui.curLanguage.Alignment = TextAnchor.MiddleRight;
         ui.arrowDown = PopupKit.Icon(language, "arrow_down", new Vector2(RowWidth / 2f - 50f, 0f), new Vector2(56f, 56f)).GameObject;
         PopupKit.Clickable(language, ui.OnClickLanguageDown);
 
-        var privacy = Row(panel, -80f, "icon_privacy", "Privacy_Policy");
+        var privacy = Row(panel, -140f, "icon_privacy", "Privacy_Policy");
         PopupKit.Icon(privacy, "arrow_down", new Vector2(RowWidth / 2f - 50f, 0f), new Vector2(56f, 56f)).Transform.LocalRotation = 90f;
         PopupKit.Clickable(privacy, ui.OnClickPrivacyPolicy);
 
-        var debug = PopupKit.Label(panel, "Ad_Debug", 36, PopupKit.BodyColor.WithAlpha(0.6f), position: new Vector2(0f, -240f), size: new Vector2(300f, 70f));
+        var debug = PopupKit.Label(panel, "Ad_Debug", 36, PopupKit.BodyColor.WithAlpha(0.6f), position: new Vector2(0f, -290f), size: new Vector2(300f, 70f));
         debug.RaycastTarget = true;
         PopupKit.Clickable(debug.RectTransform, ui.OnShowAdDebug);
-        ui.version = PopupKit.Body(panel, "", new Vector2(0f, -360f), new Vector2(RowWidth, 60f), 36);
-        ui.userId = PopupKit.Body(panel, "", new Vector2(0f, -420f), new Vector2(RowWidth, 60f), 36);
+        ui.version = PopupKit.Body(panel, "", new Vector2(0f, -380f), new Vector2(RowWidth, 60f), 36);
+        ui.userId = PopupKit.Body(panel, "", new Vector2(0f, -440f), new Vector2(RowWidth, 60f), 36);
         PopupKit.CloseButton(panel, ui.OnClickClose);
-        ui.choseLanguageGo = LanguageList(panel, 80f - (RowHeight / 2f)).GameObject;
+        ui.choseLanguageGo = LanguageList(panel, 20f - (RowHeight / 2f)).GameObject;
     }
 
     private static RectTransform Row(RectTransform panel, float y, string icon, string key)

@@ -135,7 +135,7 @@ public sealed class TipsUI : Component, ITipsUI
     {
         for (var i = 0; i < bgSprites.Length && i < BackgroundNames.Length; i++)
             bgSprites[i] ??= PopupKit.Sprite(BackgroundNames[i]);
-        foreach (var image in GameObject.GetComponentsInChildren<Image>())
+        foreach (var image in GameObject.GetComponentsInChildren<Image>(includeInactive: true))
         {
             if (image.Sprite is null && image.GameObject.GetComponent<AtlasSprite>() is { } late)
                 late.Resolve(image);

@@ -106,23 +106,23 @@ public sealed class VictoryUI : Component
         var screen = PopupKit.Screen(go);
         var ui = go.AddComponent<VictoryUI>();
         PopupKit.Backdrop(screen);
-        var panel = PopupKit.Panel(screen, "Victory", 1100f, y: -60f).Rect;
+        var panel = PopupKit.Panel(screen, "Victory", 1260f, y: -40f).Rect;
 
-        var rays = PopupKit.Icon(panel, "light_rays", new Vector2(0f, 560f), new Vector2(640f, 640f));
+        var rays = PopupKit.Icon(panel, "light_rays", new Vector2(0f, 400f), new Vector2(560f, 560f));
         rays.Color = Color.White.WithAlpha(0.85f);
         rays.GameObject.AddComponent<RotateSelfNew>().speed = PopupKit.RaysSpeed;
-        PopupKit.Icon(panel, "fruit_11", new Vector2(0f, 560f), new Vector2(330f, 330f));
-        PopupKit.Body(panel, "Victory_Des", new Vector2(0f, 330f), new Vector2(780f, 90f), 48);
+        PopupKit.Icon(panel, "fruit_11", new Vector2(0f, 400f), new Vector2(290f, 290f));
+        PopupKit.Body(panel, "Victory_Des", new Vector2(0f, 190f), new Vector2(780f, 90f), 48);
 
-        var stats = PopupKit.Inset(panel, new Vector2(0f, 120f), new Vector2(760f, 260f));
+        var stats = PopupKit.Inset(panel, new Vector2(0f, -20f), new Vector2(760f, 260f));
         ui.usedTime = StatRow(stats, "Time", 60f);
         ui.combo = StatRow(stats, "Max_Combo", -60f);
 
-        var reward = PopupKit.Reward(panel, "coin_watermelon", "", new Vector2(0f, -110f), 150f, 80);
+        var reward = PopupKit.Reward(panel, "coin_watermelon", "", new Vector2(0f, -250f), 150f, 80);
         ui.melon = reward.Icon;
         ui.melonCount = reward.Amount;
         ui.gift = PopupKit.Icon(reward.Rect, GiftSprite, reward.Icon.RectTransform.AnchoredPosition, new Vector2(170f, 170f));
-        ui.claimButton = PopupKit.BigButton(panel, PopupKit.Green, "Claim", new Vector2(0f, -360f), ui.OnClickClaim);
+        ui.claimButton = PopupKit.BigButton(panel, PopupKit.Green, "Claim", new Vector2(0f, -465f), ui.OnClickClaim);
     }
 
     private static Text StatRow(RectTransform parent, string key, float y)
