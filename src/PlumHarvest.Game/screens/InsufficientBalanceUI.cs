@@ -22,23 +22,10 @@ public sealed class InsufficientBalanceUI : Component
     public void ShowUI(decimal amount)
     {
         var whole = decimal.Truncate(amount).ToString("0", CultureInfo.InvariantCulture);
-        countT?.Value = TextFormat(Localization.GetText("Insufficient_Balance_Des"), whole);
+        countT?.Value = PopupKit.Format(Localization.GetText("Insufficient_Balance_Des"), whole);
     }
 
     public void OnClickClose() => GameObject.SetActive(false);
-
-    // A translation with a broken placeholder shows its text rather than failing the screen.
-    private static string TextFormat(string format, string value)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, format, value);
-        }
-        catch (FormatException)
-        {
-            return format;
-        }
-    }
 
     private static void Build(GameObject go)
     {

@@ -224,6 +224,19 @@ public static class PopupKit
         return new RewardRow(rect, image, text);
     }
 
+    /// <summary>Fills the {0} of a translated text; a translation with a broken placeholder shows as it is rather than failing the screen.</summary>
+    public static string Format(string format, string value)
+    {
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, value);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+
     /// <summary>The pop-up closing convention: at the end of the frame the screen deactivates itself, then (when <paramref name="notify"/>) tells <see cref="MainCtrl"/> it closed.</summary>
     public static void CloseAtEndOfFrame(Component screen, bool notify = true, Action? beforeHide = null) =>
         screen.StartRoutine(CloseRoutine(screen, notify, beforeHide));

@@ -46,8 +46,8 @@ public sealed partial class SettingUI : Component, ILanguageList
     public void Refresh()
     {
         ShowSwitches();
-        version?.Value = Format(Localization.GetText("Version"), appVersion);
-        userId?.Value = Format(Localization.GetText("User_ID"), PlayerData.userId.ToString(CultureInfo.InvariantCulture));
+        version?.Value = PopupKit.Format(Localization.GetText("Version"), appVersion);
+        userId?.Value = PopupKit.Format(Localization.GetText("User_ID"), PlayerData.userId.ToString(CultureInfo.InvariantCulture));
         ShowLanguageName(ProjectRoot.curLanguage);
     }
 
@@ -114,18 +114,5 @@ public sealed partial class SettingUI : Component, ILanguageList
         musicOff?.SetActive(!PlayerData.musicOn);
         soundOn?.SetActive(PlayerData.feedbackOn);
         soundOff?.SetActive(!PlayerData.feedbackOn);
-    }
-
-    // A translation with a broken placeholder shows its text rather than failing the page.
-    private static string Format(string format, string value)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, format, value);
-        }
-        catch (FormatException)
-        {
-            return format;
-        }
     }
 }

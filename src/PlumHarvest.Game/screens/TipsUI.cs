@@ -78,24 +78,19 @@ public sealed class TipsUI : Component, ITipsUI
         StartRoutine(FadeOut(this.text, tipsBg));
     }
 
-    public void ShowHammerTips(string text, float seconds)
-    {
-        _seconds = seconds;
-        Show(tips2);
-        text2?.Value = text;
-        Restart();
-        cg2?.Alpha = 1f;
-        StartRoutine(FadeOut(cg2));
-    }
+    public void ShowHammerTips(string text, float seconds) => ShowGroupLook(tips2, text2, cg2, text, seconds);
 
-    public void ShowBanTips(string text, float seconds)
+    public void ShowBanTips(string text, float seconds) => ShowGroupLook(tips3, text3, cg3, text, seconds);
+
+    // The hammer and ban looks fade as one group.
+    private void ShowGroupLook(GameObject? look, Text? label, CanvasGroup? group, string text, float seconds)
     {
         _seconds = seconds;
-        Show(tips3);
-        text3?.Value = text;
+        Show(look);
+        label?.Value = text;
         Restart();
-        cg3?.Alpha = 1f;
-        StartRoutine(FadeOut(cg3));
+        group?.Alpha = 1f;
+        StartRoutine(FadeOut(group));
     }
 
     private void Show(GameObject? look)
