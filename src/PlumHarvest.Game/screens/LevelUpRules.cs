@@ -36,6 +36,19 @@ public static class LevelUpRules
     public static Engine.Content.Sprite? FruitIcon(int level) =>
         FruitManager.Ins?.GetFruitIcon(level) ?? PopupKit.Sprite(FruitCatalog.SpriteName(level));
 
+    /// <summary>
+    /// The fruit's shown name. The board names fruits in lower case ("half_watermelon") while the
+    /// language tables capitalise each word ("Half_Watermelon"), so the capitalised key is the fallback.
+    /// </summary>
+    public static string FruitTitle(int level)
+    {
+        var key = FruitName(level);
+        var text = Localization.GetText(key);
+        if (text != key)
+            return text;
+        return Localization.GetText(string.Join('_', key.Split('_').Select(w => w.Length == 0 ? w : char.ToUpperInvariant(w[0]) + w[1..])));
+    }
+
     /// <summary>The fruit's language key.</summary>
     public static string FruitName(int level) => FruitManager.Ins?.GetFruitName(level) ?? FruitCatalog.Names[FruitCatalog.Clamp(level) - 1];
 

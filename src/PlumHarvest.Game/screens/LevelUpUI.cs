@@ -67,7 +67,7 @@ public sealed partial class LevelUpUI : Component
         }
 
         if (fruitName is not null)
-            fruitName.Value = Localization.GetText(LevelUpRules.FruitName(n));
+            fruitName.Value = LevelUpRules.FruitTitle(n);
         if (fruitIcon is not null)
             fruitIcon.Sprite = LevelUpRules.FruitIcon(n);
 

@@ -8,9 +8,9 @@ namespace PlumHarvest.Game.Screens;
 public sealed partial class SpecialBonusUI
 {
     private const float PanelHeight = 1080f;
-    private const float PictureY = 130f;
+    private const float PictureY = 90f;
     private static readonly Vector2 BgStart = new(1.4f, 20f);
-    private static readonly Color TitleColor = Color.FromBytes(255, 250, 230);
+    private static readonly Color TitleColor = Color.FromBytes(236, 96, 40);
 
     /// <summary>Builds the offer: a ribbon title over a panel with the gift card in turning light, its value, the cash-out button and a close.</summary>
     public static void Build(GameObject go)
@@ -37,10 +37,10 @@ public sealed partial class SpecialBonusUI
         var ribbon = PopupKit.Icon(screen, "special_title", new(0f, BgStart.Y + (PanelHeight / 2f) + 40f), new(760f, 214f));
         ui.icon = ribbon;
         ui.titleBg = ribbon.Transform;
-        var title = PopupKit.Label(ribbon.RectTransform, "Special_Bonus", 72, TitleColor, bold: true);
-        title.RectTransform.Stretch(60f, 40f, 60f, 40f);
+        // The ribbon carries a gift card in its middle, so the title reads inside the panel below it.
+        var title = PopupKit.Label(panel, "Special_Bonus", 76, TitleColor, bold: true, new(0f, (PanelHeight / 2f) - 140f), new(760f, 110f));
         title.BestFit = true;
-        title.BestFitMaxSize = 72;
+        title.BestFitMaxSize = 76;
         ui.title = title.Transform;
     }
 }

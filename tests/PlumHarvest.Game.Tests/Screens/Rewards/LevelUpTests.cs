@@ -142,7 +142,7 @@ public sealed class LevelUpTests : RewardScreenState
     {
         var ui = ShowLevelUp();
 
-        Assert.Equal(Localization.GetText(Board.GetFruitName(Level)), ui.fruitName!.Value);
+        Assert.Equal("Lemon", ui.fruitName!.Value);
         Assert.Same(Board.GetFruitIcon(Level), ui.fruitIcon!.Sprite);
         Assert.IsType<Image>(ui.fruitIcon);
     }
