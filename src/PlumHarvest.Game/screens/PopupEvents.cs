@@ -25,6 +25,6 @@ public static class PopupEvents
         ["max_combo"] = FruitManager.maxCombo.ToString(CultureInfo.InvariantCulture),
     };
 
-    // Trailing zeros of the decimal's scale say nothing to the analytics: 35.00 is sent as 35.
-    private static string Decimal(decimal value) => (value / 1.000000000000000000000000000000000m).ToString(CultureInfo.InvariantCulture);
+    /// <summary>A decimal amount as invariant text without the trailing zeros of its scale (35.00 reads 35).</summary>
+    public static string Decimal(decimal value) => (value / 1.000000000000000000000000000000000m).ToString(CultureInfo.InvariantCulture);
 }

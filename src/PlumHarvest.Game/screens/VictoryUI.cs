@@ -78,7 +78,7 @@ public sealed class VictoryUI : Component
             melon.Enabled = gift is not { Enabled: true };
         usedTime?.Value = FormatPlayTime(FruitManager.playTime);
         combo?.Value = FruitManager.maxCombo.ToString(CultureInfo.InvariantCulture);
-        melonCount?.Value = string.Format(CultureInfo.InvariantCulture, "x {0}", MoneyFormat(GameConfig.GetWatermelonReward()));
+        melonCount?.Value = string.Format(CultureInfo.InvariantCulture, "x {0}", PopupEvents.Decimal(GameConfig.GetWatermelonReward()));
 
         AudioManager.Ins?.PlayOneShot(WatermelonSound);
         AudioManager.Ins?.OnVibration(HapticPreset.Success);
@@ -91,9 +91,6 @@ public sealed class VictoryUI : Component
     }
 
     protected override void OnDisable() => HomeUICtrl.stopEscapeKey = false;
-
-    // The reward is a decimal amount; a whole one reads without a fraction.
-    private static string MoneyFormat(decimal amount) => (amount / 1.000000000000000000000000000000000m).ToString(CultureInfo.InvariantCulture);
 
     private static IEnumerator<Wait?> ShowInterstitialSoon()
     {
