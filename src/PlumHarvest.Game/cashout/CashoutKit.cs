@@ -58,13 +58,40 @@ internal static class CashoutKit
         return rect;
     }
 
-    /// <summary>A left-aligned text in a box of its own.</summary>
-    public static Text LeftText(RectTransform parent, string keyOrText, Vector2 position, Vector2 size, int fontSize, Color color, bool bold = false)
+    /// <summary>
+    /// A centred text of the language key <paramref name="key"/>, filled in when the widget starts.
+    /// The key is not looked up here: the cash-out screen is built before the language table loads.
+    /// </summary>
+    public static Text Label(RectTransform parent, string key, int fontSize, Color color, bool bold = false, Vector2? position = null, Vector2? size = null)
     {
-        var text = PopupKit.Label(parent, keyOrText, fontSize, color, bold, position, size);
+        var text = Dynamic(parent, position ?? Vector2.Zero, size, fontSize, color, bold);
+        text.Value = key;
+        if (key.Length > 0)
+            text.RectTransform.Add<UILocalize>().key = key;
+        return text;
+    }
+
+    /// <summary>A left-aligned text in a box of its own.</summary>
+    public static Text LeftText(RectTransform parent, string key, Vector2 position, Vector2 size, int fontSize, Color color, bool bold = false)
+    {
+        var text = Label(parent, key, fontSize, color, bold, position, size);
         text.Alignment = TextAnchor.MiddleLeft;
         return text;
     }
+
+    /// <summary>A big rounded button with bold white text, its sprite taken once the atlas is loaded.</summary>
+    public static Button Button(RectTransform parent, string sprite, string key, Vector2 position, Action onClick, Vector2? size = null)
+    {
+        var rect = At(parent, sprite, position, size ?? PopupKit.ButtonSize);
+        Sprite(rect, sprite, ButtonFallback(sprite), sliced: true);
+        var label = Label(rect, key, PopupKit.ButtonFontSize, Color.White, bold: true);
+        label.RectTransform.Stretch(40f, 16f, 40f, 10f);
+        label.BestFit = true;
+        label.BestFitMaxSize = PopupKit.ButtonFontSize;
+        return PopupKit.Clickable(rect, onClick);
+    }
+
+    private static Color ButtonFallback(string sprite) => sprite == PopupKit.Grey ? Color.FromBytes(170, 170, 170) : Color.FromBytes(92, 190, 70);
 
     /// <summary>A one-line input field with its content text and a placeholder.</summary>
     public static InputField Field(RectTransform parent, string name, Vector2 position, float width, string placeholder, bool localized = true)
@@ -75,7 +102,7 @@ internal static class CashoutKit
         var hint = rect.CreateChild(Engine.Ui.InputField.PlaceholderName);
         hint.Stretch(36f, 0f, 36f, 0f);
         var hintText = hint.Add<Text>();
-        hintText.Value = Localization.GetText(placeholder);
+        hintText.Value = placeholder;
         if (localized)
             hint.Add<UILocalize>().key = placeholder;
         hintText.FontSize = FieldFont;
@@ -95,8 +122,29 @@ internal static class CashoutKit
     }
 
     /// <summary>A text the screen fills in itself (no language key, so nothing overwrites it).</summary>
-    public static Text Dynamic(RectTransform parent, Vector2 position, Vector2 size, int fontSize, Color color, bool bold = false) =>
-        PopupKit.Label(parent, "", fontSize, color, bold, position, size);
+    public static Text Dynamic(RectTransform parent, Vector2 position, Vector2? size, int fontSize, Color color, bool bold = false)
+    {
+        var rect = parent.CreateChild("Text");
+        if (size is { } s)
+            rect.Anchor(Centre, position, s);
+        else
+            rect.Stretch();
+        var text = rect.Add<Text>();
+        text.FontId = bold ? PopupKit.BoldFont : PopupKit.RegularFont;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>An inner, darker box (lists, notices).</summary>
+    public static RectTransform Inset(RectTransform parent, Vector2 position, Vector2 size)
+    {
+        var rect = At(parent, "Inset", position, size);
+        Sprite(rect, PopupKit.PanelInner, Color.FromBytes(246, 226, 196), sliced: true);
+        return rect;
+    }
 
     /// <summary>A red hint line, hidden until its check fails.</summary>
     public static Text Hint(RectTransform parent, string key, Vector2 position, float width)

@@ -25,7 +25,7 @@ internal static class WithdrawGuideBuilder
         box.Stretch(0f, 60f, 0f, top);
         CashoutKit.Sprite(box, PopupKit.PanelInner, Color.FromBytes(246, 226, 196), sliced: true);
         var title = CashoutKit.Top(box, "Title", 40f, new Vector2(Width - 80f, 80f));
-        PopupKit.Label(title, "Withdraw_Guide_Title", TitleFont, PopupKit.BodyColor, bold: true);
+        CashoutKit.Label(title, "Withdraw_Guide_Title", TitleFont, PopupKit.BodyColor, bold: true);
 
         var y = 150f;
         ui.guideText1 = StepText(box, "", y, out var first);

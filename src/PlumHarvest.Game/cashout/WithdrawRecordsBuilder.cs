@@ -52,7 +52,7 @@ internal static class WithdrawRecordsBuilder
         rect.Stretch();
         var icon = CashoutKit.At(rect, "icon", new Vector2(0f, 250f), new Vector2(240f, 240f));
         CashoutKit.Sprite(icon, "icon_record", Color.FromBytes(230, 200, 160)).PreserveAspect = true;
-        PopupKit.Body(rect, "No_Record", new Vector2(0f, 40f), new Vector2(Width, 100f), 54);
+        CashoutKit.Label(rect, "No_Record", 54, PopupKit.BodyColor, false, new Vector2(0f, 40f), new Vector2(Width, 100f));
         rect.GameObject.SetActive(false);
         return rect.GameObject;
     }

@@ -30,6 +30,7 @@ internal static class WithdrawUIBuilder
     public static readonly Color PageColor = Color.FromBytes(255, 236, 204);
     public static readonly Color BarColor = Color.FromBytes(246, 120, 64);
     public static readonly Color HighlightColor = Color.FromBytes(255, 200, 40);
+    public static readonly Color ChosenTextColor = Color.FromBytes(230, 96, 30);
 
     private static readonly Vector2 BackSize = new(110f, 110f);
     private static readonly Vector2 RecordSize = new(120f, 120f);
@@ -60,7 +61,7 @@ internal static class WithdrawUIBuilder
         bar.AnchorMax = Vector2.One;
         bar.SizeDelta = new Vector2(0f, BarHeight);
         CashoutKit.Sprite(bar, "top_bar", BarColor, sliced: true);
-        PopupKit.Label(bar, "Cash_Out", PopupKit.TitleFontSize, Color.White, bold: true, new Vector2(0f, -10f), new Vector2(600f, 120f));
+        CashoutKit.Label(bar, "Cash_Out", PopupKit.TitleFontSize, Color.White, bold: true, new Vector2(0f, -10f), new Vector2(600f, 120f));
         BackButton(bar, ui.OnClickBack);
 
         var record = bar.CreateChild("recordInfoBtn");
@@ -75,7 +76,7 @@ internal static class WithdrawUIBuilder
         guide.Anchor(new Vector2(1f, 0f), new Vector2(20f, -30f), new Vector2(420f, 150f));
         guide.Pivot = new Vector2(1f, 1f);
         CashoutKit.Sprite(guide, "remind_bubble", Color.White, sliced: true);
-        var hint = PopupKit.Label(guide, "COPYGuide2", CashoutKit.SmallFont, PopupKit.BodyColor, bold: true);
+        var hint = CashoutKit.Label(guide, "COPYGuide2", CashoutKit.SmallFont, PopupKit.BodyColor, bold: true);
         hint.RectTransform.Stretch(24f, 10f, 24f, 30f);
         hint.BestFit = true;
         ui.copyGuide = guide.GameObject;
@@ -125,7 +126,7 @@ internal static class WithdrawUIBuilder
     private static void Section(RectTransform content, string key, float y)
     {
         var rect = CashoutKit.Top(content, key, y, new Vector2(ContentWidth, 70f));
-        var text = PopupKit.Label(rect, key, SectionFont, PopupKit.BodyColor, bold: true);
+        var text = CashoutKit.Label(rect, key, SectionFont, PopupKit.BodyColor, bold: true);
         text.Alignment = TextAnchor.MiddleLeft;
     }
 
@@ -139,12 +140,10 @@ internal static class WithdrawUIBuilder
             var (x, y) = Cell(m, MethodWidth, MethodHeight, MethodGap, top);
             var toggle = CashoutKit.Top(content, method.ToString(), y, new Vector2(MethodWidth, MethodHeight), x);
             var off = CashoutKit.Sprite(toggle, WithdrawUI.MethodSprites[2 * m], Color.White);
-            PopupKit.Label(toggle, method.ToString(), PopupKit.BodyFontSize, PopupKit.BodyColor, bold: true).RaycastTarget = false;
             var on = toggle.CreateChild(method + "On");
             on.Stretch(-8f, -8f, -8f, -8f);
             var onImage = CashoutKit.Sprite(on, WithdrawUI.MethodSprites[(2 * m) + 1], HighlightColor);
             onImage.RaycastTarget = false;
-            PopupKit.Label(on, method.ToString(), PopupKit.BodyFontSize, Color.White, bold: true);
             var check = CashoutKit.At(on, "check", new Vector2(MethodWidth / 2f - 20f, -MethodHeight / 2f + 20f), new Vector2(56f, 56f));
             CashoutKit.Sprite(check, "check_mark", Color.FromBytes(60, 170, 60)).RaycastTarget = false;
             on.GameObject.SetActive(false);
@@ -188,12 +187,12 @@ internal static class WithdrawUIBuilder
                 return rect.GameObject;
             }
 
-            var chosed = Look("chosed", "amount_chosed", HighlightColor, Color.White);
+            var chosed = Look("chosed", "amount_chosed", HighlightColor, ChosenTextColor);
             var unChosed = Look("unChosed", "amount_unchosed", Color.White, PopupKit.BodyColor);
             var cannot = Look("cannotChosed", "amount_cannot", Color.FromBytes(210, 200, 190), Color.FromBytes(150, 140, 130));
             var wait = CashoutKit.At(slot, "waitTag", new Vector2(AmountWidth / 2f - 60f, AmountHeight / 2f - 10f), new Vector2(140f, 56f));
             CashoutKit.Sprite(wait, "wait_tag", Color.FromBytes(240, 90, 60)).RaycastTarget = false;
-            var waitText = PopupKit.Label(wait, "Withdraw_Status_1", 30, Color.White, bold: true);
+            var waitText = CashoutKit.Label(wait, "Withdraw_Status_1", 30, Color.White, bold: true);
             waitText.BestFit = true;
             wait.GameObject.SetActive(false);
 
@@ -217,8 +216,8 @@ internal static class WithdrawUIBuilder
     private static void BuildApply(WithdrawUI ui, RectTransform content, float y)
     {
         var row = CashoutKit.Top(content, "Apply", y, new Vector2(ContentWidth, PopupKit.ButtonSize.Y));
-        ui.withdrawOn = PopupKit.BigButton(row, PopupKit.Green, "Withdraw", Vector2.Zero, ui.OnClickWithdraw).GameObject;
-        ui.withdrawOff = PopupKit.BigButton(row, PopupKit.Grey, "Withdraw", Vector2.Zero, ui.OnClickWithdrawOff).GameObject;
+        ui.withdrawOn = CashoutKit.Button(row, PopupKit.Green, "Withdraw", Vector2.Zero, ui.OnClickWithdraw).GameObject;
+        ui.withdrawOff = CashoutKit.Button(row, PopupKit.Grey, "Withdraw", Vector2.Zero, ui.OnClickWithdrawOff).GameObject;
         ui.withdrawOn.SetActive(false);
     }
 
@@ -226,8 +225,8 @@ internal static class WithdrawUIBuilder
     {
         var rect = root.CreateChild("connectionFailed");
         rect.Stretch(0f, 0f, 0f, BarHeight);
-        var box = PopupKit.Inset(rect, new Vector2(0f, 200f), new Vector2(ContentWidth, 400f));
-        var text = PopupKit.Body(box, "Connection_Failed", Vector2.Zero, new Vector2(ContentWidth - 100f, 300f));
+        var box = CashoutKit.Inset(rect, new Vector2(0f, 200f), new Vector2(ContentWidth, 400f));
+        var text = CashoutKit.Label(box, "Connection_Failed", PopupKit.BodyFontSize, PopupKit.BodyColor, false, Vector2.Zero, new Vector2(ContentWidth - 100f, 300f));
         text.Wrap = true;
         rect.GameObject.SetActive(false);
         return rect.GameObject;
