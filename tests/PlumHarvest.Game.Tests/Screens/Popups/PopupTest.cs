@@ -21,9 +21,10 @@ public abstract class PopupTest : ShellState
         {
             Shell = ShellScene.Build(Scene);
             Parts = GameScene.Build(Scene, Store, new GameSceneOptions { Seed = 7, StartBoard = false });
-            Tips = PopupScreens.Register(Shell.Main);
         }
 
+        // The scene registers these screens and hands navigation the toast.
+        Tips = Assert.IsType<TipsUI>(Shell.Main.tipsUI);
         Host.Frame();
         Host.Frame();
     }
