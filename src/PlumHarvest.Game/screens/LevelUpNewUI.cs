@@ -13,12 +13,11 @@ public sealed partial class LevelUpNewUI : Component
 {
     public const string Style = "随机翻倍样式";
 
-    /// <summary>Failure toast seconds, and the pause before the bar runs again.</summary>
-    public const float FailedPauseSeconds = 2f;
-
     private const string CashIcon = "reward_cash_icon";
 
-    private bool _paid;
+    private readonly MultiplierClaim _claim;
+
+    public LevelUpNewUI() => _claim = new MultiplierClaim(this, AdPlacement.LevelUpNew, LogWatched, PayMultiplied, PayPlain);
 
     public int fruitLevel { get; private set; }
 
@@ -29,20 +28,20 @@ public sealed partial class LevelUpNewUI : Component
     public Text? cashText { get; set; }
 
     /// <summary>The multiple under the arrow.</summary>
-    public Text? mulText { get; set; }
+    public Text? mulText { get => _claim.mulText; set => _claim.mulText = value; }
 
     /// <summary>The advert badge on the claim button.</summary>
-    public GameObject? adsTag { get; set; }
+    public GameObject? adsTag { get => _claim.adsTag; set => _claim.adsTag = value; }
 
     public Image? icon { get; set; }
 
-    public RewardBarCtrl? barCtrl { get; private set; }
+    public RewardBarCtrl? barCtrl => _claim.barCtrl;
 
-    public bool canStop { get; private set; } = true;
+    public bool canStop => _claim.canStop;
 
-    public bool adWatched { get; private set; }
+    public bool adWatched => _claim.adWatched;
 
-    public decimal multiple { get; private set; } = 1m;
+    public decimal multiple => _claim.multiple;
 
     private decimal Reward => LevelUpRules.Reward(fruitLevel);
 
@@ -50,19 +49,12 @@ public sealed partial class LevelUpNewUI : Component
     public void ShowUI(int n)
     {
         fruitLevel = n;
-        _paid = false;
-        CancelInvoke(RestartBar);
-        barCtrl?.InitMul(RewardMultiple.levelUpMultiples);
         if (fruitIcon is not null)
             fruitIcon.Sprite = LevelUpRules.FruitIcon(n);
         cashAmount = Reward * LevelUpRules.CentValue;
         if (cashText is not null)
             cashText.Value = "x " + RewardAds.Short(cashAmount);
-        adsTag?.SetActive(true);
-        canStop = true;
-        adWatched = false;
-        multiple = 1m;
-        barCtrl?.StartMove();
+        _claim.Open(RewardMultiple.levelUpMultiples);
         LevelUpRules.PlayOpenFeedback();
         LevelUpRules.LogShow(n, Style, cashAmount);
         RewardAds.Preload(AdPlacement.LevelUpNew);
@@ -72,94 +64,36 @@ public sealed partial class LevelUpNewUI : Component
     }
 
     /// <summary>Stops the bar (which then asks for the advert), or takes the multiplied reward once watched.</summary>
-    public void OnClickClaim()
-    {
-        if (adWatched)
-        {
-            ClaimMultiplied();
-        }
-        else if (canStop)
-        {
-            barCtrl?.StopMove();
-            canStop = false;
-        }
-    }
+    public void OnClickClaim() => _claim.Claim();
 
     /// <summary>Takes the multiplied reward once watched, else the plain one.</summary>
     public void OnClickClose()
     {
-        if (_paid)
+        if (!_claim.Close())
             return;
-        if (adWatched)
-        {
-            ClaimMultiplied();
-        }
-        else
-        {
-            _paid = true;
-            PlayerData.CreditCashCents(Reward, true);
-            CloseScreen();
-        }
-
         RewardAds.Log(LevelUpRules.ClickEvent, LevelUpRules.ClickTable(false, fruitLevel, Style, cashAmount));
         LevelUpUI.closeWithNoWatchAdsCount++;
     }
 
     /// <summary>Lets the player stop the arrow again after a failed advert.</summary>
-    public void RestartBar()
-    {
-        barCtrl?.StartMove();
-        canStop = true;
-    }
+    public void RestartBar() => _claim.RestartBar();
 
-    protected override void OnDisable() => CancelInvoke(RestartBar);
+    internal void Subscribe(RewardBarCtrl bar) => _claim.Attach(bar);
 
-    /// <summary>Takes the bar and follows its value and its stop.</summary>
-    internal void Subscribe(RewardBarCtrl bar)
-    {
-        barCtrl = bar;
-        bar.onValueChange += OnBarValue;
-        bar.onStopMove += OnBarStop;
-    }
+    protected override void OnDisable() => _claim.CancelRestart();
 
-    private void OnBarValue(decimal m)
-    {
-        if (mulText is not null)
-            mulText.Value = "x " + RewardAds.Text(m);
-    }
-
-    // The advert starts as soon as the arrow stops, without a further tap.
-    private void OnBarStop(decimal m)
-    {
-        multiple = m;
-        canStop = true;
-        RewardAds.Show(AdPlacement.LevelUpNew, OnMultipleAdResult);
+    private void LogWatched() =>
         RewardAds.Log(LevelUpRules.ClickEvent, LevelUpRules.ClickTable(true, fruitLevel, Style, cashAmount));
+
+    private void PayMultiplied(decimal m)
+    {
+        PlayerData.CreditCashCents(Reward * m, true);
+        CloseScreen();
     }
 
-    private void OnMultipleAdResult(bool watched)
+    private void PayPlain()
     {
-        if (_paid)
-            return;
-        if (watched)
-        {
-            adsTag?.SetActive(false);
-            adWatched = true;
-            return;
-        }
-
-        RewardAds.ShowFailedTip(FailedPauseSeconds);
-        canStop = false;
-        Invoke(RestartBar, FailedPauseSeconds);
-    }
-
-    private void ClaimMultiplied()
-    {
-        if (_paid)
-            return;
-        _paid = true;
-        PlayerData.CreditCashCents(Reward * multiple, true);
-        LevelUpUI.closeWithNoWatchAdsCount = 0;
+        PlayerData.CreditCashCents(Reward, true);
         CloseScreen();
     }
 

@@ -1,0 +1,133 @@
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Game.Screens;
+
+/// <summary>
+/// The claim flow both multiplier pop-ups share: claim stops the bar, the stop plays the advert,
+/// a watched advert makes the next claim or close pay the multiple, a failed one pauses and restarts
+/// the bar; a reward is paid once per opening.
+/// </summary>
+public sealed class MultiplierClaim(Component owner, AdPlacement placement, Action logWatched, Action<decimal> payMultiplied, Action payPlain)
+{
+    /// <summary>Failure toast seconds, and the pause before the bar runs again.</summary>
+    public const float FailedPauseSeconds = 2f;
+
+    public RewardBarCtrl? barCtrl { get; private set; }
+
+    public Text? mulText { get; set; }
+
+    public GameObject? adsTag { get; set; }
+
+    public bool canStop { get; private set; } = true;
+
+    public bool adWatched { get; private set; }
+
+    public decimal multiple { get; private set; } = 1m;
+
+    public bool paid { get; private set; }
+
+    /// <summary>Takes the bar and follows its value and its stop.</summary>
+    public void Attach(RewardBarCtrl bar)
+    {
+        barCtrl = bar;
+        bar.onValueChange += OnBarValue;
+        bar.onStopMove += OnBarStop;
+    }
+
+    /// <summary>A fresh opening: the bar on <paramref name="multiples"/>, running, the advert badge shown.</summary>
+    public void Open(IReadOnlyList<RewardMultiple>? multiples)
+    {
+        paid = false;
+        CancelRestart();
+        barCtrl?.InitMul(multiples);
+        adsTag?.SetActive(true);
+        canStop = true;
+        adWatched = false;
+        multiple = 1m;
+        barCtrl?.StartMove();
+    }
+
+    /// <summary>Stops the bar, or pays the multiple once the advert was watched; nothing while homing or pausing.</summary>
+    public void Claim()
+    {
+        if (adWatched)
+        {
+            PayMultiplied();
+        }
+        else if (canStop)
+        {
+            barCtrl?.StopMove();
+            canStop = false;
+        }
+    }
+
+    /// <summary>Pays the multiple when watched, else the plain reward; false when this opening has paid already.</summary>
+    public bool Close()
+    {
+        if (paid)
+            return false;
+        if (adWatched)
+        {
+            PayMultiplied();
+        }
+        else
+        {
+            paid = true;
+            payPlain();
+        }
+
+        return true;
+    }
+
+    /// <summary>Lets the player stop the arrow again after a failed advert.</summary>
+    public void RestartBar()
+    {
+        barCtrl?.StartMove();
+        canStop = true;
+    }
+
+    public void CancelRestart() => owner.CancelInvoke(RestartBar);
+
+    private void OnBarValue(decimal m)
+    {
+        if (mulText is not null)
+            mulText.Value = "x " + RewardAds.Text(m);
+    }
+
+    // The advert starts as soon as the arrow stops, without a further tap.
+    private void OnBarStop(decimal m)
+    {
+        multiple = m;
+        canStop = true;
+        RewardAds.Show(placement, OnMultipleAdResult);
+        logWatched();
+    }
+
+    private void OnMultipleAdResult(bool watched)
+    {
+        if (paid)
+            return;
+        if (watched)
+        {
+            adsTag?.SetActive(false);
+            adWatched = true;
+            return;
+        }
+
+        RewardAds.ShowFailedTip(FailedPauseSeconds);
+        canStop = false;
+        owner.Invoke(RestartBar, FailedPauseSeconds);
+    }
+
+    private void PayMultiplied()
+    {
+        if (paid)
+            return;
+        paid = true;
+        payMultiplied(multiple);
+        LevelUpUI.closeWithNoWatchAdsCount = 0;
+    }
+}
