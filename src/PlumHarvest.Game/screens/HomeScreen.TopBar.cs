@@ -21,6 +21,7 @@ public static partial class HomeScreen
     private const float CashEntranceX = -178f;
     private const float GiftEntranceX = 210f;
     private const float PillInset = 22f;
+    private const float IconShift = 14f;
     private const int BalanceFontSize = 50;
     private static readonly Vector2 BubbleSize = new(380f, 120f);
 
@@ -102,7 +103,8 @@ public static partial class HomeScreen
         var text = Kit.ShadowedLabel(textArea, "count", "0", BalanceFontSize);
 
         var iconAnchor = new Vector2(0f, 0.5f);
-        var iconOffset = new Vector2(IconSize * 0.5f, 0f);
+        // The icon covers the pill's left end, where the empty part of the bar sits.
+        var iconOffset = new Vector2((IconSize * 0.5f) + IconShift, 0f);
         var coinIcon = Kit.At(entrance, "coin_icon", iconAnchor, iconOffset, new(IconSize, IconSize));
         var coinImage = kit.Image(coinIcon, coinIconSprite, IconFallback);
         var cashIcon = Kit.At(entrance, "cash_icon", iconAnchor, iconOffset, new(IconSize, IconSize));
