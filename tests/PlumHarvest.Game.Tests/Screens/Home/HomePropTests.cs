@@ -113,6 +113,24 @@ public sealed class HomePropTests : HomeTest
         Assert.True(Home.hammerCountGo!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("7", 7)]
+    [InlineData("15", 9)]
+    [InlineData("-3", 1)]
+    [InlineData("two", 1)]
+    public void TheFruitFieldSetsTheWaitingFruitsLevelWithinOneToNine(string typed, int level)
+    {
+        var board = BuildWithBoard();
+        FruitManager.createFruitCount = 0;
+        board.CreateFruit();
+        Assert.Equal(1, board.curFruit!.fruitId);
+
+        Home.fruitInput!.Text = typed;
+        Home.fruitInput.OnEndEdit.Invoke(typed);
+
+        Assert.Equal(level, board.curFruit.fruitId);
+    }
+
     private FruitManager BuildWithBoard()
     {
         BuildHome(cashMode: false);
