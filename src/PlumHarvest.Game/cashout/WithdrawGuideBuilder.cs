@@ -10,7 +10,7 @@ internal static class WithdrawGuideBuilder
 {
     private const float Width = WithdrawUIBuilder.ContentWidth;
     private const float TextWidth = Width - 180f;
-    private const float StepHeight = 150f;
+    private const float StepHeight = 130f;
     private const int GuideFont = 42;
     private const int TitleFont = 50;
     private const float TextOffset = 45f;
@@ -27,7 +27,7 @@ internal static class WithdrawGuideBuilder
         var title = CashoutKit.Top(box, "Title", 40f, new Vector2(Width - 80f, 80f));
         CashoutKit.Label(title, "Withdraw_Guide_Title", TitleFont, PopupKit.BodyColor, bold: true);
 
-        var y = 150f;
+        var y = 120f;
         ui.guideText1 = StepText(box, "", y, out var first);
         first.Value = "1.";
         y += StepHeight;

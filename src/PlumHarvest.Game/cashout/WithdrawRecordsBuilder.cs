@@ -61,6 +61,7 @@ internal static class WithdrawRecordsBuilder
     {
         var list = body.CreateChild("listPanel");
         list.Stretch(60f, 40f, 60f, 40f);
+        list.Add<Image>().Color = Color.White.WithAlpha(0f);
         var scroll = list.Add<ScrollRect>();
         var content = list.CreateChild("contentBg");
         content.AnchorMin = new Vector2(0f, 1f);

@@ -95,6 +95,8 @@ internal static class WithdrawUIBuilder
 
     private static void BuildMainPage(WithdrawUI ui, RectTransform normal)
     {
+        // A clear hit area, so a drag that starts between the controls still scrolls the page.
+        normal.Add<Image>().Color = Color.White.WithAlpha(0f);
         var scroll = normal.Add<ScrollRect>();
         var content = normal.CreateChild("contentRect");
         content.Anchor(CashoutKit.TopCentre, Vector2.Zero, new Vector2(ContentWidth, WithdrawUI.GuideHeightOther));
