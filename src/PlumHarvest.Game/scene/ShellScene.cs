@@ -1,6 +1,7 @@
 using PlumHarvest.Engine;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Cashout;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
@@ -41,6 +42,8 @@ public static class ShellScene
 
         // The pop-up screens are templates opened by path; the toast is a scene object of its own.
         PopupScreens.Register(main);
+        RewardScreens.Register();
+        CashoutScreens.Register();
 
         return new ShellSceneParts(root, main, ui, audio, http, canvas);
     }
