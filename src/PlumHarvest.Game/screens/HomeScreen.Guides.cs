@@ -54,12 +54,11 @@ public static partial class HomeScreen
         mask.Add<Image>().Color = MaskColour;
         Kit.Button(mask, home.OnClickGuideMask);
 
-        var effect = Kit.At(guide, "finger_effect", new(0.5f, 1f), new(-120f, TopRowY - 150f), FingerSize).Add<WithDrawGuideEffect>();
+        var effect = Kit.At(guide, "finger_effect", new(0.5f, 1f), new(CashEntranceX, TopRowY - 170f), FingerSize).Add<WithDrawGuideEffect>();
         var rect = effect.GameObject.GetRectTransform();
         var circle = Kit.At(rect, "circle", new(0.5f, 1f), new(0f, 40f), FingerSize);
         effect.circleImage = kit.Image(circle, "guide_circle", RingFallback);
         var finger = Kit.At(rect, "finger", new(0.5f, 0.5f), Vector2.Zero, FingerSize);
-        finger.Transform.LocalRotation = 180f;
         kit.Image(finger, "guide_finger", Color.White);
         effect.finger = finger.Transform;
         effect.circle = circle.Transform;
