@@ -10,8 +10,8 @@ internal static class WithdrawGuideBuilder
 {
     private const float Width = WithdrawUIBuilder.ContentWidth;
     private const float TextWidth = Width - 180f;
-    private const float StepHeight = 130f;
-    private const int GuideFont = 42;
+    private const float StepHeight = 150f;
+    private const int GuideFont = 44;
     private const int TitleFont = 50;
     private const float TextOffset = 45f;
 
@@ -49,6 +49,26 @@ internal static class WithdrawGuideBuilder
             y += StepHeight;
         }
         ui.guideTxtIndexList = indices;
+        BuildArt(box, y);
+    }
+
+    // The space under the steps (its height follows the language) shows the two prizes, fitted in.
+    private static void BuildArt(RectTransform box, float top)
+    {
+        var art = box.CreateChild("art");
+        art.Stretch(80f, 40f, 80f, top + 20f);
+        string[] icons = ["withdraw_amazon_icon", "new_extra_cash"];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            var rect = art.CreateChild(icons[i]);
+            rect.AnchorMin = new Vector2(i * 0.5f, 0f);
+            rect.AnchorMax = new Vector2((i + 1) * 0.5f, 1f);
+            rect.SizeDelta = Vector2.Zero;
+            rect.AnchoredPosition = Vector2.Zero;
+            var image = CashoutKit.Sprite(rect, icons[i], Color.White.WithAlpha(0f));
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+        }
     }
 
     /// <summary>A numbered step; <paramref name="key"/> is its language key, or empty for a text the screen fills in.</summary>
