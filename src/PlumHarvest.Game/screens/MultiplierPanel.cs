@@ -12,10 +12,10 @@ namespace PlumHarvest.Game.Screens;
 public static class MultiplierPanel
 {
     public const float PanelHeight = 1240f;
-    private const float RewardY = 300f;
-    private const float CashY = 70f;
-    private const float MulY = -40f;
-    private const float BarY = -170f;
+    private const float RewardY = 330f;
+    private const float CashY = 110f;
+    private const float MulY = 20f;
+    private const float BarY = -165f;
     private const float ClaimY = -380f;
     private const float CloseY = -530f;
     private const int CashFontSize = 84;
