@@ -44,7 +44,8 @@ public sealed partial class LuckyWheelUI
         ui.wheelGo = page.GameObject;
         var title = PopupKit.Label(page, "Lucky_Wheel", 96, Gold, bold: true, new(0f, WheelY + 560f), new(900f, 140f));
         title.BestFit = true;
-        PopupKit.Icon(page, "light_rays", new(0f, WheelY), new(1100f, 1100f)).GameObject.AddComponent<LightSpin>().speed = 12f;
+        ui.animator = PopupKit.Icon(page, "light_rays", new(0f, WheelY), new(1100f, 1100f)).GameObject.AddComponent<LightSpin>();
+        ui.animatorSpeed = IdleSpeed;
 
         var wheel = PopupKit.Icon(page, "wheel", new(0f, WheelY), new(WheelSize, WheelSize));
         wheel.GameObject.Name = "Wheel";

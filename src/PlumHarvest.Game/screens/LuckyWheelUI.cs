@@ -46,10 +46,25 @@ public sealed partial class LuckyWheelUI : Component
     private const float CountHeight = 72f;
     private static readonly IReadOnlyDictionary<string, string> NoContent = new Dictionary<string, string>();
 
-    private bool _claimed;
+    private const float IdleLightSpeed = 12f;
 
-    /// <summary>The idle animation's speed (1 idle, 2 while spinning).</summary>
-    public float animatorSpeed { get; private set; } = IdleSpeed;
+    private bool _claimed;
+    private float _animatorSpeed = IdleSpeed;
+
+    /// <summary>The idle animation's speed (1 idle, 2 while spinning): it drives the light behind the wheel.</summary>
+    public float animatorSpeed
+    {
+        get => _animatorSpeed;
+        private set
+        {
+            _animatorSpeed = value;
+            if (animator is not null)
+                animator.speed = IdleLightSpeed * value;
+        }
+    }
+
+    /// <summary>The wheel's idle animation: the light turning behind it.</summary>
+    public LightSpin? animator { get; set; }
 
     public Transform? wheel { get; set; }
     public GameObject? wheelGo { get; set; }
