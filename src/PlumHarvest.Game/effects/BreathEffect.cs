@@ -67,10 +67,14 @@ public sealed class BreathEffect : Component
         elapsed = 0f;
     }
 
+    // The scale goes back to its base too: the next enable takes the scale it finds as its base,
+    // and an object hidden mid-pulse would otherwise shrink a little more at every show.
     protected override void OnDisable()
     {
         if (_rect is not null)
             _rect.AnchoredPosition = startAnchorPos;
+        if (effectType == BreathKind.Scale)
+            Transform.LocalScale = baseScale;
     }
 
     protected override void Update()

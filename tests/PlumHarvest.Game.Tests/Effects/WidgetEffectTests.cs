@@ -78,6 +78,21 @@ public sealed class WidgetEffectTests : EffectsTest
     }
 
     [Fact]
+    public void ABreathHiddenMidPulseComesBackAtItsOwnSize()
+    {
+        var rect = Child("badge", r => r.Add<BreathEffect>());
+        for (var show = 0; show < 5; show++)
+        {
+            Host.Step(0.1f);
+            Assert.True(rect.Transform.LocalScale.X < 0.95f);
+            rect.GameObject.SetActive(false);
+            rect.GameObject.SetActive(true);
+        }
+
+        Assert.Equal(Vector3.One, rect.Transform.LocalScale);
+    }
+
+    [Fact]
     public void ABreathOfTheAnchorSweepsThereAndBackAndReturnsWhenDisabled()
     {
         var rect = Child("sweep", r =>
