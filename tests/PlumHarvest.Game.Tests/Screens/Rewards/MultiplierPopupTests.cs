@@ -75,7 +75,24 @@ public sealed class MultiplierPopupTests : RewardScreenState
     }
 
     [Fact]
-    public void WinMoreStopWatchCloseePaysTheMultipleAndCountsTheClose()
+    public void ClosingDuringThePauseAfterAFailedAdvertPaysTheSingleRewardOnce()
+    {
+        var ui = ShowLevelUp(draw: 95f);
+        Tap(ui, "Claim");
+        Assert.True(Host.RunUntil(() => !ui.barCtrl!.moving, 5f));
+        AnswerAdvert(false);
+        Host.Step(1f);
+
+        Tap(ui, "Close");
+        Host.Step(2f);
+
+        Assert.Equal(0.50m, PlayerData.cash);
+        Assert.False(ui.GameObject.ActiveSelf);
+        Assert.False(ui.barCtrl!.moving);
+    }
+
+    [Fact]
+    public void WinMoreStopWatchClosePaysTheMultipleAndCountsTheClose()
     {
         var ui = Open<WinMoreUI>(UiPaths.WinMoreUI);
         ui.ShowUI();
