@@ -74,7 +74,9 @@ public static class Localization
     /// <summary>The table name, loading the current language's table first when none is set.</summary>
     public static string GetTableName()
     {
-        if (TableName.Length == 0)
+        // A lookup before start-up sets the name without loading; that must not keep the table
+        // from loading at start-up, or every text would show its key for the whole run.
+        if (TableName.Length == 0 || !Loaded)
         {
             LoadLanguage();
             TableName = TableNameOf(ProjectRoot.curLanguage);

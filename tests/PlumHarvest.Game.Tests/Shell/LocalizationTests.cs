@@ -83,6 +83,17 @@ public sealed class LocalizationTests : ShellState
     }
 
     [Fact]
+    public void ALookupBeforeStartUpDoesNotKeepTheTableFromLoading()
+    {
+        ProjectRoot.curLanguage = SystemLanguage.Portuguese;
+        Assert.Equal("Title", Localization.GetText("Title"));
+
+        Assert.Equal("Fruit_Portuguese", Localization.GetTableName());
+        Assert.True(Localization.Loaded);
+        Assert.Equal("Colheita", Localization.GetText("Title"));
+    }
+
+    [Fact]
     public void EmptyKeysAreSkippedAndALaterDuplicateWins()
     {
         Localization.ApplyTable("Fruit_Test", [new("", "lost"), new("A", "first"), new("A", "second")]);
