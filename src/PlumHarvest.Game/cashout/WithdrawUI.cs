@@ -30,6 +30,8 @@ public sealed partial class WithdrawUI : Component
         "draw_boleto_off", "draw_boleto_on", "draw_visa_off", "draw_visa_on", "draw_phonepe_off", "draw_phonepe_on",
     ];
 
+    private const string CashIconSprite = "reward_cash_icon";
+    private const string GiftIconSprite = "withdraw_amazon_icon";
     private const int FirstGuideStepUs = 3;
     private const int FirstGuideStepOther = 2;
 
@@ -43,6 +45,9 @@ public sealed partial class WithdrawUI : Component
     public static string Coin_Code => isGift ? CoinTypes.Gift : CoinTypes.Cash;
 
     public Text? cashCount { get; set; }
+
+    /// <summary>The picture of the balance shown: cash, or the gift card.</summary>
+    public Image? balanceIcon { get; set; }
     public IReadOnlyList<AmountItem> amountItems { get; set; } = [];
     public GameObject? normalGo { get; set; }
     public GameObject? connectionFailed { get; set; }
@@ -208,7 +213,12 @@ public sealed partial class WithdrawUI : Component
 
     private void RefreshBalanceText(decimal changed, bool withEffect) => RefreshBalanceText();
 
-    private void RefreshBalanceText() => SetText(cashCount, "$" + MoneyText.Format(isGift ? PlayerData.ticket : PlayerData.cash));
+    private void RefreshBalanceText()
+    {
+        SetText(cashCount, "$" + MoneyText.Format(isGift ? PlayerData.ticket : PlayerData.cash));
+        if (balanceIcon is not null && AtlasSprite.Load(isGift ? GiftIconSprite : CashIconSprite) is { } sprite)
+            balanceIcon.Sprite = sprite;
+    }
 
     private static void SetText(Text? text, string value)
     {

@@ -117,7 +117,8 @@ internal static class WithdrawUIBuilder
         var card = CashoutKit.Top(content, "Balance", 40f, new Vector2(ContentWidth, 250f));
         CashoutKit.Sprite(card, PopupKit.Panel9, PopupKit.PanelFallback, sliced: true);
         var icon = CashoutKit.At(card, "cash_icon", new Vector2(-330f, 0f), new Vector2(150f, 150f));
-        CashoutKit.Sprite(icon, "reward_cash_icon", HighlightColor).PreserveAspect = true;
+        ui.balanceIcon = CashoutKit.Sprite(icon, "reward_cash_icon", HighlightColor);
+        ui.balanceIcon.PreserveAspect = true;
         CashoutKit.LeftText(card, "Balance", new Vector2(90f, 55f), new Vector2(560f, 70f), PopupKit.BodyFontSize, PopupKit.BodyColor);
         var count = CashoutKit.Dynamic(card, new Vector2(90f, -35f), new Vector2(560f, 110f), 90, Color.FromBytes(60, 150, 40), bold: true);
         count.Alignment = TextAnchor.MiddleLeft;
@@ -192,10 +193,8 @@ internal static class WithdrawUIBuilder
             var chosed = Look("chosed", "amount_chosed", HighlightColor, ChosenTextColor);
             var unChosed = Look("unChosed", "amount_unchosed", Color.White, PopupKit.BodyColor);
             var cannot = Look("cannotChosed", "amount_cannot", Color.FromBytes(210, 200, 190), Color.FromBytes(150, 140, 130));
-            var wait = CashoutKit.At(slot, "waitTag", new Vector2(AmountWidth / 2f - 60f, AmountHeight / 2f - 10f), new Vector2(140f, 56f));
+            var wait = CashoutKit.At(slot, "waitTag", new Vector2(AmountWidth / 2f - 60f, AmountHeight / 2f - 10f), new Vector2(120f, 48f));
             CashoutKit.Sprite(wait, "wait_tag", Color.FromBytes(240, 90, 60)).RaycastTarget = false;
-            var waitText = CashoutKit.Label(wait, "Withdraw_Status_1", 30, Color.White, bold: true);
-            waitText.BestFit = true;
             wait.GameObject.SetActive(false);
 
             slot.Add<Button>();
