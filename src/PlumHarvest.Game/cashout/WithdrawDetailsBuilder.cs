@@ -26,7 +26,7 @@ internal static class WithdrawDetailsBuilder
     public static GameObject Build(RectTransform body)
     {
         var panel = body.CreateChild("listDecPanel");
-        panel.Anchor(CashoutKit.TopCentre, new Vector2(0f, -40f), new Vector2(Width, Top + (LineCount * RowHeight) + 200f));
+        panel.Anchor(CashoutKit.TopCentre, new Vector2(0f, -40f), new Vector2(Width, Top + (LineCount * RowHeight) + 70f));
         var des = panel.Add<WithDrawRecordDes>();
         des.icon = CashoutKit.Sprite(panel, "withdraw_record_des_bg", PopupKit.PanelFallback, sliced: true);
 
