@@ -30,11 +30,7 @@ internal static class WithdrawRecordsBuilder
         view.Add<Image>().Color = WithdrawUIBuilder.PageColor;
         ui.recordInfoObj = view.GameObject;
 
-        var bar = CashoutKit.Top(view, "TopBar", 0f, new Vector2(0f, WithdrawUIBuilder.BarHeight));
-        bar.AnchorMin = new Vector2(0f, 1f);
-        bar.AnchorMax = Vector2.One;
-        bar.SizeDelta = new Vector2(0f, WithdrawUIBuilder.BarHeight);
-        CashoutKit.Sprite(bar, "top_bar", WithdrawUIBuilder.BarColor, sliced: true);
+        var bar = WithdrawUIBuilder.TopBar(view);
         ui.recordTileText = CashoutKit.Dynamic(bar, new Vector2(0f, -10f), new Vector2(600f, 120f), PopupKit.TitleFontSize, Color.White, bold: true);
         WithdrawUIBuilder.BackButton(bar, ui.OnClickQuitRecord);
 

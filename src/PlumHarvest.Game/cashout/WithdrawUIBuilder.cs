@@ -56,11 +56,7 @@ internal static class WithdrawUIBuilder
 
     private static void BuildTopBar(WithdrawUI ui, RectTransform root)
     {
-        var bar = CashoutKit.Top(root, "TopBar", 0f, new Vector2(0f, BarHeight));
-        bar.AnchorMin = new Vector2(0f, 1f);
-        bar.AnchorMax = Vector2.One;
-        bar.SizeDelta = new Vector2(0f, BarHeight);
-        CashoutKit.Sprite(bar, "top_bar", BarColor, sliced: true);
+        var bar = TopBar(root);
         CashoutKit.Label(bar, "Cash_Out", PopupKit.TitleFontSize, Color.White, bold: true, new Vector2(0f, -10f), new Vector2(600f, 120f));
         BackButton(bar, ui.OnClickBack);
 
@@ -81,6 +77,17 @@ internal static class WithdrawUIBuilder
         hint.BestFit = true;
         ui.copyGuide = guide.GameObject;
         guide.GameObject.SetActive(false);
+    }
+
+    /// <summary>The orange bar across the top of a view.</summary>
+    public static RectTransform TopBar(RectTransform view)
+    {
+        var bar = CashoutKit.Top(view, "TopBar", 0f, new Vector2(0f, BarHeight));
+        bar.AnchorMin = new Vector2(0f, 1f);
+        bar.AnchorMax = Vector2.One;
+        bar.SizeDelta = new Vector2(0f, BarHeight);
+        CashoutKit.Sprite(bar, "top_bar", BarColor, sliced: true);
+        return bar;
     }
 
     /// <summary>The round back arrow at the left of a bar.</summary>
