@@ -1,4 +1,5 @@
 using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Effects;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Shell;
 
@@ -29,8 +30,10 @@ public sealed partial class WithdrawUI
 
     private void BuildAmountList()
     {
-        finger?.SetActive(false);
+        finger?.GameObject.SetActive(false);
         var list = WithdrawOption.ForCoinType(Coin_Code);
+        if (withdrawOn?.GetComponent<BreathEffect>() is { } breath)
+            breath.Enabled = false;
         _specialFirst = isGift && WithdrawOption.specialCode is { } special && !WithdrawRecord.HasSucceeded(special)
             && (ProjectRoot.Ins?.IsUSDeviceCountry() ?? false);
         _filledSlots = 0;
@@ -44,8 +47,11 @@ public sealed partial class WithdrawUI
             item.Show(option);
             _filledSlots = k + 1;
         }
-        if (_specialFirst && list.Count > 0)
-            finger?.SetActive(true);
+        if (_specialFirst && list.Count > 0 && finger is not null)
+        {
+            finger.GameObject.SetActive(true);
+            finger.ShowEffect();
+        }
     }
 
     private void SelectDefaultAmount()

@@ -3,6 +3,7 @@ using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Effects;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
@@ -75,7 +76,7 @@ public sealed partial class WithdrawUI : Component
     public Text? guideText2 { get; set; }
 
     /// <summary>The guide finger pointing at the special amount.</summary>
-    public GameObject? finger { get; set; }
+    public WithDrawGuideEffect? finger { get; set; }
 
     /// <summary>Hint at the history button.</summary>
     public GameObject? copyGuide { get; set; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumHarvest.Engine;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Effects;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Protocol;
 
@@ -214,11 +215,16 @@ internal static class WithdrawUIBuilder
         }
         ui.amountItems = items;
 
-        var finger = CashoutKit.Top(content, "finger", top + AmountHeight - 60f, new Vector2(140f, 140f), -AmountWidth - AmountGap + 60f);
-        CashoutKit.Sprite(finger, "guide_finger", Color.White.WithAlpha(0f)).RaycastTarget = false;
-        finger.Add<FingerBob>();
+        var finger = CashoutKit.Top(content, "finger", top + AmountHeight - 100f, new Vector2(140f, 140f), -AmountWidth - AmountGap + 60f);
+        var circle = CashoutKit.At(finger, "circle", new Vector2(-30f, 50f), new Vector2(140f, 140f));
+        var ring = CashoutKit.Sprite(circle, "guide_circle", Color.White.WithAlpha(0f));
+        ring.RaycastTarget = false;
+        var hand = CashoutKit.At(finger, "hand", Vector2.Zero, new Vector2(140f, 140f));
+        CashoutKit.Sprite(hand, "guide_finger", Color.White.WithAlpha(0f)).RaycastTarget = false;
+        var effect = finger.Add<WithDrawGuideEffect>();
+        (effect.finger, effect.circle, effect.circleImage) = (hand.Transform, circle.Transform, ring);
         finger.GameObject.SetActive(false);
-        ui.finger = finger.GameObject;
+        ui.finger = effect;
     }
 
     private static void BuildApply(WithdrawUI ui, RectTransform content, float y)

@@ -98,7 +98,8 @@ public sealed class AmountChoiceTests : CashoutState
         var ui = Open(gift: true, deviceJson: UsCashDevice);
 
         Assert.Equal("withdraw_13", ui.amountItems[0].withdraw_code);
-        Assert.True(ui.finger!.ActiveSelf);
+        Assert.True(ui.finger!.GameObject.ActiveSelf);
+        Assert.True(ui.finger.started);
         Assert.True(ui.recordInfoBtn!.ActiveSelf);
         Assert.True(ui.guideText2!.GameObject.ActiveSelf);
         Assert.Equal("3.", ui.guideTxtIndexList[0].Value);
