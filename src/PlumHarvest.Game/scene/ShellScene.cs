@@ -30,7 +30,7 @@ public static class ShellScene
         var ui = scene.CreateObject(nameof(UIManager)).AddComponent<UIManager>();
         var audio = scene.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>();
         var http = scene.CreateObject(nameof(HttpManager)).AddComponent<HttpManager>();
-        HomeScreen.Build(scene);
+        var home = HomeScreen.Build(scene);
 
         var canvasRect = scene.CreateUiObject("PopupCanvas", null);
         var canvas = canvasRect.Add<UiCanvas>();
@@ -44,6 +44,9 @@ public static class ShellScene
         PopupScreens.Register(main);
         RewardScreens.Register();
         CashoutScreens.Register();
+
+        // The cash-out screen opens in place over the home screen, not through navigation.
+        home.withdrawUI = CashoutScreens.BuildWithdrawUI(scene, home.Transform).GameObject;
 
         return new ShellSceneParts(root, main, ui, audio, http, canvas);
     }
