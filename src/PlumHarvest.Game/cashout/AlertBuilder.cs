@@ -35,7 +35,10 @@ internal static class AlertBuilder
         ui.tileTxt = panel.Title;
         if (panel.Title?.GetComponent<Shell.UILocalize>() is { } localize)
             localize.Enabled = false;
-        ui.closeBtn = PopupKit.CloseButton(panel.Rect, ui.OnClickClose).GameObject;
+        // The alert spans the screen, so its close button sits inside the corner.
+        var close = PopupKit.CloseButton(panel.Rect, ui.OnClickClose);
+        close.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-50f, -10f);
+        ui.closeBtn = close.GameObject;
         var icon = CashoutKit.Top(panel.Rect, "image", 110f, new Vector2(220f, 220f));
         ui.image = CashoutKit.Sprite(icon, "draw_information", Color.FromBytes(255, 200, 40));
         ui.image.PreserveAspect = true;
@@ -98,8 +101,8 @@ internal static class AlertBuilder
                 ui.finger = finger.GameObject;
                 break;
             case WithdrawAlertKind.Information:
-                PopupKit.BigButton(state, PopupKit.Orange, "Retry", new Vector2(-ButtonGap / 1.4f, bottom.Y + 60f), ui.OnClickRetry, HalfButton);
-                PopupKit.BigButton(state, PopupKit.Blue, "View_Records", new Vector2(ButtonGap / 1.4f, bottom.Y + 60f), ui.OnClickDrawRecordView, HalfButton);
+                PopupKit.BigButton(state, PopupKit.Orange, "Retry", new Vector2(-ButtonGap / 1.4f, bottom.Y), ui.OnClickRetry, HalfButton);
+                PopupKit.BigButton(state, PopupKit.Blue, "View_Records", new Vector2(ButtonGap / 1.4f, bottom.Y), ui.OnClickDrawRecordView, HalfButton);
                 break;
             default:
                 ui.desText = text;
