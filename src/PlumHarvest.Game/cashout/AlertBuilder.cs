@@ -11,6 +11,7 @@ internal static class AlertBuilder
 {
     private const float TextWidth = 880f;
     private const float ButtonGap = 330f;
+    private const float FootMargin = 40f;
 
     private static readonly Vector2 HalfButton = new(440f, 140f);
     private static readonly Vector2 CodeBoxSize = new(700f, 120f);
@@ -76,9 +77,15 @@ internal static class AlertBuilder
         PopupKit.BigButton(panel, PopupKit.Green, "Got_It", new Vector2(0f, -260f), ui.OnClickGot);
     }
 
+    // Anchored to the foot of the state, so the buttons follow the panel's height of the kind.
+    private static void AtFoot(Button button, float x)
+    {
+        var rect = button.GetComponent<RectTransform>()!;
+        rect.Anchor(new Vector2(0.5f, 0f), new Vector2(x, FootMargin), HalfButton);
+    }
+
     private static void FillState(WithdrawAlertUI ui, RectTransform state, WithdrawAlertKind kind, Text text)
     {
-        var bottom = new Vector2(0f, -(state.Size.Y / 2f) + 90f);
         switch (kind)
         {
             case WithdrawAlertKind.Waiting:
@@ -101,8 +108,8 @@ internal static class AlertBuilder
                 ui.finger = finger.GameObject;
                 break;
             case WithdrawAlertKind.Information:
-                PopupKit.BigButton(state, PopupKit.Orange, "Retry", new Vector2(-ButtonGap / 1.4f, bottom.Y), ui.OnClickRetry, HalfButton);
-                PopupKit.BigButton(state, PopupKit.Blue, "View_Records", new Vector2(ButtonGap / 1.4f, bottom.Y), ui.OnClickDrawRecordView, HalfButton);
+                AtFoot(PopupKit.BigButton(state, PopupKit.Orange, "Retry", Vector2.Zero, ui.OnClickRetry, HalfButton), -ButtonGap / 1.4f);
+                AtFoot(PopupKit.BigButton(state, PopupKit.Blue, "View_Records", Vector2.Zero, ui.OnClickDrawRecordView, HalfButton), ButtonGap / 1.4f);
                 break;
             default:
                 ui.desText = text;
