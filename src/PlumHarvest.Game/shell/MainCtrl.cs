@@ -41,6 +41,13 @@ public sealed class MainCtrl : Component
     /// <summary>Hides every screen made so far, then shows the one of <paramref name="path"/> (made on first use); null when it has no template.</summary>
     public GameObject? ShowUI(string path)
     {
+        // A path without a template opens nothing, so it must not hide what is open either.
+        if (!_shownScreens.ContainsKey(path) && !_loadedTemplates.ContainsKey(path) && ScreenTemplates.Load(path) is null)
+        {
+            Log.Error($"no screen template for {path}");
+            return null;
+        }
+
         foreach (var screen in _shownScreens.Values)
             screen.SetActive(false);
         if (!_shownScreens.TryGetValue(path, out var instance))

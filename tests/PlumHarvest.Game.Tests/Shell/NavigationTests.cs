@@ -43,13 +43,13 @@ public sealed class NavigationTests : ShellState
     }
 
     [Fact]
-    public void AScreenWithoutTemplateIsReportedAndNothingIsCached()
+    public void AScreenWithoutTemplateIsReportedNothingIsCachedAndTheOpenScreenStays()
     {
         var open = _main.ShowUI(UiPaths.SettingUI)!;
 
         Assert.Null(_main.ShowUI("UIScreen/NoSuchUI"));
         Assert.False(_main.shownScreens.ContainsKey("UIScreen/NoSuchUI"));
-        Assert.False(open.ActiveSelf);
+        Assert.True(open.ActiveSelf);
         Assert.Contains(LogLines, l => l.Line == "no screen template for UIScreen/NoSuchUI");
     }
 
