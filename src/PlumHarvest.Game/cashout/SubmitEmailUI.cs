@@ -67,6 +67,18 @@ public sealed class SubmitEmailUI : Component
             idValid = false;
             SetSubmitEnabled(false);
             idTips?.GameObject.SetActive(false);
+            // A name kept from another method was checked by that method's rule ("A" passes for
+            // boleto, not for dana): check it again by this one's.
+            var name = nameInput?.Text ?? "";
+            nameValid = NamePasses(name);
+            nameTips?.SetActive(name.Length > 0 && !nameValid);
+        }
+        else
+        {
+            // The fields stay, but the submit look may have been left enabled by a name and id
+            // entered for another method: enable it only for a valid, confirmed address.
+            SetSubmitEnabled(TextUtil.IsEmail(emailInput1?.Text)
+                && string.Equals(emailInput2?.Text, emailInput1?.Text, StringComparison.Ordinal));
         }
         onSubmit = submit;
         CashoutEvents.Log("info_popup_show");
@@ -108,7 +120,7 @@ public sealed class SubmitEmailUI : Component
     {
         var cleaned = text.TrimEnd();
         nameInput?.SetTextWithoutNotify(cleaned);
-        nameValid = method == PayMethod.dana ? TextUtil.IsValidName(cleaned) : cleaned.Trim().Length > 0;
+        nameValid = NamePasses(cleaned);
         SetSubmitEnabled(nameValid && idValid);
         nameTips?.SetActive(!nameValid);
     }
@@ -151,6 +163,8 @@ public sealed class SubmitEmailUI : Component
         nameInput?.OnEndEdit.RemoveAllListeners();
         idInput?.OnEndEdit.RemoveAllListeners();
     }
+
+    private bool NamePasses(string name) => method == PayMethod.dana ? TextUtil.IsValidName(name) : name.Trim().Length > 0;
 
     private void CheckEmailsMatch()
     {

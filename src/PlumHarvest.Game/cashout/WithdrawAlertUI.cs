@@ -29,6 +29,10 @@ public sealed class WithdrawAlertUI : Component
 
     private const string InformationSprite = "draw_information";
 
+    // Only the latest wait may time out: a wait that got its answer and a new wait after it must
+    // not let the first one's five seconds cut the second one short.
+    private RoutineHandle? _waitTimeout;
+
     public RectTransform? backRect { get; set; }
     public Text? tileTxt { get; set; }
 
@@ -149,7 +153,8 @@ public sealed class WithdrawAlertUI : Component
         switch (k)
         {
             case WithdrawAlertKind.Waiting:
-                StartRoutine(WaitTimeout());
+                _waitTimeout?.Stop();
+                _waitTimeout = StartRoutine(WaitTimeout());
                 break;
             case WithdrawAlertKind.Successed:
                 succeeded = true;

@@ -26,6 +26,11 @@ public sealed partial class WithdrawUI
 
     private int _application;
 
+    // What the application in flight asked for. The records can change while it waits (a history
+    // page, the special bonus), which moves the choice back to the default slot; the answer must
+    // still debit and record the amount, option and balance that were sent.
+    private (decimal Amount, string Code, bool Special, bool Gift, PayMethod Method)? _sent;
+
     /// <summary>Apply in the enabled look.</summary>
     public void OnClickWithdraw()
     {
@@ -95,8 +100,9 @@ public sealed partial class WithdrawUI
     {
         _application++;
         MainCtrl.Ins?.ShowLoadingProgress(false);
-        var item = selectedItem;
-        var special = item is { isSpecial: true };
+        var sent = _sent ?? Chosen();
+        _sent = null;
+        var special = sent.Special;
         if (table is null)
         {
             if (special)
@@ -114,21 +120,25 @@ public sealed partial class WithdrawUI
                 CashoutEvents.Tip("Submit_failed", true, CashoutEvents.LongTip);
             return;
         }
-        Accepted(table, item);
+        Accepted(table, sent);
     }
 
-    private void Accepted(JsonObject table, AmountItem? item)
+    private (decimal Amount, string Code, bool Special, bool Gift, PayMethod Method) Chosen() =>
+        (selectedItem?.amount ?? 0m, selectedItem?.withdraw_code ?? "", selectedItem is { isSpecial: true }, isGift, method);
+
+    private void Accepted(JsonObject table, (decimal Amount, string Code, bool Special, bool Gift, PayMethod Method) sent)
     {
         var withdrawId = table.GetText(WireNames.WithdrawId);
         var queue = table.Member(WireNames.Queue) is { } q ? q.AsInt() : DefaultQueue;
-        var amount = item?.amount ?? 0m;
+        var amount = sent.Amount;
+        var coinCode = sent.Gift ? CoinTypes.Gift : CoinTypes.Cash;
         if (table.Member(WireNames.ClaimCode) is { } claim && OpenAlert() is { } alert)
         {
             alert.SetClaimCode(claim.AsText());
             alert.ShowUI(WithdrawAlertKind.Successed, null, null);
             NativeBridge.Get.TrackAppsFlyer("cashout_done", "");
         }
-        if (isGift)
+        if (sent.Gift)
             PlayerData.CreditTicket(-amount, false);
         else
             PlayerData.CreditCash(-amount, false);
@@ -139,9 +149,9 @@ public sealed partial class WithdrawUI
             applyTime = Scene.Wall.GetUtcNow().ToUnixTimeMilliseconds(),
             status = WithdrawState.InProgress,
             queue = queue,
-            withdrawCode = item?.withdraw_code ?? "",
-            coinCode = Coin_Code,
-            withdrawMethod = method,
+            withdrawCode = sent.Code,
+            coinCode = coinCode,
+            withdrawMethod = sent.Method,
         });
         if (queue != 0)
             MainCtrl.Ins?.ShowUI(UiPaths.WithdrawPeakUI)?.GetComponent<WithdrawPeakUI>()?.ShowUI(queue);
@@ -149,9 +159,9 @@ public sealed partial class WithdrawUI
             ("user_id", PlayerData.userId.ToString(CultureInfo.InvariantCulture)),
             ("email", accountEmail),
             ("name", accountName),
-            ("dana_id", method == PayMethod.dana ? accountId : ""),
+            ("dana_id", sent.Method == PayMethod.dana ? accountId : ""),
             ("boleto_id", accountId),
-            ("method", drawMehodName[(int)method]),
+            ("method", drawMehodName[(int)sent.Method]),
             ("amount", MoneyText.Format(amount)),
             ("name_number", accountName.Length.ToString(CultureInfo.InvariantCulture)),
             ("ID_number", accountId.Length.ToString(CultureInfo.InvariantCulture)));
@@ -167,6 +177,7 @@ public sealed partial class WithdrawUI
             return;
         }
         var application = ++_application;
+        _sent = (item.amount, item.withdraw_code, item.isSpecial, isGift, method);
         http.RequestWithdraw((int)method, item.withdraw_code, email, name, id, Coin_Code, OnWithdrawResult);
         StartRoutine(GiveUpWithoutAnswer(application));
     }

@@ -88,6 +88,26 @@ public sealed class AccountEntryTests : CashoutState
     }
 
     [Fact]
+    public void FieldsKeptFromAnotherMethodAreCheckedByTheNewMethodsRules()
+    {
+        var boleto = OpenEntry(PayMethod.boleto);
+        Enter(boleto.nameInput!, "A");
+        Enter(boleto.idInput!, "123");
+        Assert.True(boleto.submitOn!.ActiveSelf);
+
+        // The enabled look left by boleto must not let an empty address through.
+        var paypal = OpenEntry(PayMethod.paypal);
+        Assert.False(paypal.submitOn!.ActiveSelf);
+
+        // "A" is a name for boleto, not for dana.
+        var dana = OpenEntry(PayMethod.dana);
+        Enter(dana.idInput!, "081234567890");
+        Assert.False(dana.nameValid);
+        Assert.True(dana.nameTips!.ActiveSelf);
+        Assert.False(dana.submitOn!.ActiveSelf);
+    }
+
+    [Fact]
     public void SubmitHandsOverTheFieldsOfTheMethodAndTheDisabledLookOnlyWarns()
     {
         var entry = OpenEntry(PayMethod.amazon);

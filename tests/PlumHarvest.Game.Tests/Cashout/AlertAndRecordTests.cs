@@ -56,6 +56,24 @@ public sealed class AlertAndRecordTests : CashoutState
         Assert.Empty(Events("withdraw_result_show"));
     }
 
+    [Fact]
+    public void ASecondWaitIsNotCutShortByTheFirstOnesTimeout()
+    {
+        Open();
+        var alert = OpenAlert();
+        alert.ShowUI(WithdrawAlertKind.Waiting, null, null);
+        Host.Step(1f);
+        alert.ShowUI(WithdrawAlertKind.Successed, null, null);
+        Host.Step(2f);
+        alert.ShowUI(WithdrawAlertKind.Waiting, null, null);
+
+        Host.Step(WithdrawAlertUI.WaitTimeoutSeconds - 1f);
+        Assert.Equal(WithdrawAlertKind.Waiting, alert.kind);
+
+        Host.Step(1.5f);
+        Assert.Equal(WithdrawAlertKind.Information, alert.kind);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -90,6 +90,29 @@ public sealed class WithdrawFlowTests : CashoutState
         Assert.Equal((int)PayMethod.dana, body.GetInt(WireNames.WithdrawMethod));
     }
 
+    [Fact]
+    public void RecordsChangingWhileTheApplicationWaitsDoNotChangeWhatIsDebited()
+    {
+        PlayerData.CreditCash(60m, false);
+        var ui = Open();
+        Host.Click(ui.amountItems[2]);
+        Assert.Equal(20m, ui.selectedItem!.amount);
+        var answer = Server.Hold(ApiCodes.Withdraw);
+        ui.OnAccountEntered("a@b.co", "", "");
+        Settle();
+        Assert.True(answer.Asked);
+
+        // A history page arrives meanwhile: the choice moves back to the first slot.
+        WithdrawRecord.LoadFirstPage([]);
+        Assert.Equal(5m, ui.selectedItem!.amount);
+        answer.Release(FakeReply.Ok(new JsonObject { [WireNames.WithdrawId] = "w1", [WireNames.Queue] = 0 }));
+        Settle();
+
+        Assert.Equal(40m, PlayerData.cash);
+        var record = WithdrawRecord.records!.Single();
+        Assert.Equal((20m, "withdraw_3", CoinTypes.Cash), (record.amount, record.withdrawCode, record.coinCode));
+    }
+
     [Theory]
     [InlineData("refused")]
     [InlineData("no answer")]
