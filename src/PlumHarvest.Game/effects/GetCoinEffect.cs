@@ -78,9 +78,10 @@ public sealed class GetCoinEffect : Component
         sprites[GiftKind] = spriteLookup("ticket_icon");
         Log.Info("coint num: " + amount);
         var (group, coins) = Plan(kind, amount, ProjectRoot.modeSwitch);
+        // A clone without that group still credits the balance and still ends, or it would stay behind.
         if (group >= roots.Length)
         {
-            callback?.Invoke();
+            Finish(callback);
             return;
         }
 

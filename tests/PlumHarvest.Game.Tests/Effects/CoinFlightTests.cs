@@ -44,6 +44,19 @@ public sealed class CoinFlightTests : EffectsTest
     }
 
     [Fact]
+    public void AFlightWithoutItsCoinGroupCreditsAtOnceAndStillEnds()
+    {
+        var flight = Child("flight", r => r.GameObject.AddComponent<GetCoinEffect>()).GameObject;
+        var landed = 0;
+
+        flight.GetComponent<GetCoinEffect>()!.ShowEffect(GetCoinEffect.CashKind, 3m, Canvas.Transform, () => landed++);
+
+        Assert.Equal(1, landed);
+        Host.Step(0.2f);
+        Assert.True(flight.IsDestroyed);
+    }
+
+    [Fact]
     public void TheBoardsMergePositionStartsTheHomeFlightAndIsThenForgotten()
     {
         var home = HomeScreen.Build(Host.Scene);
