@@ -76,6 +76,10 @@ public sealed class DailyGiftUI : Component
             return;
         }
 
+        // A late answer after the single claim closed the dialog must not leave the double claim
+        // waiting in the reused instance for the next opening.
+        if (!GameObject.ActiveSelf)
+            return;
         doubleGo?.SetActive(false);
         noGo?.SetActive(false);
         claimGo?.SetActive(true);

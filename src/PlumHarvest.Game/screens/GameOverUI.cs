@@ -72,6 +72,10 @@ public sealed class GameOverUI : Component
             return;
         }
 
+        // Every waiting advert request hears the one answer: a second tap's copy, or a late answer
+        // after the restart, must not open the prop choice again.
+        if (!GameObject.ActiveSelf)
+            return;
         GameObject.SetActive(false);
         MainCtrl.Ins?.ShowUI(UiPaths.ChosePropUI);
         PopupEvents.Send("itemchoose_popup_show");

@@ -215,7 +215,8 @@ public sealed partial class LuckyWheelUI : Component
 
     private static string Dollars(LotteryPrize prize)
     {
-        var amount = prize.GetAmount() * (prize.type == PrizeTypes.GiftCard ? 1m : LevelUpRules.CentValue);
+        // Only cash prizes count in hundredths; gift cards and unknown kinds show their amount as it came.
+        var amount = prize.GetAmount() * (prize.type == PrizeTypes.Cash ? LevelUpRules.CentValue : 1m);
         return "$" + amount.ToString("0.##", CultureInfo.InvariantCulture);
     }
 

@@ -97,9 +97,12 @@ public sealed class MultiplierClaim(Component owner, AdPlacement placement, Acti
             mulText.Value = "x " + RewardAds.Text(m);
     }
 
-    // The advert starts as soon as the arrow stops, without a further tap.
+    // The advert starts as soon as the arrow stops, without a further tap. A close while the arrow
+    // was homing has already paid: the bar may still stop in that frame, and then no advert is owed.
     private void OnBarStop(decimal m)
     {
+        if (paid)
+            return;
         multiple = m;
         canStop = true;
         RewardAds.Show(placement, OnMultipleAdResult);

@@ -83,6 +83,20 @@ public sealed class GameEndTests : PopupTest
     }
 
     [Fact]
+    public void AContinueAdvertAnsweredAfterTheRestartOpensNoPropChoice()
+    {
+        var over = EndByRedLine();
+        Press(over.continueButton);
+        Press(over.restartButton);
+        AnswerAdvert(true);
+
+        Assert.False(Main.IsShowUI(UiPaths.ChosePropUI));
+        Assert.DoesNotContain("itemchoose_popup_show", EventNames);
+        Host.Step(1f);
+        Assert.Equal(GameState.Playing, FruitManager.gameState);
+    }
+
+    [Fact]
     public void TheRestartRaisesTheLevelDeletesTheSaveAndStartsTheOpeningSequenceAgain()
     {
         var over = EndByRedLine();

@@ -53,6 +53,20 @@ public sealed class PropDialogTests : PopupTest
         Assert.True(gift.claimGo.ActiveSelf);
     }
 
+    [Fact]
+    public void ADoubleAdvertAnsweredAfterTheSingleClaimLeavesNoDoubleClaimForTheNextOpening()
+    {
+        var gift = OpenGift();
+        Press(gift.doubleGo!.GetComponent<Engine.Ui.Button>());
+        Press(gift.noGo!.GetComponent<Engine.Ui.Button>());
+        AnswerAdvert(true);
+
+        Assert.Same(gift, OpenGift());
+        Assert.True(gift.doubleGo.ActiveSelf);
+        Assert.False(gift.claimGo!.ActiveSelf);
+        Assert.Equal(1, ActivityCounter.Get(DailyKeys.HammerRewards));
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

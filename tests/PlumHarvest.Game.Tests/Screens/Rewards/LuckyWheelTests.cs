@@ -30,6 +30,15 @@ public sealed class LuckyWheelTests : RewardScreenState
         Assert.True(Host.RunUntil(() => !ui.spinning, 30f));
     }
 
+    [Theory]
+    [InlineData("cash", 50, "$0.5")]
+    [InlineData("gift_card", 5, "$5")]
+    [InlineData("coupon", 3, "$3")]
+    [InlineData("fruit", 2, "x2")]
+    [InlineData("no_reward", 0, "OOPS")]
+    public void OnlyCashSlotsCountInHundredths(string type, int amount, string shown) =>
+        Assert.Equal(shown, LuckyWheelUI.SlotText(new LotteryPrize(type, 1, amount, 1)));
+
     [Fact]
     public void TheWheelStopsOnTheWinningSlotAndTheClaimPaysTheCash()
     {

@@ -92,6 +92,24 @@ public sealed class MultiplierPopupTests : RewardScreenState
     }
 
     [Fact]
+    public void ClosingWhileTheArrowHomesPaysTheSingleRewardAndPlaysNoAdvert()
+    {
+        var ui = ShowLevelUp(draw: 95f);
+        Tap(ui, "Claim");
+        Assert.True(ui.barCtrl!.moving);
+        Tap(ui, "Close");
+
+        // The bar may still finish homing before the pop-up has gone.
+        for (var i = 0; i < 10_000 && ui.barCtrl.moving; i++)
+            ui.barCtrl.Step(1f / 120f);
+        Host.Frame();
+
+        Assert.False(ui.barCtrl.moving);
+        Assert.Empty(RewardedAsked);
+        Assert.Equal(0.50m, PlayerData.cash);
+    }
+
+    [Fact]
     public void WinMoreStopWatchClosePaysTheMultipleAndCountsTheClose()
     {
         var ui = Open<WinMoreUI>(UiPaths.WinMoreUI);
