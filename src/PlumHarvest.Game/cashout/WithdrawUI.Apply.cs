@@ -171,6 +171,10 @@ public sealed partial class WithdrawUI
 
     private void Send(AmountItem item, string email, string name, string id)
     {
+        // One application at a time: the link keeps a single answer slot, so a second one sent
+        // before the first is answered (a double tap on submit) would reach the service unpaid for.
+        if (_sent is not null)
+            return;
         if (HttpManager.Ins is not { } http)
         {
             OnWithdrawResult(null);

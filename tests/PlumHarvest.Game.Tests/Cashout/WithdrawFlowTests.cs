@@ -113,6 +113,28 @@ public sealed class WithdrawFlowTests : CashoutState
         Assert.Equal((20m, "withdraw_3", CoinTypes.Cash), (record.amount, record.withdrawCode, record.coinCode));
     }
 
+    [Fact]
+    public void ASecondSubmitWhileTheFirstWaitsSendsNothing()
+    {
+        PlayerData.CreditCash(60m, false);
+        var ui = Open();
+        var answer = Server.Hold(ApiCodes.Withdraw);
+        ui.OnAccountEntered("a@b.co", "", "");
+        Settle();
+        ui.OnAccountEntered("a@b.co", "", "");
+        Settle();
+        Assert.Single(Server.Of(ApiCodes.Withdraw));
+
+        answer.Release(FakeReply.Ok(new JsonObject { [WireNames.WithdrawId] = "w1", [WireNames.Queue] = 0 }));
+        Settle();
+        Assert.Equal(55m, PlayerData.cash);
+
+        // Once answered, the next application goes out.
+        ui.OnAccountEntered("a@b.co", "", "");
+        Settle();
+        Assert.Equal(2, Server.Of(ApiCodes.Withdraw).Count);
+    }
+
     [Theory]
     [InlineData("refused")]
     [InlineData("no answer")]
