@@ -16,6 +16,7 @@ public sealed class VideoToTexture : Component
     private const float DefaultFramesPerSecond = 12f;
 
     private float _clock;
+    private bool _started;
 
     /// <summary>The image the clip is drawn on.</summary>
     public Image? rawImage { get; set; }
@@ -37,15 +38,20 @@ public sealed class VideoToTexture : Component
 
     protected override void Start()
     {
+        _started = true;
         if (rawImage is not null)
             rawImage.Alpha = 0f;
         Prepare();
     }
 
+    // Playing a clip that is not ready yet prepares it first, as the first show does; before the
+    // first show, the start prepares it.
     protected override void OnEnable()
     {
-        if (isPrepared && !isPlaying)
+        if (isPrepared)
             isPlaying = true;
+        else if (_started)
+            Prepare();
     }
 
     protected override void OnDisable() => isPlaying = false;

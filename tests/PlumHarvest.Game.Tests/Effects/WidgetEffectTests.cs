@@ -189,5 +189,25 @@ public sealed class WidgetEffectTests : EffectsTest
         Assert.True(clip.isPlaying);
     }
 
+    [Fact]
+    public void AClipWhoseFramesCameAfterItsStartPlaysWhenShownAgain()
+    {
+        VideoToTexture clip = null!;
+        Child("clip", r =>
+        {
+            clip = r.Add<VideoToTexture>();
+            clip.rawImage = r.Add<Image>();
+        });
+        Assert.False(clip.isPlaying);
+
+        clip.frames = [new Sprite("f0", "page", 0, 0, 4, 4)];
+        clip.GameObject.SetActive(false);
+        clip.GameObject.SetActive(true);
+
+        Assert.True(clip.isPlaying);
+        Host.Step(0.25f);
+        Assert.Equal(1f, clip.rawImage!.Alpha);
+    }
+
     private static MeshVertex Vertex(float x, float y) => new(new Vector2(x, y), Rgba32.White, new Vector2(0.25f, 0.75f));
 }
