@@ -30,6 +30,7 @@ public sealed partial class WithdrawUI
     // page, the special bonus), which moves the choice back to the default slot; the answer must
     // still debit and record the amount, option and balance that were sent.
     private (decimal Amount, string Code, bool Special, bool Gift, PayMethod Method)? _sent;
+    private float _sentAt;
 
     /// <summary>Apply in the enabled look.</summary>
     public void OnClickWithdraw()
@@ -173,7 +174,9 @@ public sealed partial class WithdrawUI
     {
         // One application at a time: the link keeps a single answer slot, so a second one sent
         // before the first is answered (a double tap on submit) would reach the service unpaid for.
-        if (_sent is not null)
+        // Bounded in time: closing the screen stops its give-up routine, and an application that
+        // never got an answer must not block the next one.
+        if (_sent is not null && Time.RealTime - _sentAt < AnswerGiveUpSeconds)
             return;
         if (HttpManager.Ins is not { } http)
         {
@@ -182,6 +185,7 @@ public sealed partial class WithdrawUI
         }
         var application = ++_application;
         _sent = (item.amount, item.withdraw_code, item.isSpecial, isGift, method);
+        _sentAt = Time.RealTime;
         http.RequestWithdraw((int)method, item.withdraw_code, email, name, id, Coin_Code, OnWithdrawResult);
         StartRoutine(GiveUpWithoutAnswer(application));
     }

@@ -167,4 +167,23 @@ public sealed class WithdrawFlowTests : CashoutState
         Assert.False(Main.loadingProgress.ActiveSelf);
         Assert.Equal(10m, PlayerData.cash);
     }
+
+    [Fact]
+    public void AnUnansweredApplicationOfAClosedScreenDoesNotBlockTheNextOne()
+    {
+        PlayerData.CreditCash(10m, false);
+        Server.Hold(ApiCodes.Login);
+        var ui = Open(login: false);
+        ui.OnAccountEntered("a@b.co", "", "");
+
+        // Closing stops the screen's give-up routine; the application never gets an answer.
+        ui.Close();
+        Host.Step(WithdrawUI.AnswerGiveUpSeconds + 0.2f);
+        ui.GameObject.SetActive(true);
+        LoggedIn(DeviceJson);
+        ui.OnAccountEntered("a@b.co", "", "");
+        Settle();
+
+        Assert.Single(Server.Of(ApiCodes.Withdraw));
+    }
 }
