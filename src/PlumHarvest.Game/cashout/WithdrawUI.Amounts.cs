@@ -86,7 +86,10 @@ public sealed partial class WithdrawUI
     {
         foreach (var item in amountItems)
             item.Refresh();
-        SelectDefaultAmount();
-        BuildAmountList();
+        // The choice moves back to the first eligible slot of the rebuilt list. Choosing before the
+        // rebuild would keep a slot whose option the rebuild replaced (the special gift card gives
+        // its first place up once paid) or one that is now queued, with an apply look computed for
+        // another amount.
+        BuildAndSelect();
     }
 }

@@ -91,6 +91,29 @@ public sealed class AmountChoiceTests : CashoutState
     }
 
     [Fact]
+    public void WhenTheSpecialOptionIsPaidTheChoiceAndApplyLookFollowTheRebuiltSlots()
+    {
+        ProjectRoot.modeSwitch = true;
+        PlayerData.CreditTicket(0.5m, false);
+        var ui = Open(gift: true, deviceJson: UsCashDevice);
+        Assert.Equal("withdraw_13", ui.selectedItem!.withdraw_code);
+        Assert.True(ui.withdrawOn!.ActiveSelf);
+
+        WithdrawRecord.LoadFirstPage([new JsonObject
+        {
+            [WireNames.WithdrawCode] = "withdraw_13", ["status"] = (int)WithdrawState.SUCCESS, [WireNames.CoinCode] = CoinTypes.Gift,
+        }]);
+
+        // The first slot now holds the $1 card, below the gift minimum: the $5 card is the choice,
+        // and the balance does not cover it.
+        Assert.Equal("withdraw_7", ui.amountItems[0].withdraw_code);
+        Assert.False(ui.amountItems[0].isChosen);
+        Assert.Equal("withdraw_8", ui.selectedItem!.withdraw_code);
+        Assert.False(ui.withdrawOn.ActiveSelf);
+        Assert.True(ui.withdrawOff!.ActiveSelf);
+    }
+
+    [Fact]
     public void ForAUsPlayerTheGiftViewLeadsWithTheSpecialOptionWhichNeedsNoAccount()
     {
         ProjectRoot.modeSwitch = true;
