@@ -14,7 +14,8 @@ public sealed partial class ExtraBonusUI : Component
     public const string ClickEvent = "extracash_popup_click";
     public const float FailedTipSeconds = 3f;
 
-    private bool _paid;
+    // Paid, or declined: either way a later advert answer for this opening pays nothing.
+    private bool _settled;
 
     public Text? count { get; set; }
 
@@ -35,7 +36,7 @@ public sealed partial class ExtraBonusUI : Component
     /// <summary>Draws the bonus and fills the pop-up.</summary>
     public void ShowUI()
     {
-        _paid = false;
+        _settled = false;
         SetSprite(image, "common_cash_icon_2");
         SetSprite(icon, "new_extra_cash");
         var low = ExtraCashRule.GetRewardDown();
@@ -53,7 +54,7 @@ public sealed partial class ExtraBonusUI : Component
     /// <summary>The bonus for a rewarded advert.</summary>
     public void OnClickClaim()
     {
-        if (_paid)
+        if (_settled)
             return;
         RewardAds.Show(AdPlacement.ExtraBonus, OnClaimAdResult);
         RewardAds.Log(ClickEvent, ClickTable(watched: true));
@@ -62,8 +63,9 @@ public sealed partial class ExtraBonusUI : Component
     /// <summary>Leaves without the bonus. This pop-up holds nothing back, so it does not report its closing.</summary>
     public void OnClickNo()
     {
-        if (_paid)
+        if (_settled)
             return;
+        _settled = true;
         PopupKit.CloseAtEndOfFrame(this, notify: false);
         RewardAds.Log(ClickEvent, ClickTable(watched: false));
     }
@@ -77,7 +79,7 @@ public sealed partial class ExtraBonusUI : Component
 
     private void OnClaimAdResult(bool watched)
     {
-        if (_paid)
+        if (_settled)
             return;
         if (!watched)
         {
@@ -85,7 +87,7 @@ public sealed partial class ExtraBonusUI : Component
             return;
         }
 
-        _paid = true;
+        _settled = true;
         GameObject.SetActive(false);
         PlayerData.CreditCashCents(amountCents, true);
     }

@@ -25,6 +25,9 @@ public sealed class GameOverUI : Component
     /// <summary>The screen's recipe.</summary>
     public static Template Template { get; } = new(nameof(GameOverUI), Build);
 
+    // Counts the openings of the reused instance, so an advert answer belongs to the one that asked.
+    private int _opening;
+
     /// <summary>The continue button.</summary>
     public Button? continueButton { get; private set; }
 
@@ -34,7 +37,8 @@ public sealed class GameOverUI : Component
     /// <summary>Shows the advert whose reward continues the game.</summary>
     public void OnClickContinue()
     {
-        ProjectRoot.Ins?.OnShowRewardAds(AdPlacement.GameOverContinue, OnContinueAdAnswered);
+        var opening = _opening;
+        ProjectRoot.Ins?.OnShowRewardAds(AdPlacement.GameOverContinue, watched => OnContinueAdAnswered(watched, opening));
         var table = PopupEvents.GameEnd();
         table["ad_watch"] = Watched;
         PopupEvents.Send("gameover_popup_click", table);
@@ -56,6 +60,7 @@ public sealed class GameOverUI : Component
 
     protected override void OnEnable()
     {
+        _opening++;
         AudioManager.Ins?.PlayOneShot(FailedSound);
         AudioManager.Ins?.OnVibration(HapticPreset.Failure);
         PopupEvents.Send("gameover_popup_show", new Dictionary<string, string> { ["time_consumes"] = PopupEvents.GameEnd()["time_consumes"] });
@@ -64,7 +69,7 @@ public sealed class GameOverUI : Component
     }
 
     // The board stays paused until the chosen prop resumes it.
-    private void OnContinueAdAnswered(bool watched)
+    private void OnContinueAdAnswered(bool watched, int opening)
     {
         if (!watched)
         {
@@ -73,8 +78,8 @@ public sealed class GameOverUI : Component
         }
 
         // Every waiting advert request hears the one answer: a second tap's copy, or a late answer
-        // after the restart, must not open the prop choice again.
-        if (!GameObject.ActiveSelf)
+        // after the restart or from an earlier game over, must not open the prop choice again.
+        if (!GameObject.ActiveSelf || opening != _opening)
             return;
         GameObject.SetActive(false);
         MainCtrl.Ins?.ShowUI(UiPaths.ChosePropUI);

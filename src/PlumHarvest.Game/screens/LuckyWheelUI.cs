@@ -49,6 +49,9 @@ public sealed partial class LuckyWheelUI : Component
     private const float IdleLightSpeed = 12f;
 
     private bool _claimed;
+
+    // Counts the openings of the reused instance, so an advert answer belongs to the one that asked.
+    private int _opening;
     private float _animatorSpeed = IdleSpeed;
 
     /// <summary>The idle animation's speed (1 idle, 2 while spinning): it drives the light behind the wheel.</summary>
@@ -108,6 +111,7 @@ public sealed partial class LuckyWheelUI : Component
 
         spinning = false;
         _claimed = false;
+        _opening++;
         spinBtnGo?.SetActive(true);
         wheelGo?.SetActive(true);
         failGo?.SetActive(false);
@@ -141,7 +145,8 @@ public sealed partial class LuckyWheelUI : Component
     {
         if (spinning || winning is null)
             return;
-        RewardAds.Show(AdPlacement.LuckyWheel, OnSpinAdResult);
+        var opening = _opening;
+        RewardAds.Show(AdPlacement.LuckyWheel, watched => OnSpinAdResult(watched, opening));
         RewardAds.Log("spin_button_click", NoContent);
     }
 
@@ -222,7 +227,7 @@ public sealed partial class LuckyWheelUI : Component
 
     private const int KindCount = 5;
 
-    private void OnSpinAdResult(bool watched)
+    private void OnSpinAdResult(bool watched, int opening)
     {
         if (!watched)
         {
@@ -230,7 +235,8 @@ public sealed partial class LuckyWheelUI : Component
             return;
         }
 
-        if (!spinning && winning is not null && GameObject.ActiveInHierarchy && spinBtnGo?.ActiveSelf != false)
+        // An answer left over from an earlier opening must not spin this one for free.
+        if (!spinning && opening == _opening && winning is not null && GameObject.ActiveInHierarchy && spinBtnGo?.ActiveSelf != false)
             StartRoutine(Spin());
     }
 

@@ -35,6 +35,22 @@ public sealed class BonusTests : RewardScreenState
     }
 
     [Fact]
+    public void AnAdvertAnsweredAfterNoThanksPaysNothing()
+    {
+        var ui = Open<ExtraBonusUI>(UiPaths.ExtraBonusUI);
+        ui.randomRange = (_, _) => 5;
+        ui.ShowUI();
+        Tap(ui, "Claim");
+        Tap(ui, "No");
+
+        // The plug-in never answered; the next watched advert answers every waiting request.
+        AnswerAdvert(true);
+        Host.Frame();
+
+        Assert.Equal(0m, PlayerData.cash);
+    }
+
+    [Fact]
     public void NoThanksPaysNothingAndLeavesAHeldScreenHeld()
     {
         var ran = false;

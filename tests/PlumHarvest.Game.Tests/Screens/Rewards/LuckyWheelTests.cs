@@ -89,6 +89,22 @@ public sealed class LuckyWheelTests : RewardScreenState
     }
 
     [Fact]
+    public void AnAdvertAnswerLeftFromAnEarlierOpeningDoesNotSpinTheNextOne()
+    {
+        var ui = ShowWheel(new LotteryPrize("cash", 2, 50m, 1));
+        Tap(ui, "Spin");
+        Tap(ui, "Close");
+        Assert.False(ui.GameObject.ActiveSelf);
+
+        Assert.Same(ui, ShowWheel(new LotteryPrize("cash", 2, 50m, 1)));
+        AnswerAdvert(true);
+        Host.Frame();
+
+        Assert.False(ui.spinning);
+        Assert.True(ui.spinBtnGo!.ActiveSelf);
+    }
+
+    [Fact]
     public void AMissShowsTheMissPageAndTheFifthSpinIsAMilestone()
     {
         Store.SetInt(LuckyWheelUI.SpinCountKey, 4);
