@@ -7,6 +7,7 @@ using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
 using PlumHarvest.Protocol;
+using SentApplication = (decimal Amount, string Code, bool Special, bool Gift, PlumHarvest.Protocol.PayMethod Method);
 
 namespace PlumHarvest.Game.Cashout;
 
@@ -29,7 +30,7 @@ public sealed partial class WithdrawUI
     // What the application in flight asked for. The records can change while it waits (a history
     // page, the special bonus), which moves the choice back to the default slot; the answer must
     // still debit and record the amount, option and balance that were sent.
-    private (decimal Amount, string Code, bool Special, bool Gift, PayMethod Method)? _sent;
+    private SentApplication? _sent;
     private float _sentAt;
 
     /// <summary>Apply in the enabled look.</summary>
@@ -124,10 +125,10 @@ public sealed partial class WithdrawUI
         Accepted(table, sent);
     }
 
-    private (decimal Amount, string Code, bool Special, bool Gift, PayMethod Method) Chosen() =>
+    private SentApplication Chosen() =>
         (selectedItem?.amount ?? 0m, selectedItem?.withdraw_code ?? "", selectedItem is { isSpecial: true }, isGift, method);
 
-    private void Accepted(JsonObject table, (decimal Amount, string Code, bool Special, bool Gift, PayMethod Method) sent)
+    private void Accepted(JsonObject table, SentApplication sent)
     {
         var withdrawId = table.GetText(WireNames.WithdrawId);
         var queue = table.Member(WireNames.Queue) is { } q ? q.AsInt() : DefaultQueue;
@@ -173,7 +174,7 @@ public sealed partial class WithdrawUI
     private void Send(AmountItem item, string email, string name, string id)
     {
         // One application at a time: the link keeps a single answer slot, so a second one sent
-        // before the first is answered (a double tap on submit) would reach the service unpaid for.
+        // before the first is answered (a double tap on submit) would reach the service without a debit.
         // Bounded in time: closing the screen stops its give-up routine, and an application that
         // never got an answer must not block the next one.
         if (_sent is not null && Time.RealTime - _sentAt < AnswerGiveUpSeconds)
