@@ -26,6 +26,9 @@ public sealed class DailyGiftUI : Component
 
     private bool _laidOut;
 
+    // Counts the openings of the reused instance, so an advert answer belongs to the one that asked.
+    private int _opening;
+
     public GameObject? doubleGo { get; set; }
 
     public GameObject? noGo { get; set; }
@@ -56,7 +59,8 @@ public sealed class DailyGiftUI : Component
     /// <summary>Shows the advert that doubles the gift.</summary>
     public void OnClickDouble()
     {
-        ProjectRoot.Ins?.OnShowRewardAds(AdPlacement.DailyGiftDouble, OnShowAdsSuc);
+        var opening = _opening;
+        ProjectRoot.Ins?.OnShowRewardAds(AdPlacement.DailyGiftDouble, ok => OnAdAnswered(ok, opening));
         PopupEvents.Send("loginbonus_click", new Dictionary<string, string> { ["button"] = DoubleClaim });
     }
 
@@ -65,6 +69,13 @@ public sealed class DailyGiftUI : Component
     {
         Grant(DoubleCount);
         PopupEvents.Send("loginbonus_double_click");
+    }
+
+    // Only the opening that asked takes the answer.
+    private void OnAdAnswered(bool ok, int opening)
+    {
+        if (!ok || opening == _opening)
+            OnShowAdsSuc(ok);
     }
 
     /// <summary>The double advert's answer: the claim of two on success, else a tip and the dialog as it was.</summary>
@@ -95,6 +106,7 @@ public sealed class DailyGiftUI : Component
 
     protected override void OnEnable()
     {
+        _opening++;
         if (_laidOut)
             return;
         _laidOut = true;

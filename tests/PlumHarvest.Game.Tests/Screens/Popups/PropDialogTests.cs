@@ -65,6 +65,14 @@ public sealed class PropDialogTests : PopupTest
         Assert.True(gift.doubleGo.ActiveSelf);
         Assert.False(gift.claimGo!.ActiveSelf);
         Assert.Equal(1, ActivityCounter.Get(DailyKeys.HammerRewards));
+
+        // Nor when it comes only after the dialog has opened again.
+        Press(gift.doubleGo.GetComponent<Engine.Ui.Button>());
+        Press(gift.noGo.GetComponent<Engine.Ui.Button>());
+        OpenGift();
+        AnswerAdvert(true);
+        Assert.True(gift.doubleGo.ActiveSelf);
+        Assert.False(gift.claimGo.ActiveSelf);
     }
 
     [Theory]
