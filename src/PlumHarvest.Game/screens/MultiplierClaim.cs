@@ -15,6 +15,8 @@ public sealed class MultiplierClaim(Component owner, AdPlacement placement, Acti
     /// <summary>Failure toast seconds, and the pause before the bar runs again.</summary>
     public const float FailedPauseSeconds = 2f;
 
+    private int _opening;
+
     public RewardBarCtrl? barCtrl { get; private set; }
 
     public Text? mulText { get; set; }
@@ -41,6 +43,7 @@ public sealed class MultiplierClaim(Component owner, AdPlacement placement, Acti
     public void Open(IReadOnlyList<RewardMultiple>? multiples)
     {
         paid = false;
+        _opening++;
         CancelRestart();
         barCtrl?.InitMul(multiples);
         adsTag?.SetActive(true);
@@ -105,13 +108,15 @@ public sealed class MultiplierClaim(Component owner, AdPlacement placement, Acti
             return;
         multiple = m;
         canStop = true;
-        RewardAds.Show(placement, OnMultipleAdResult);
+        var opening = _opening;
+        RewardAds.Show(placement, watched => OnMultipleAdResult(watched, opening));
         logWatched();
     }
 
-    private void OnMultipleAdResult(bool watched)
+    // Only the opening that asked takes the answer: the reused pop-up may have been opened again since.
+    private void OnMultipleAdResult(bool watched, int opening)
     {
-        if (paid)
+        if (paid || opening != _opening)
             return;
         if (watched)
         {

@@ -134,6 +134,24 @@ public sealed class MultiplierPopupTests : RewardScreenState
     }
 
     [Fact]
+    public void AnAdvertAnswerFromAnEarlierOpeningDoesNotUnlockTheMultiple()
+    {
+        var ui = Open<WinMoreUI>(UiPaths.WinMoreUI);
+        ui.ShowUI();
+        Tap(ui, "Claim");
+        Assert.True(Host.RunUntil(() => !ui.barCtrl!.moving, 5f));
+        Tap(ui, "Close");
+        Host.Frame();
+
+        Assert.Same(ui, Open<WinMoreUI>(UiPaths.WinMoreUI));
+        ui.ShowUI();
+        AnswerAdvert(true);
+
+        Assert.False(ui.adWatched);
+        Assert.True(ui.adsTag!.ActiveSelf);
+    }
+
+    [Fact]
     public void WinMoreCloseWithoutStoppingPaysThePlainBonus()
     {
         LevelUpUI.closeWithNoWatchAdsCount = 1;
