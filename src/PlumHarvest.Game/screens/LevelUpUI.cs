@@ -26,6 +26,9 @@ public sealed partial class LevelUpUI : Component
 
     private bool _paid;
 
+    // Counts the openings of the reused instance, so an advert answer belongs to the one that asked.
+    private int _opening;
+
     /// <summary>Closes of a reward pop-up without an advert since the last paid advert or watched interstitial.</summary>
     public static int closeWithNoWatchAdsCount { get; set; }
 
@@ -59,6 +62,7 @@ public sealed partial class LevelUpUI : Component
     {
         fruitLevel = n;
         _paid = false;
+        _opening++;
         var cashSprite = PopupKit.Sprite(CashIcon);
         foreach (var image in new[] { image1, image2 })
         {
@@ -98,7 +102,8 @@ public sealed partial class LevelUpUI : Component
         if (_paid)
             return;
         RewardAds.Log(LevelUpRules.ClickEvent, LevelUpRules.ClickTable(true, fruitLevel, Style, cashAmount));
-        RewardAds.Show(AdPlacement.LevelUp, OnDoubleAdResult);
+        var opening = _opening;
+        RewardAds.Show(AdPlacement.LevelUp, watched => OnDoubleAdResult(watched, opening));
     }
 
     /// <summary>The plain reward, no advert.</summary>
@@ -114,10 +119,11 @@ public sealed partial class LevelUpUI : Component
         closeWithNoWatchAdsCount++;
     }
 
-    // One answer per request: a late duplicate or an answer after the pop-up paid changes nothing.
-    private void OnDoubleAdResult(bool watched)
+    // One answer per request: a late duplicate, an answer after the pop-up paid, or one left over
+    // from an earlier opening of the reused pop-up changes nothing.
+    private void OnDoubleAdResult(bool watched, int opening)
     {
-        if (_paid)
+        if (_paid || opening != _opening)
             return;
         if (!watched)
         {

@@ -66,6 +66,23 @@ public sealed class LevelUpTests : RewardScreenState
     }
 
     [Fact]
+    public void AnAdvertAnswerFromAnEarlierOpeningDoesNotPayTheNextOneDouble()
+    {
+        var ui = ShowLevelUp();
+        Tap(ui, "Claim");
+        Tap(ui, "Close");
+        Host.Frame();
+        Assert.Equal(0.50m, PlayerData.cash);
+
+        Assert.Same(ui, ShowLevelUp());
+        AnswerAdvert(true);
+        Host.Frame();
+
+        Assert.Equal(0.50m, PlayerData.cash);
+        Assert.True(ui.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void AFailedAdvertShowsTheToastPaysNothingAndStaysOpen()
     {
         var ui = ShowLevelUp();
