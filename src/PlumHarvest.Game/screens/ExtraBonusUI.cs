@@ -16,6 +16,7 @@ public sealed partial class ExtraBonusUI : Component
 
     // Paid, or declined: either way a later advert answer for this opening pays nothing.
     private bool _settled;
+    private int _opening;
 
     public Text? count { get; set; }
 
@@ -37,6 +38,7 @@ public sealed partial class ExtraBonusUI : Component
     public void ShowUI()
     {
         _settled = false;
+        _opening++;
         SetSprite(image, "common_cash_icon_2");
         SetSprite(icon, "new_extra_cash");
         var low = ExtraCashRule.GetRewardDown();
@@ -56,7 +58,8 @@ public sealed partial class ExtraBonusUI : Component
     {
         if (_settled)
             return;
-        RewardAds.Show(AdPlacement.ExtraBonus, OnClaimAdResult);
+        var opening = _opening;
+        RewardAds.Show(AdPlacement.ExtraBonus, watched => OnClaimAdResult(watched, opening));
         RewardAds.Log(ClickEvent, ClickTable(watched: true));
     }
 
@@ -77,9 +80,10 @@ public sealed partial class ExtraBonusUI : Component
         ["ad_watch"] = watched ? LevelUpRules.Watched : LevelUpRules.NotWatched,
     };
 
-    private void OnClaimAdResult(bool watched)
+    // Only the opening that asked takes the answer: the reused pop-up may have been opened again since.
+    private void OnClaimAdResult(bool watched, int opening)
     {
-        if (_settled)
+        if (_settled || opening != _opening)
             return;
         if (!watched)
         {

@@ -46,8 +46,19 @@ public sealed class BonusTests : RewardScreenState
         // The plug-in never answered; the next watched advert answers every waiting request.
         AnswerAdvert(true);
         Host.Frame();
-
         Assert.Equal(0m, PlayerData.cash);
+
+        // Nor does one that comes only after the pop-up has opened again.
+        Open<ExtraBonusUI>(UiPaths.ExtraBonusUI).ShowUI();
+        Tap(ui, "Claim");
+        Tap(ui, "No");
+        Host.Frame();
+        Assert.Same(ui, Open<ExtraBonusUI>(UiPaths.ExtraBonusUI));
+        ui.ShowUI();
+        AnswerAdvert(true);
+        Host.Frame();
+        Assert.Equal(0m, PlayerData.cash);
+        Assert.True(ui.GameObject.ActiveSelf);
     }
 
     [Fact]
