@@ -67,6 +67,9 @@ public sealed class DailyGiftUI : Component
     /// <summary>Takes two of each, after the advert.</summary>
     public void OnClickClaim()
     {
+        // The double was earned by this opening's advert; the next day's opening starts from the
+        // single claim again, or it would pay double without an advert.
+        _laidOut = false;
         Grant(DoubleCount);
         PopupEvents.Send("loginbonus_double_click");
     }

@@ -48,9 +48,11 @@ public sealed class PropDialogTests : PopupTest
         Assert.Equal(2, ActivityCounter.Get(DailyKeys.SuperRewards));
         Assert.Contains("loginbonus_double_click", EventNames);
 
-        // The instance is reused with the layout it was left in.
+        // The instance is reused, but the double it paid is not on offer again without an advert.
         Assert.Same(gift, OpenGift());
-        Assert.True(gift.claimGo.ActiveSelf);
+        Assert.False(gift.claimGo.ActiveSelf);
+        Assert.True(gift.doubleGo.ActiveSelf);
+        Assert.True(gift.noGo.ActiveSelf);
     }
 
     [Fact]
