@@ -150,29 +150,21 @@ internal sealed class Composition : IDisposable
         fonts.Preload(texts);
     }
 
-    /// <summary>The game's atlas from the shipped bundle, its pages made drawable; null (stand-in sprites) when the bundle is missing or broken.</summary>
+    /// <summary>
+    /// The game's atlas from the shipped bundle, its pages made drawable and handed to the atlas
+    /// loader so the bundle is read once; null (stand-in sprites) when it is missing or broken.
+    /// </summary>
     private static SpriteAtlas? LoadGameAtlas(TextureCache textures)
     {
-        var path = Path.Combine(UIManager.StreamingAssetsFolder, UIManager.BundleFile);
-        byte[] bytes;
-        try
+        if (UIManager.ReadBundle() is not { } bundle)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"atlas bundle {path} could not be read: {e.Message}; sprites are drawn as plain quads");
+            Log.Warning("sprites are drawn as plain quads");
             return null;
         }
 
-        if (!AtlasBundleReader.TryRead(bytes, out var bundle, out var error))
-        {
-            Log.Error($"atlas bundle {path} is corrupt: {error}; sprites are drawn as plain quads");
-            return null;
-        }
-
-        foreach (var a in bundle!.Atlases)
+        foreach (var a in bundle.Atlases)
             textures.Register(a);
+        UIManager.AddBundle(bundle);
         return bundle.GetAtlas(UIManager.GameAtlas);
     }
 }

@@ -64,12 +64,9 @@ public sealed class UIManager : Component
             instance = null;
     }
 
-    // Read in one piece on the main thread: the file is local and small, and hosts without a
-    // background thread pool (headless tests) see the same frame it becomes available.
-    private IEnumerator<Wait?> LoadBundle()
+    /// <summary>Reads and opens the bundle of the streaming assets; null, with the reason logged, when it is missing or corrupt.</summary>
+    public static AtlasBundle? ReadBundle()
     {
-        LoadImage = false;
-        yield return null;
         var path = Path.Combine(StreamingAssetsFolder, BundleFile);
         byte[] file;
         try
@@ -79,18 +76,40 @@ public sealed class UIManager : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"atlas bundle {path} could not be read: {e.Message}");
-            yield break;
+            return null;
         }
 
         if (!AtlasBundleReader.TryRead(file, out var bundle, out var error))
         {
             Log.Error($"atlas bundle {path} is corrupt: {error}");
-            yield break;
+            return null;
         }
 
-        foreach (var atlas in bundle!.Atlases)
+        return bundle;
+    }
+
+    /// <summary>Caches every atlas of an opened bundle; a host that opened it before the scene was built hands it over here.</summary>
+    public static void AddBundle(AtlasBundle bundle)
+    {
+        foreach (var atlas in bundle.Atlases)
             AtlasCache[atlas.Name] = atlas;
+    }
+
+    // Read in one piece on the main thread: the file is local and small, and hosts without a
+    // background thread pool (headless tests) see the same frame it becomes available. A bundle
+    // the host already handed over is not read again.
+    private IEnumerator<Wait?> LoadBundle()
+    {
+        LoadImage = false;
+        yield return null;
+        if (!AtlasCache.ContainsKey(GameAtlas))
+        {
+            if (ReadBundle() is not { } bundle)
+                yield break;
+            AddBundle(bundle);
+            Log.Debug($"atlas bundle: {bundle.Atlases.Count} atlases");
+        }
+
         LoadImage = true;
-        Log.Debug($"atlas bundle: {bundle.Atlases.Count} atlases");
     }
 }
