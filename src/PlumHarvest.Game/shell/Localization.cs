@@ -1,4 +1,5 @@
 using System.Globalization;
+using PlumHarvest.Engine.Content;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 
@@ -33,8 +34,14 @@ public static class Localization
     /// <summary>The device's own language; the culture the process runs under unless a host or test says otherwise.</summary>
     public static SystemLanguage DeviceLanguage { get; set; } = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
 
+    /// <summary>Where the language tables lie among the game's resources.</summary>
+    public const string TableFolder = "Resources/";
+
     /// <summary>Reads a text resource by name, null when there is none.</summary>
-    public static Func<string, string?> LoadText { get; set; } = TextResources.Load;
+    public static Func<string, string?> LoadText { get; set; } = LoadShippedText;
+
+    /// <summary>A language table's text from the game's shared resources, or null when it does not ship.</summary>
+    public static string? LoadShippedText(string name) => Resources.Shared.LoadText(TableFolder + name)?.Text;
 
     /// <summary>The scene whose objects a table change refreshes; the root controller sets it.</summary>
     public static Scene? BroadcastScene { get; set; }
@@ -145,7 +152,7 @@ public static class Localization
         TableName = "";
         Loaded = false;
         BroadcastScene = null;
-        LoadText = TextResources.Load;
+        LoadText = LoadShippedText;
         DeviceLanguage = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
     }
 

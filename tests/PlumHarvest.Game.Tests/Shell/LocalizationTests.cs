@@ -33,8 +33,8 @@ public sealed class LocalizationTests : ShellState
     [MemberData(nameof(ShippedTables))]
     public void EveryShippedTableDecodesWithTheCodeKeys(string name)
     {
-        TextResources.Root = RepoAssets.Resources;
-        var text = TextResources.Load(name);
+        Resources.Shared = new Resources(RepoAssets.Folder);
+        var text = Localization.LoadShippedText(name);
 
         var entries = LanguageTable.Decode(text!).ToDictionary(e => e.Key, e => e.Value);
 
@@ -44,8 +44,8 @@ public sealed class LocalizationTests : ShellState
     [Fact]
     public void TheShippedEnglishTableLoadsThroughTheResources()
     {
-        TextResources.Root = RepoAssets.Resources;
-        Localization.LoadText = TextResources.Load;
+        Resources.Shared = new Resources(RepoAssets.Folder);
+        Localization.LoadText = Localization.LoadShippedText;
         ProjectRoot.curLanguage = SystemLanguage.ChineseTraditional;
 
         Assert.Equal("Fruit_ChineseTraditional", Localization.LoadLanguage());

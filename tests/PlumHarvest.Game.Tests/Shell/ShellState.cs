@@ -1,3 +1,4 @@
+using PlumHarvest.Engine.Content;
 using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
@@ -87,5 +88,6 @@ public abstract class ShellState : IDisposable
         NativeBridge.ResetState();
         HttpManager.isTestServer = false;
         HomeUICtrl.ResetState();
+        Resources.Shared = new Resources(null);
     }
 }
