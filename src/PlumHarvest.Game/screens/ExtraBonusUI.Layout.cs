@@ -18,7 +18,7 @@ public sealed partial class ExtraBonusUI
         var panel = PopupKit.Panel(screen, "Extra_Bonus", PanelHeight).Rect;
         var ui = go.AddComponent<ExtraBonusUI>();
 
-        PopupKit.Icon(panel, "light_rays", new(0f, 230f), RaysSize).GameObject.AddComponent<LightSpin>();
+        PopupKit.LightRays(panel, new(0f, 230f), RaysSize);
         ui.icon = PopupKit.Icon(panel, "new_extra_cash", new(0f, 230f), PictureSize);
         var row = PopupKit.Reward(panel, "common_cash_icon_2", "", new(0f, -20f), 110f, 84);
         ui.image = row.Icon;

@@ -24,7 +24,7 @@ public sealed partial class LevelUpUI
         var panel = PopupKit.Panel(screen, "Level_Up", PanelHeight).Rect;
         var ui = go.AddComponent<LevelUpUI>();
 
-        PopupKit.Icon(panel, "light_rays", new(0f, FruitY), RaysSize).GameObject.AddComponent<LightSpin>();
+        PopupKit.LightRays(panel, new(0f, FruitY), RaysSize);
         ui.fruitIcon = PopupKit.Icon(panel, "fruit_2", new(0f, FruitY), FruitSize);
         ui.fruitName = PopupKit.Label(panel, "", 64, PopupKit.BodyColor, bold: true, new(0f, NameY), new(700f, 90f));
 

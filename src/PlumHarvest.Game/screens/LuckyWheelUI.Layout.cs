@@ -44,7 +44,7 @@ public sealed partial class LuckyWheelUI
         ui.wheelGo = page.GameObject;
         var title = PopupKit.Label(page, "Lucky_Wheel", 96, Gold, bold: true, new(0f, WheelY + 560f), new(900f, 140f));
         title.BestFit = true;
-        ui.animator = PopupKit.Icon(page, "light_rays", new(0f, WheelY), new(1100f, 1100f)).GameObject.AddComponent<LightSpin>();
+        ui.animator = PopupKit.LightRays(page, new(0f, WheelY), new(1100f, 1100f));
         ui.animatorSpeed = IdleSpeed;
 
         var wheel = PopupKit.Icon(page, "wheel", new(0f, WheelY), new(WheelSize, WheelSize));
@@ -85,7 +85,7 @@ public sealed partial class LuckyWheelUI
     {
         var panel = PopupKit.Panel(screen, "Congratulations", 900f).Rect;
         ui.winGo = panel.GameObject;
-        PopupKit.Icon(panel, "light_rays", new(0f, 140f), new(520f, 520f)).GameObject.AddComponent<LightSpin>();
+        PopupKit.LightRays(panel, new(0f, 140f), new(520f, 520f));
         ui.reward = PopupKit.Icon(panel, "new_wheel_win_cash", new(0f, 140f), new(260f, 260f));
         PopupKit.Body(panel, "You_Won", new(0f, -40f), new(700f, 70f));
         var row = panel.CreateChild("Amount");

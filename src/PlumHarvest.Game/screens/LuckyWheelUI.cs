@@ -3,6 +3,7 @@ using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Effects;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Shell;
 using PlumHarvest.Protocol;
@@ -62,12 +63,12 @@ public sealed partial class LuckyWheelUI : Component
         {
             _animatorSpeed = value;
             if (animator is not null)
-                animator.speed = IdleLightSpeed * value;
+                animator.speed = -IdleLightSpeed * value; // backwards, like every reward's rays
         }
     }
 
     /// <summary>The wheel's idle animation: the light turning behind it.</summary>
-    public LightSpin? animator { get; set; }
+    public RotateSelfNew? animator { get; set; }
 
     public Transform? wheel { get; set; }
     public GameObject? wheelGo { get; set; }

@@ -32,7 +32,7 @@ public static class MultiplierPanel
         PopupKit.Backdrop(screen);
         var panel = PopupKit.Panel(screen, titleKey, PanelHeight).Rect;
 
-        PopupKit.Icon(panel, "light_rays", new(0f, RewardY), RaysSize).GameObject.AddComponent<LightSpin>();
+        PopupKit.LightRays(panel, new(0f, RewardY), RaysSize);
         var picture = PopupKit.Icon(panel, rewardSprite, new(0f, RewardY), RewardSize);
         var row = PopupKit.Reward(panel, "reward_cash_icon", "", new(0f, CashY), 130f, CashFontSize);
         var mul = PopupKit.Label(panel, "", MulFontSize, MulColor, bold: true, new(0f, MulY), new(400f, 90f));

@@ -5,6 +5,7 @@ using PlumHarvest.Engine.Rendering;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
 using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Effects;
 using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Screens;
@@ -18,6 +19,9 @@ namespace PlumHarvest.Game.Screens;
 public static class PopupKit
 {
     /// <summary>Default panel width in reference units.</summary>
+    /// <summary>Degrees per second of the reward light rays (negative: clockwise on screen).</summary>
+    public const float LightRaysSpeed = -30f;
+
     public const float PanelWidth = 900f;
 
     /// <summary>Height of the title ribbon.</summary>
@@ -189,6 +193,14 @@ public static class PopupKit
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         return image;
+    }
+
+    /// <summary>The light rays behind a reward, turning slowly backwards about their centre.</summary>
+    public static RotateSelfNew LightRays(RectTransform parent, Vector2 position, Vector2 size)
+    {
+        var rays = Icon(parent, "light_rays", position, size).GameObject.AddComponent<RotateSelfNew>();
+        rays.speed = LightRaysSpeed;
+        return rays;
     }
 
     /// <summary>A nine-sliced sprite filling <paramref name="rect"/>; the flat <paramref name="fallback"/> colour when the sprite is missing.</summary>
