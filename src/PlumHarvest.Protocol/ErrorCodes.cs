@@ -13,6 +13,9 @@ public static class ErrorCodes
     public const int BodyTooLarge = 1004;
     public const int UnknownOperation = 1005;
 
+    /// <summary>The same signed request was already received inside the timestamp window; nothing changed.</summary>
+    public const int ReplayedRequest = 1006;
+
     /// <summary>The access token is missing, unknown, expired or of another installation: log in again.</summary>
     public const int LoginAgain = 3021;
 
@@ -32,6 +35,9 @@ public static class ErrorCodes
 
     /// <summary>An application for the same option is still being processed.</summary>
     public const int WithdrawInProgress = 4009;
+
+    /// <summary>The credit would pass what an honest player can earn in a day; nothing was credited.</summary>
+    public const int EarningCeiling = 4010;
 
     public const int ServerError = 5000;
 
