@@ -43,15 +43,21 @@ public sealed class OperationEndpoint(
         if (failure is not null)
             return Refuse(code, failure.ErrorCode, failure.Reason);
 
-        long userId = 0;
-        if (code != ApiCodes.Login)
+        // The signature matched, so it names this exact request: recording it refuses the same
+        // bytes sent again while their timestamp is still inside the window.
+        string signature = context.Request.Headers[ProtocolHeaders.Signature].ToString();
+        string? token = code == ApiCodes.Login ? null : context.Request.Headers[ProtocolHeaders.AuthToken].ToString();
+        (bool fresh, long? resolved) = await store.RunAsync(s =>
         {
-            string token = context.Request.Headers[ProtocolHeaders.AuthToken].ToString();
-            long? resolved = await store.RunAsync(s => tokens.Resolve(s, token, installation, clock.NowMs), context.RequestAborted).ConfigureAwait(false);
-            if (resolved is not long user)
-                return Refuse(code, ErrorCodes.LoginAgain, "missing, unknown or expired access token");
-            userId = user;
-        }
+            long now = clock.NowMs;
+            if (!s.Replays.TryAdd(signature, now))
+                return (false, null);
+            return (true, token is null ? 0 : tokens.Resolve(s, token, installation, now));
+        }, context.RequestAborted).ConfigureAwait(false);
+        if (!fresh)
+            return Refuse(code, ErrorCodes.ReplayedRequest, "request already received");
+        if (resolved is not long userId)
+            return Refuse(code, ErrorCodes.LoginAgain, "missing, unknown or expired access token");
 
         try
         {

@@ -35,6 +35,8 @@ public sealed class EmbeddedServices : IAsyncDisposable
 
     internal IServiceStore Store => _app.Services.GetRequiredService<IServiceStore>();
 
+    internal WebApplication App => _app;
+
     /// <summary>Starts the services; <paramref name="settings"/> overrides any setting (keys as in configuration, e.g. "RateLimits:PerUserPerMinute").</summary>
     public static Task<EmbeddedServices> StartAsync(string dataDir, IReadOnlyDictionary<string, string?>? settings = null,
         CancellationToken cancellationToken = default) =>

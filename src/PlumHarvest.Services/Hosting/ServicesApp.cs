@@ -57,6 +57,7 @@ public static class ServicesApp
         services.AddSingleton(Section<EnvelopeSettings>(configuration, "Envelope"));
         services.AddSingleton(Section<CoinSettings>(configuration, "Coins"));
         services.AddSingleton(Section<CashOutSettings>(configuration, "CashOut"));
+        services.AddSingleton(Section<MaintenanceSettings>(configuration, "Maintenance"));
         LotterySettings lottery = Section<LotterySettings>(configuration, "Lottery");
         services.AddSingleton(lottery);
         RateLimitSettings limits = Section<RateLimitSettings>(configuration, "RateLimits");
@@ -77,6 +78,8 @@ public static class ServicesApp
         services.AddSingleton<CashOutOperations>();
         services.AddSingleton<OperationTable>();
         services.AddSingleton<OperationEndpoint>();
+        services.AddSingleton<StoreMaintenance>();
+        services.AddHostedService(sp => sp.GetRequiredService<StoreMaintenance>());
     }
 
     private static void MapRoutes(WebApplication app)

@@ -26,6 +26,15 @@ public sealed class CashOutOperations(IServiceStore store, ServiceClock clock, G
         {
             long now = clock.NowMs;
             long user = request.UserId;
+            // The same application again (its answer was lost, or the player tapped twice) is
+            // answered as the first one was: one application, one hold.
+            WithdrawalRow? latest = session.Withdrawals.Latest(user, option.WithdrawCode, option.CoinCode);
+            if (latest is not null && PayoutStates.Undecided.Contains(latest.Status) && application.Matches(latest))
+                return ProtocolAnswer.Ok(new JsonObject
+                {
+                    [WireNames.WithdrawId] = latest.WithdrawId,
+                    [WireNames.Queue] = session.Withdrawals.QueuePosition(latest.Seq, PayoutStates.Open),
+                });
             CheckLimits(session, user, application);
             if (session.Ledger.Balance(user, option.CoinCode).ExistingMicros < application.AmountMicros)
                 throw new OperationRejectedException(ErrorCodes.InsufficientBalance, "balance below the amount");

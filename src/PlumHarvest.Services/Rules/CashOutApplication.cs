@@ -47,6 +47,11 @@ public sealed record CashOutApplication(
             : new CashOutApplication(option, method, option.IsSpecial && email.Length == 0 ? "" : email, "", "", micros);
     }
 
+    /// <summary>True when a stored application asks for the same as this one: option, method, account and amount.</summary>
+    public bool Matches(Storage.WithdrawalRow row) =>
+        row.WithdrawCode == Option.WithdrawCode && row.CoinCode == Option.CoinCode && row.Method == (int)Method
+        && row.Email == Email && row.AccountName == AccountName && row.AccountId == AccountId && row.AmountMicros == AmountMicros;
+
     private static bool AccountFits(WithdrawOptionEntry option, PayMethod method, string email, string name, string id) => method switch
     {
         PayMethod.amazon or PayMethod.paypal => (option.IsSpecial && email.Length == 0) || AccountRules.IsEmail(email),

@@ -8,4 +8,7 @@ public interface ICoinOrderTable
 
     /// <summary>Marks the order confirmed; false when it already was (the id is single-use).</summary>
     bool TryConfirm(string tranId, long nowMs);
+
+    /// <summary>Drops unconfirmed orders made before <paramref name="createdBeforeMs"/> (expired ones); returns how many.</summary>
+    int PurgeUnconfirmedBefore(long createdBeforeMs);
 }

@@ -9,6 +9,9 @@ public interface ILedgerTable
     /// <summary>The balance of one coin type; zeros when nothing was ever posted.</summary>
     BalanceRow Balance(long userId, string coinCode);
 
+    /// <summary>Sum of the credits (coin orders) of one coin type posted at or after <paramref name="sinceMs"/>.</summary>
+    long CreditsSince(long userId, string coinCode, long sinceMs);
+
     /// <summary>Audit sums over the whole ledger.</summary>
     LedgerTotals Totals();
 }

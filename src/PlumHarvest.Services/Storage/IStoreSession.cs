@@ -10,4 +10,5 @@ public interface IStoreSession
     IGiftCardTable GiftCards { get; }
     IDailyTable Daily { get; }
     ILevelTable Levels { get; }
+    IReplayTable Replays { get; }
 }

@@ -9,4 +9,18 @@ public interface IUserTable
     void UpdateDevice(long userId, string country, string deviceJson);
     void InsertToken(TokenRow token);
     TokenRow? FindToken(string tokenHash);
+
+    /// <summary>Drops the tokens issued before <paramref name="createdBeforeMs"/> (expired ones); returns how many.</summary>
+    int PurgeTokensBefore(long createdBeforeMs);
+
+    /// <summary>Flags the player with a reason (a later flag replaces the reason and time).</summary>
+    void Flag(long userId, string reason, long nowMs);
+
+    /// <summary>Removes a player's flag; false when there was none.</summary>
+    bool Unflag(long userId);
+
+    UserFlag? FindFlag(long userId);
+
+    /// <summary>Flagged players, most recently flagged first.</summary>
+    IReadOnlyList<UserFlag> Flagged(int limit);
 }

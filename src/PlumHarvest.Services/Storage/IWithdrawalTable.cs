@@ -8,6 +8,9 @@ public interface IWithdrawalTable
 
     WithdrawalRow? Find(string withdrawId);
 
+    /// <summary>The user's most recent application for this option, whatever its state; null when there is none.</summary>
+    WithdrawalRow? Latest(long userId, string withdrawCode, string coinCode);
+
     /// <summary>True when the user has an application for this option in one of the given states.</summary>
     bool Exists(long userId, string withdrawCode, string coinCode, IReadOnlyCollection<int> statuses);
 

@@ -74,7 +74,8 @@ public sealed class ServerLinkEndToEndTests : IAsyncLifetime
             ids.Add(answer.GetText(WireNames.WithdrawId));
         }
         JsonObject? refused = null;
-        game.Http.RequestWithdraw((int)PayMethod.paypal, "withdraw_1", Email, "", "", CoinTypes.Cash, a => refused = a);
+        // Another account for an option still in progress is refused (the same application again would get its first answer).
+        game.Http.RequestWithdraw((int)PayMethod.paypal, "withdraw_1", "other." + Email, "", "", CoinTypes.Cash, a => refused = a);
         game.RunUntil(() => refused is not null, "the repeated application");
         Assert.Equal(ErrorCodes.WithdrawInProgress, refused.GetInt(WireNames.ErrorCode));
 

@@ -48,7 +48,7 @@ public sealed class CashOutTests(ServicesFixture services) : IClassFixture<Servi
     {
         TestClient client = await FundedClientAsync(12m);
         Assert.Equal(ErrorCodes.Success, (await Apply(client, PayMethod.paypal, "withdraw_1", email: "a.b@c.de")).ErrorCode);
-        Assert.Equal(ErrorCodes.WithdrawInProgress, (await Apply(client, PayMethod.paypal, "withdraw_1", email: "a.b@c.de")).ErrorCode);
+        Assert.Equal(ErrorCodes.WithdrawInProgress, (await Apply(client, PayMethod.paypal, "withdraw_1", email: "other@c.de")).ErrorCode);
         Assert.Equal(ErrorCodes.InsufficientBalance, (await Apply(client, PayMethod.paypal, "withdraw_2", email: "a.b@c.de")).ErrorCode);
         Assert.Equal(7m, await client.BalanceAsync());
     }
@@ -98,7 +98,7 @@ public sealed class CashOutTests(ServicesFixture services) : IClassFixture<Servi
         Assert.False(queued.Data!.AsObject().ContainsKey("gc_claim_code"));
         Assert.InRange((int)queued.Data!["queue"]!, 1, int.MaxValue);
         Assert.Equal(ErrorCodes.WithdrawCountLimit, (await ApplySpecial(lucky)).ErrorCode);
-        Assert.Equal(ErrorCodes.WithdrawInProgress, (await ApplySpecial(late)).ErrorCode);
+        Assert.Equal(queued.Data!.ToJsonString(), (await ApplySpecial(late)).Data!.ToJsonString());
         decimal special = GameConfigSource.Load(null).Catalog.Find("withdraw_13")!.Amount;
         Assert.Equal(3m - special, await lucky.BalanceAsync(CoinTypes.Gift));
         JsonNode record = (await lucky.SendAsync(ApiCodes.WithdrawInfo)).Data!["withdraw_infos"]![0]!;

@@ -53,7 +53,7 @@ public sealed class SqliteStoreTests : IDisposable
         update.CommandText = "DELETE FROM postings;";
         Assert.Throws<SqliteException>(() => update.ExecuteNonQuery());
         update.CommandText = "SELECT MAX(version) FROM schema_version;";
-        Assert.Equal(1L, update.ExecuteScalar());
+        Assert.Equal((long)SqliteSchema.Migrations.Length, update.ExecuteScalar());
     }
 
     public void Dispose()

@@ -60,6 +60,9 @@ public sealed class ServicesFixture : IAsyncLifetime
 
     public Task<LedgerTotals> LedgerAsync() => Services.Store.RunAsync(s => s.Ledger.Totals());
 
+    /// <summary>Every row the services keep, except the replay records, as text: equal snapshots mean nothing changed.</summary>
+    public string Snapshot() => StoreSnapshot.Of(Path.Combine(_dataDir, "services"));
+
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();

@@ -15,6 +15,8 @@ public sealed class TestClient(HttpClient http, ServiceInstallation installation
         [WireNames.UserType] = 0,
     };
 
+    private long _lastTimestampMs;
+
     public ServiceInstallation Installation => installation;
     public string? Token { get; set; }
     public long UserId { get; private set; }
@@ -30,7 +32,7 @@ public sealed class TestClient(HttpClient http, ServiceInstallation installation
             BaseAddress = installation.BaseOf(service),
             Code = code,
             ApiKey = installation.Secrets.ApiKey,
-            TimestampMs = (time ?? TimeProvider.System).GetUtcNow().ToUnixTimeMilliseconds(),
+            TimestampMs = NextTimestamp(),
             PlainBody = (body ?? Envelope()).ToJsonString(),
             Token = code == ApiCodes.Login ? null : Token,
         };
@@ -78,6 +80,17 @@ public sealed class TestClient(HttpClient http, ServiceInstallation installation
         Answer answer = await SendAsync(ApiCodes.CoinCount);
         JsonObject info = answer.Data!["coins_info"]!.AsArray().OfType<JsonObject>().Single(o => (string?)o["coin_code"] == coin);
         return (decimal)info["existing_coin"]!;
+    }
+
+    /// <summary>
+    /// Milliseconds that never repeat for this client, as a real clock moves between two requests:
+    /// the same request twice in one millisecond would be refused as a replay.
+    /// </summary>
+    private long NextTimestamp()
+    {
+        long now = (time ?? TimeProvider.System).GetUtcNow().ToUnixTimeMilliseconds();
+        _lastTimestampMs = Math.Max(now, _lastTimestampMs + 1);
+        return _lastTimestampMs;
     }
 
     private static JsonObject? TryPlain(byte[] bytes)

@@ -13,4 +13,7 @@ internal sealed class SqliteCoinOrderTable(SqliteDb db) : ICoinOrderTable
 
     public bool TryConfirm(string tranId, long nowMs) =>
         db.Execute("UPDATE coin_orders SET confirmed_ms = @t WHERE tran_id = @id AND confirmed_ms IS NULL;", ("@t", nowMs), ("@id", tranId)) == 1;
+
+    public int PurgeUnconfirmedBefore(long createdBeforeMs) =>
+        db.Execute("DELETE FROM coin_orders WHERE confirmed_ms IS NULL AND created_ms < @t;", ("@t", createdBeforeMs));
 }

@@ -21,6 +21,10 @@ internal sealed class SqliteLedgerTable(SqliteDb db) : ILedgerTable
             r => new BalanceRow(userId, coinCode, r.GetInt64(0), r.GetInt64(1)), ("@u", userId), ("@c", coinCode)).FirstOrDefault()
         ?? new BalanceRow(userId, coinCode, 0, 0);
 
+    public long CreditsSince(long userId, string coinCode, long sinceMs) =>
+        db.Scalar<long>("SELECT COALESCE(SUM(amount_micros), 0) FROM postings WHERE user_id = @u AND coin_code = @c AND kind = @k AND created_ms >= @t;",
+            ("@u", userId), ("@c", coinCode), ("@k", (int)PostingKind.Credit), ("@t", sinceMs));
+
     public LedgerTotals Totals() =>
         db.Query("""
             SELECT (SELECT COUNT(*) FROM postings),

@@ -89,5 +89,18 @@ internal static class SqliteSchema
             combo INTEGER NOT NULL,
             updated_ms INTEGER NOT NULL);
         """,
+        """
+        CREATE TABLE seen_requests(
+            signature TEXT PRIMARY KEY,
+            seen_ms INTEGER NOT NULL);
+        CREATE INDEX seen_requests_time ON seen_requests(seen_ms);
+        CREATE TABLE user_flags(
+            user_id INTEGER PRIMARY KEY REFERENCES users(id),
+            reason TEXT NOT NULL,
+            flagged_ms INTEGER NOT NULL);
+        CREATE INDEX postings_user_time ON postings(user_id, coin_code, created_ms);
+        CREATE INDEX tokens_created ON tokens(created_ms);
+        CREATE INDEX coin_orders_open ON coin_orders(created_ms) WHERE confirmed_ms IS NULL;
+        """,
     ];
 }

@@ -10,4 +10,5 @@ internal sealed class SqliteSession(SqliteDb db) : IStoreSession
     public IGiftCardTable GiftCards { get; } = new SqliteGiftCardTable(db);
     public IDailyTable Daily { get; } = new SqliteDailyTable(db);
     public ILevelTable Levels { get; } = new SqliteLevelTable(db);
+    public IReplayTable Replays { get; } = new SqliteReplayTable(db);
 }

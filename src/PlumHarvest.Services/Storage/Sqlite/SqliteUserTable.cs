@@ -28,6 +28,25 @@ internal sealed class SqliteUserTable(SqliteDb db) : IUserTable
         db.Query("SELECT token_hash, user_id, installation, created_ms FROM tokens WHERE token_hash = @h;",
             r => new TokenRow(r.GetString(0), r.GetInt64(1), r.GetString(2), r.GetInt64(3)), ("@h", tokenHash)).FirstOrDefault();
 
+    public int PurgeTokensBefore(long createdBeforeMs) =>
+        db.Execute("DELETE FROM tokens WHERE created_ms < @t;", ("@t", createdBeforeMs));
+
+    public void Flag(long userId, string reason, long nowMs) =>
+        db.Execute("""
+            INSERT INTO user_flags(user_id, reason, flagged_ms) VALUES (@u, @r, @t)
+            ON CONFLICT(user_id) DO UPDATE SET reason = @r, flagged_ms = @t;
+            """, ("@u", userId), ("@r", reason), ("@t", nowMs));
+
+    public bool Unflag(long userId) => db.Execute("DELETE FROM user_flags WHERE user_id = @u;", ("@u", userId)) == 1;
+
+    public UserFlag? FindFlag(long userId) =>
+        db.Query("SELECT user_id, reason, flagged_ms FROM user_flags WHERE user_id = @u;", MapFlag, ("@u", userId)).FirstOrDefault();
+
+    public IReadOnlyList<UserFlag> Flagged(int limit) =>
+        db.Query("SELECT user_id, reason, flagged_ms FROM user_flags ORDER BY flagged_ms DESC, user_id LIMIT @l;", MapFlag, ("@l", limit));
+
+    private static UserFlag MapFlag(SqliteDataReader r) => new(r.GetInt64(0), r.GetString(1), r.GetInt64(2));
+
     private static UserRow Map(SqliteDataReader r) =>
         new(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetInt64(5));
 }

@@ -20,6 +20,10 @@ internal sealed class SqliteWithdrawalTable(SqliteDb db) : IWithdrawalTable
     public WithdrawalRow? Find(string withdrawId) =>
         db.Query($"SELECT {Columns} FROM withdrawals WHERE withdraw_id = @id;", Map, ("@id", withdrawId)).FirstOrDefault();
 
+    public WithdrawalRow? Latest(long userId, string withdrawCode, string coinCode) =>
+        db.Query($"SELECT {Columns} FROM withdrawals WHERE user_id = @u AND withdraw_code = @code AND coin_code = @coin ORDER BY seq DESC LIMIT 1;", Map,
+            ("@u", userId), ("@code", withdrawCode), ("@coin", coinCode)).FirstOrDefault();
+
     public bool Exists(long userId, string withdrawCode, string coinCode, IReadOnlyCollection<int> statuses)
     {
         var parameters = new List<(string, object?)> { ("@u", userId), ("@code", withdrawCode), ("@coin", coinCode) };
