@@ -42,8 +42,9 @@ public sealed partial class FruitManager
         var range = FruitSpawnRange.Find(curMaxFruit);
         var (min, max) = range is null ? (FallbackSpawnMin, FallbackSpawnMax) : (range.min, range.max);
 
-        // A range written the wrong way round still draws from its two ends.
-        return Rng.Next(Math.Min(min, max), Math.Max(min, max) + 1);
+        // A range written the wrong way round still draws from its two ends; the draw is made in
+        // 64 bits so that no bound can overflow it.
+        return (int)Rng.NextInt64(Math.Min(min, max), (long)Math.Max(min, max) + 1);
     }
 
     private void CreateHeldFruit()

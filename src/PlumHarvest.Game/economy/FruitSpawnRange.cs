@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Json;
+using PlumHarvest.Engine.Logging;
 
 namespace PlumHarvest.Game.Economy;
 
@@ -26,9 +27,28 @@ public sealed record FruitSpawnRange(int level, int min, int max)
         return UnknownNameLevel;
     }
 
-    internal static void Apply(JsonArray section) =>
-        ranges = [.. ConfigSection.Entries(section, "fruit_config")
-            .Select(e => new FruitSpawnRange(LevelOfName(e.GetText("key")), e.GetInt("min"), e.GetInt("max")))];
+    internal static void Apply(JsonArray section)
+    {
+        var read = new List<FruitSpawnRange>();
+        foreach (var entry in ConfigSection.Entries(section, "fruit_config"))
+        {
+            var range = new FruitSpawnRange(LevelOfName(entry.GetText("key")), entry.GetInt("min"), entry.GetInt("max"));
+
+            // The bounds are fruit ids (a missing one reads 0, which the board draws as a grape): a
+            // range past them (a server's int.MaxValue, a negative) would draw fruits that do not
+            // exist or overflow the draw and stop every creation.
+            if (IsSpawnBound(range.min) && IsSpawnBound(range.max))
+                read.Add(range);
+            else
+                Log.Warning($"game config: a \"fruit_config\" entry spawns {range.min}..{range.max}, outside the fruit ids 0..{FruitIdLimit}; entry skipped");
+        }
+
+        ranges = read;
+    }
+
+    private const int FruitIdLimit = 11;
+
+    private static bool IsSpawnBound(int id) => id is >= 0 and <= FruitIdLimit;
 
     internal static void ResetState() => ranges = null;
 }

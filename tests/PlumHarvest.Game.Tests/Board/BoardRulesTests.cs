@@ -27,6 +27,32 @@ public sealed class BoardRulesTests : BoardTest
         Assert.Equal([1, 1, 1, 2, 3, 3, 4, 9], ids);
     }
 
+    [Theory]
+    [InlineData(1, 2147483647)]
+    [InlineData(-2147483648, 3)]
+    [InlineData(2, 40)]
+    public void ASpawnRangeOutsideTheFruitIdsIsSkippedAndTheBoardKeepsCreating(int min, int max)
+    {
+        Build();
+        GameConfig.Apply(JsonTree.Parse($$"""{"fruit_config":[{"key":"grape","min":{{min}},"max":{{max}}},{"key":"mangosteen","min":2,"max":2}]}"""));
+        Assert.Null(FruitSpawnRange.Find(1));
+        Assert.NotNull(FruitSpawnRange.Find(2));
+        Assert.Contains(LogLines, l => l.Line.Contains("\"fruit_config\"", StringComparison.Ordinal) && l.Line.Contains("skipped", StringComparison.Ordinal));
+
+        // Eight drops in a row: the eighth creation draws from the configuration (here the 1..3 fallback).
+        Board.StartGame();
+        for (var i = 0; i < 8; i++)
+        {
+            var fruit = Drop(((i % 4) - 1.5f) * 1.5f);
+            Assert.True(fruit.IsSimulated);
+        }
+
+        Assert.True(Host.RunUntil(() => Board.curFruit is not null, 2f));
+        Assert.InRange(Board.curFruit!.fruitId, 1, 3);
+        Assert.Equal(9, FruitManager.createFruitCount);
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void AFruitSpawnsAtTheSpawnPointAndGrowsIn()
     {
