@@ -89,6 +89,10 @@ public sealed partial class FruitManager
     /// <summary>The hammer tap: smashes the first fruit or bomb under the finger, or counts a miss.</summary>
     private void HammerAt(Ray3D ray)
     {
+        // After the second miss the highest fruit is being smashed for the player; hammer mode lasts
+        // until that smash spends the hammer, and taps meanwhile neither drop nor smash again.
+        if (_hammerMissCount >= 2)
+            return;
         CastRay(ray);
         foreach (var hit in _hits)
         {
@@ -143,10 +147,7 @@ public sealed partial class FruitManager
     private void HammerTopFruit()
     {
         if (Transform.ChildCount > 0 && FindTopFruit() is { } top)
-        {
-            isOnUseHammer = false;
             top.HammerFruit();
-        }
         else
         {
             OnUsedHammerSuc();

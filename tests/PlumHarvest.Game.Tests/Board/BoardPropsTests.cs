@@ -56,6 +56,36 @@ public sealed class BoardPropsTests : BoardTest
     }
 
     [Fact]
+    public void AThirdTapWhileTheSecondMissSmashesTheHighestFruitDropsNothingAndSmashesNothingElse()
+    {
+        StartWithSaved(OnFloor(3, -2f), OnFloor(1, 2f), new SavedFruit(2, new Vector3(-2f, -4f, 0f)));
+        Host.Step(1f);
+        var held = Board.curFruit!;
+        var highest = Board.FindTopFruit()!;
+        var grape = BoxFruits.Single(f => f.fruitId == 1);
+
+        Board.OnUseHammer(false);
+        Host.Frame();
+        TapAt(0f, 0f);
+        TapAt(0f, 0f);
+
+        // Within the smash's 0.33 s: still hammer mode; a tap beside the fruits and one on the grape do nothing.
+        Assert.True(FruitManager.isOnUseHammer);
+        TapAt(0f, 0f);
+        TapAt(2f, grape.Transform.Position.Y);
+        Assert.False(held.IsSimulated);
+        Assert.Same(held, Board.curFruit);
+        Assert.True(FruitManager.isOnUseHammer);
+
+        Host.Step(0.4f);
+        Assert.False(FruitManager.isOnUseHammer);
+        Assert.True(highest.GameObject.IsDestroyQueued || highest.GameObject.IsDestroyed);
+        Assert.False(grape.GameObject.IsDestroyQueued);
+        Assert.False(held.IsSimulated);
+        Assert.Equal(["Hit_a_fruit", "Missed", "Missed_again"], Tips);
+    }
+
+    [Fact]
     public void AHammerTapOnAFruitSmashesItAndTheWatchResumesTwoSecondsLater()
     {
         StartWithSaved(OnFloor(4, 0f));
