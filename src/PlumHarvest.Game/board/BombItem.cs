@@ -29,8 +29,8 @@ public sealed class BombItem : Component
 
     public SpriteRenderer? spriteRenderer { get; set; }
 
-    /// <summary>The block's solid shape, a square of the sprite's width.</summary>
-    public BoxCollider2D? boxCollider2D { get; set; }
+    /// <summary>The block's solid shape: a circle of the sprite's width ÷ 200, scaled with the sprite.</summary>
+    public CircleCollider2D? circleCollider2D { get; set; }
 
     /// <summary>Not simulated while the bomb is held at the top.</summary>
     public Rigidbody2D? rigid2D { get; set; }
@@ -41,8 +41,8 @@ public sealed class BombItem : Component
     /// <summary>True while the body is in the simulation.</summary>
     public bool IsSimulated => rigid2D is { Simulated: true };
 
-    /// <summary>Half the block's width in the board's units once it has appeared (what aiming keeps off the walls).</summary>
-    public float HalfWidth { get; private set; }
+    /// <summary>The collider's radius in the board's units once the bomb has appeared (what aiming keeps off the walls).</summary>
+    public float Radius { get; private set; }
 
     /// <summary>Sizes the bomb for a board whose highest fruit is <paramref name="level"/>.</summary>
     public void Init(int level)
@@ -55,12 +55,14 @@ public sealed class BombItem : Component
             return;
         var scale = size > 0f ? size / width : 1f;
         spriteRenderer!.Transform.LocalScale = new Vector3(scale);
-        var side = width * FruitItem.RadiusPerPixel * 2f;
-        if (boxCollider2D is not null)
-            boxCollider2D.Size = new Vector2(side);
-        HalfWidth = side * 0.5f * scale;
+        var radius = width * FruitItem.RadiusPerPixel;
+        if (circleCollider2D is not null)
+            circleCollider2D.Radius = radius;
+
+        // The collider sits on the scaled object, so the drawn size is also the solid one.
+        Radius = radius * scale;
         if (level >= ShiftFromLevel)
-            BoardPieces.Lift(Transform, side * 0.5f);
+            BoardPieces.Lift(Transform, radius);
     }
 
     /// <summary>Offers an advert that removes the bomb.</summary>

@@ -92,7 +92,7 @@ public sealed partial class FruitManager
     /// <summary>The target x kept far enough from the walls for the held item's radius.</summary>
     internal float ClampDropX(float x)
     {
-        var radius = curFruit?.circleCollider2D?.Radius ?? _curBomb?.HalfWidth;
+        var radius = curFruit?.circleCollider2D?.Radius ?? _curBomb?.Radius;
         if (radius is not { } r)
             return x;
         var margin = r * fruitScale;

@@ -77,15 +77,15 @@ internal sealed class BoardTemplates
         var renderer = go.AddComponent<SpriteRenderer>();
         renderer.SortingOrder = SortingOrders.Bomb;
         renderer.Sprite = _sprites.Get("bomb", BombSpriteSize);
-        var collider = go.AddComponent<BoxCollider2D>();
-        collider.Size = new Vector2(renderer.Sprite.Width * FruitItem.RadiusPerPixel * 2f);
+        var collider = go.AddComponent<CircleCollider2D>();
+        collider.Radius = renderer.Sprite.Width * FruitItem.RadiusPerPixel;
         Surface(collider);
         var body = HeldBody(go);
 
         var bomb = go.AddComponent<BombItem>();
         bomb.bombSize = BoardLayout.BombSizes;
         bomb.spriteRenderer = renderer;
-        bomb.boxCollider2D = collider;
+        bomb.circleCollider2D = collider;
         bomb.rigid2D = body;
         bomb.hammerEff = Hammer;
     }

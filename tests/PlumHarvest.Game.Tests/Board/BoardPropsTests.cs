@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlumHarvest.Engine.Input;
 using PlumHarvest.Engine.Json;
+using PlumHarvest.Engine.Physics;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Scenes;
@@ -181,6 +182,34 @@ public sealed class BoardPropsTests : BoardTest
         Board.TryDrop();
         Host.Step(1.1f);
         Assert.NotNull(Board.curBomb);
+    }
+
+    [Fact]
+    public void TheBombIsACircleOfTheSpriteWidthOverTwoHundredThatAimingAndTheFloorBothRespect()
+    {
+        Build();
+        GameConfig.Apply(JsonTree.Parse("""{"bomb_config":[{"highest_level":1,"interval":1}]}"""));
+        BoardStore.SaveFruits([OnFloor(1, -2.8f)]);
+        Board.StartGame();
+        Drop(0f);
+        Host.Step(1.3f);
+        var bomb = Board.curBomb!;
+        Assert.Null(bomb.GameObject.GetComponent<BoxCollider2D>());
+        var circle = Assert.IsType<CircleCollider2D>(bomb.circleCollider2D);
+        Assert.Same(circle, bomb.GameObject.GetComponent<CircleCollider2D>());
+        Assert.Equal(bomb.spriteRenderer!.Sprite!.Width / 200f, circle.Radius, 4);
+
+        // Aiming keeps the whole circle inside the box.
+        var worldRadius = bomb.Radius * FruitManager.fruitScale;
+        Board.AimAt(100f);
+        Assert.Equal(Inner - worldRadius, bomb.Transform.Position.X, 3);
+        Assert.Equal(worldRadius, circle.WorldRadius, 3);
+
+        Assert.True(Board.TryDrop());
+        Assert.True(Host.RunUntil(() => bomb.rigid2D!.Velocity.Length() < 0.05f && bomb.Transform.Position.Y < BoardLayout.FloorTop + 1.5f, 4f));
+        Host.Step(1.5f);
+        Assert.Equal(BoardLayout.FloorTop + worldRadius, bomb.Transform.Position.Y, 1);
+        Assert.Equal(Inner - worldRadius, bomb.Transform.Position.X, 1);
     }
 
     [Fact]
