@@ -11,6 +11,16 @@ public static class DateUtil
     /// </summary>
     public static DateTime MillisToLocalTime(long ms) => MillisToLocalTime(ms, TimeZoneInfo.Local);
 
+    /// <summary>
+    /// The wall-clock time of the instant in <paramref name="zone"/> with the offset in force at that
+    /// instant: what a clock on the wall shows, which is when the servers' day really changes.
+    /// </summary>
+    public static DateTime MillisToZoneTime(long ms, TimeZoneInfo zone)
+    {
+        var utc = UnixEpochUtc.AddMilliseconds(ms);
+        return DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(utc, zone), DateTimeKind.Unspecified);
+    }
+
     /// <summary>As <see cref="MillisToLocalTime(long)"/> for an explicit zone.</summary>
     public static DateTime MillisToLocalTime(long ms, TimeZoneInfo zone)
     {

@@ -27,7 +27,9 @@ public sealed partial class ProjectRoot
     /// <summary>The server time answer: milliseconds since the Unix epoch.</summary>
     public void OnServerTime(long millis)
     {
-        var local = DateUtil.MillisToLocalTime(millis, Scene.Wall.LocalTimeZone);
+        // The delay counts to the next local midnight as the wall clock shows it now; the 1970
+        // offset of the display helper would put it an hour off in zones whose offset has changed since.
+        var local = DateUtil.MillisToZoneTime(millis, Scene.Wall.LocalTimeZone);
         var seconds = DailyRefreshClock.SecondsUntilRefresh(local, HttpManager.isTestServer);
         Log.Debug($"server time {local:yyyy-MM-dd HH:mm:ss}; daily refresh in {seconds} s");
         NativeBridge.Get.SetRefreshTime(seconds.ToString(CultureInfo.InvariantCulture));

@@ -31,6 +31,35 @@ public sealed class DailyRefreshTests : ShellState
         Assert.Equal(0, root.refreshDeadline);
     }
 
+    [Theory]
+    [InlineData(23, 30, 0, 1801)]
+    [InlineData(0, 0, 30, 86371)]
+    public void InAZoneWhoseOffsetChangedSince1970TheRefreshCountsToTodaysMidnight(int hour, int minute, int second, int expected)
+    {
+        // London kept British Standard Time (UTC+1) all year from 1968 to 1971; in winter now it is UTC+0.
+        Scene.Wall = new FixedZoneClock(LondonLike());
+        var root = BuildRoot();
+        var at = new DateTimeOffset(2026, 1, 14, hour, minute, second, TimeSpan.Zero).ToUnixTimeMilliseconds();
+
+        root.OnServerTime(at);
+
+        Assert.Equal([expected.ToString(System.Globalization.CultureInfo.InvariantCulture)], Plugin.ArgsOf(NativeMethods.SetRefreshTime).Single());
+        Assert.Equal(Scene.Clock.RealTime + expected, root.refreshDeadline, 3);
+
+        // The display helper keeps the 1970 offset, as the record dates expect.
+        Assert.Equal(new DateTime(2026, 1, 14, hour, minute, second).AddHours(1), DateUtil.MillisToLocalTime(at, LondonLike()));
+    }
+
+    /// <summary>Europe/London's rules as far as they matter here, built in so the test needs no time-zone database.</summary>
+    private static TimeZoneInfo LondonLike()
+    {
+        var allYear = TimeZoneInfo.AdjustmentRule.CreateAdjustmentRule(
+            new DateTime(1968, 1, 1), new DateTime(1971, 12, 31), TimeSpan.FromHours(1),
+            TimeZoneInfo.TransitionTime.CreateFixedDateRule(new DateTime(1, 1, 1, 0, 0, 0), 1, 1),
+            TimeZoneInfo.TransitionTime.CreateFixedDateRule(new DateTime(1, 1, 1, 23, 59, 59, 999), 12, 31));
+        return TimeZoneInfo.CreateCustomTimeZone("Europe/London", TimeSpan.Zero, "London", "GMT", "BST", [allYear]);
+    }
+
     [Fact]
     public void ResumingPastTheDeadlineRefreshesOnceBeforeTheDelayedCall()
     {
