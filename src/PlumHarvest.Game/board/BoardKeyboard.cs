@@ -4,9 +4,8 @@ using PlumHarvest.Engine.Scene;
 namespace PlumHarvest.Game.Board;
 
 /// <summary>
-/// Keyboard play: left and right move the held fruit, space or down drops it. Until the home
-/// screen's prop buttons exist, H starts the hammer and S the super fruit, refused as the buttons
-/// refuse them (a prop already in use, or no fruit dropped yet).
+/// Keyboard play: left and right move the held fruit, space or down drops it. The prop keys belong
+/// to the home screen's buttons (<c>HomePropKeys</c>), which count, charge and report each use.
 /// </summary>
 public sealed class BoardKeyboard : Component
 {
@@ -23,11 +22,5 @@ public sealed class BoardKeyboard : Component
             board.AimAt(x + (direction * MoveSpeed * Time.DeltaTime));
         if (input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.Down))
             board.TryDrop();
-        if (input.WasKeyPressed(Key.H) && CanUseProp(board))
-            board.OnUseHammer(false);
-        if (input.WasKeyPressed(Key.S) && CanUseProp(board))
-            board.OnUseSuperFruit(false);
     }
-
-    private static bool CanUseProp(FruitManager board) => !FruitManager.IsOnUseProp && board.CheckBottom();
 }

@@ -41,6 +41,10 @@ public static partial class HomeScreen
         home.superAdGo = super.AdGo;
 
         home.fruitInput = BuildFruitField(kit, root);
+
+        var keys = root.Add<HomePropKeys>();
+        keys.hammerButton = hammer.Button;
+        keys.superButton = super.Button;
     }
 
     private static PropParts BuildPropButton(Kit kit, RectTransform root, string name, float x, string back, Color tint,
@@ -48,7 +52,7 @@ public static partial class HomeScreen
     {
         var button = Kit.At(root, name, new(0.5f, 0f), new(x, PropRowY), PropButtonSize);
         kit.Image(button, back, tint, SpriteDrawMode.Sliced);
-        Kit.Button(button, onClick);
+        var control = Kit.Button(button, onClick);
         button.Add<ClickScaleEffect>();
 
         var icon = Kit.At(button, iconName, new(0.5f, 0.5f), new(0f, 18f), new(PropIconSize, PropIconSize));
@@ -66,7 +70,7 @@ public static partial class HomeScreen
         kit.Image(adGo, "badge_ad", AdFallback);
         adGo.Add<BreathEffect>().min = 0.9f;
         adGo.GameObject.SetActive(false);
-        return new PropParts(countGo.GameObject, count, adGo.GameObject);
+        return new PropParts(control, countGo.GameObject, count, adGo.GameObject);
     }
 
     // A tester's field: it sets the level of the fruit waiting to drop. Built hidden, so players never see it.
@@ -84,5 +88,5 @@ public static partial class HomeScreen
         return field;
     }
 
-    private sealed record PropParts(Engine.Scene.GameObject CountGo, Text Count, Engine.Scene.GameObject AdGo);
+    private sealed record PropParts(Button Button, Engine.Scene.GameObject CountGo, Text Count, Engine.Scene.GameObject AdGo);
 }

@@ -243,7 +243,7 @@ public sealed class BoardPropsTests : BoardTest
     }
 
     [Fact]
-    public void KeysMoveDropAndStartTheProps()
+    public void KeysMoveAndDropButStartNoPropOnTheirOwn()
     {
         StartGame();
         Host.Step(0.3f);
@@ -257,9 +257,11 @@ public sealed class BoardPropsTests : BoardTest
         Host.KeyPress(Key.Space);
         Assert.True(fruit.IsSimulated);
         Host.Step(1.2f);
+
+        // The prop keys press the home screen's buttons; without them a key is no free prop.
         Host.KeyPress(Key.S);
-        Assert.True(FruitManager.isOnUseSuper);
         Host.KeyPress(Key.H);
+        Assert.False(FruitManager.isOnUseSuper);
         Assert.False(FruitManager.isOnUseHammer);
     }
 
