@@ -22,6 +22,14 @@ public static class SettingsArrays
     public static void SetVector3Array(this ISettingsStore store, string key, ReadOnlySpan<Vector3> values) =>
         store.SetString(key, EncodeVector3s(values));
 
+    /// <summary>Adds an integer array to a batch, so it commits together with the batch's other keys.</summary>
+    public static SettingsBatch SetIntArray(this SettingsBatch batch, string key, ReadOnlySpan<int> values) =>
+        batch.SetString(key, EncodeInts(values));
+
+    /// <summary>Adds a vector array to a batch, so it commits together with the batch's other keys.</summary>
+    public static SettingsBatch SetVector3Array(this SettingsBatch batch, string key, ReadOnlySpan<Vector3> values) =>
+        batch.SetString(key, EncodeVector3s(values));
+
     public static int[] GetIntArray(this ISettingsStore store, string key)
     {
         var body = Read(store, key, SettingsArrayType.Int32, 1);

@@ -41,25 +41,26 @@ public static class BoardStore
             ids[i] = fruits[i].fruitId;
             positions[i] = fruits[i].position;
         }
-        Store.SetIntArray(FruitIdsKey, ids);
-        Store.SetVector3Array(FruitPositionsKey, positions);
-        SaveCounters();
+        // One batch: a kill can never leave ids and positions of different lengths, or new fruits with old counters.
+        var batch = new SettingsBatch()
+            .SetIntArray(FruitIdsKey, ids)
+            .SetVector3Array(FruitPositionsKey, positions)
+            .SetIntArray(PropertyKey, Counters());
+        Store.Write(batch);
     }
 
     /// <summary>Writes the six game counters.</summary>
-    public static void SaveCounters()
-    {
-        int[] counters =
-        [
-            FruitManager.uploadDataWaitTimes,
-            GainCashToInt(FruitManager.gainCash),
-            FruitManager.createFruitCount,
-            FruitManager.usedFruitCount,
-            FruitManager.curMaxFruit,
-            FruitManager.maxCombo,
-        ];
-        Store.SetIntArray(PropertyKey, counters);
-    }
+    public static void SaveCounters() => Store.Write(new SettingsBatch().SetIntArray(PropertyKey, Counters()));
+
+    private static int[] Counters() =>
+    [
+        FruitManager.uploadDataWaitTimes,
+        GainCashToInt(FruitManager.gainCash),
+        FruitManager.createFruitCount,
+        FruitManager.usedFruitCount,
+        FruitManager.curMaxFruit,
+        FruitManager.maxCombo,
+    ];
 
     /// <summary>Reads the counters, then the saved fruits; empty when nothing usable is saved.</summary>
     public static List<SavedFruit> LoadFruits()
@@ -106,9 +107,7 @@ public static class BoardStore
     /// <summary>Deletes the saved board and counters.</summary>
     public static void ClearSaved()
     {
-        Store.DeleteKey(FruitIdsKey);
-        Store.DeleteKey(FruitPositionsKey);
-        Store.DeleteKey(PropertyKey);
+        Store.Write(new SettingsBatch().Delete(FruitIdsKey).Delete(FruitPositionsKey).Delete(PropertyKey));
     }
 
     private static int GainCashToInt(decimal gainCash)

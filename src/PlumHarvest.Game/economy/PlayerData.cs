@@ -22,8 +22,8 @@ public static class PlayerData
     private const int StoredTrue = 1;
     private const string UnreadableSuffix = "_UNREADABLE";
 
-    private static readonly CoinOrderBook CashBook = new(CoinType.cash_water_coin, PrefKeys.PendingCash, minCashOrder);
-    private static readonly CoinOrderBook TicketBook = new(CoinType.gift_watermelon_coin, PrefKeys.PendingTicket, 0m);
+    private static readonly CoinOrderBook CashBook = new(CoinType.cash_water_coin, PrefKeys.PendingCash, PrefKeys.RefusedCash, minCashOrder);
+    private static readonly CoinOrderBook TicketBook = new(CoinType.gift_watermelon_coin, PrefKeys.PendingTicket, PrefKeys.RefusedTicket, 0m);
 
     /// <summary>The settings store the player data lives in; the composition root sets the durable one.</summary>
     public static ISettingsStore Store { get; set; } = new MemorySettingsStore();
@@ -76,6 +76,12 @@ public static class PlayerData
     /// <summary>The amount the ticket order under way carries, or null when none is.</summary>
     public static decimal? ticketOrderInFlight => TicketBook.InFlight;
 
+    /// <summary>Cash the coin service refused as past its earning ceiling, kept aside.</summary>
+    public static decimal refusedCash => CashBook.Refused;
+
+    /// <summary>Ticket the coin service refused as past its earning ceiling, kept aside.</summary>
+    public static decimal refusedTicket => TicketBook.Refused;
+
     /// <summary>Uses <paramref name="store"/> from now on and reads the stored fields from it.</summary>
     public static void Load(ISettingsStore store)
     {
@@ -88,12 +94,10 @@ public static class PlayerData
     {
         if (Store.HasKey(PrefKeys.Cash))
             cash = ReadMoney(PrefKeys.Cash);
-        if (Store.HasKey(PrefKeys.PendingCash))
-            CashBook.Restore(ReadMoney(PrefKeys.PendingCash));
+        CashBook.Restore(ReadStoredMoney(PrefKeys.PendingCash, CashBook.Pending), ReadStoredMoney(PrefKeys.RefusedCash, CashBook.Refused));
         if (Store.HasKey(PrefKeys.Ticket))
             ticket = ReadMoney(PrefKeys.Ticket);
-        if (Store.HasKey(PrefKeys.PendingTicket))
-            TicketBook.Restore(ReadMoney(PrefKeys.PendingTicket));
+        TicketBook.Restore(ReadStoredMoney(PrefKeys.PendingTicket, TicketBook.Pending), ReadStoredMoney(PrefKeys.RefusedTicket, TicketBook.Refused));
         if (Store.HasKey(PrefKeys.Level))
             level = Store.GetInt(PrefKeys.Level);
         maxCombineLevel = Store.GetInt(PrefKeys.CombineLevel);
@@ -111,14 +115,15 @@ public static class PlayerData
     public static void CreditTicket(decimal amount, bool withEffect)
     {
         ticket += amount;
-        Store.SetString(PrefKeys.Ticket, MoneyText.Format(ticket));
+        // Balance and pending amount in one batch: a kill between them would lose or invent a credit.
+        var batch = new SettingsBatch().SetString(PrefKeys.Ticket, MoneyText.Format(ticket));
+        if (amount > 0)
+            TicketBook.StagePending(batch, TicketBook.Pending + amount);
+        Store.Write(batch);
         AnnounceChange(CoinType.gift_watermelon_coin, amount, withEffect, RaiseTicketChanged);
         Log.Info($"ticket:{MoneyText.Format(ticket)}   add:{MoneyText.Format(amount)}");
         if (amount > 0)
-        {
-            TicketBook.SetPending(Store, TicketBook.Pending + amount);
             TicketBook.RequestOrder();
-        }
         EconomyLinks.UpdateUserData();
     }
 
@@ -135,6 +140,25 @@ public static class PlayerData
 
     /// <summary>A coin order ended without a confirmation (not sent, transport failure, refused); its amount stays pending.</summary>
     public static void OnCoinOrderFailed(decimal amount, string coinType) => BookFor(coinType)?.Failed(amount);
+
+    /// <summary>
+    /// The coin service refused an order as past its earning ceiling: the amount is kept aside under
+    /// its own key and never sent again; the rest of the balance keeps flowing.
+    /// </summary>
+    public static void OnCoinOrderRefused(decimal amount, string coinType) => BookFor(coinType)?.RefusedAtCeiling(Store, amount);
+
+    /// <summary>
+    /// Sends what is pending of <paramref name="coinType"/> now, whatever the minimum order, after an
+    /// order already under way; <paramref name="done"/> runs once, with true when every sendable
+    /// amount is confirmed and false when an order failed or was refused (an unknown type: true).
+    /// </summary>
+    public static void SendPendingNow(string coinType, Action<bool> done)
+    {
+        if (BookFor(coinType) is { } book)
+            book.SendNow(done);
+        else
+            done(true);
+    }
 
     /// <summary>Merges the server's balances of a coin-count answer ("coins_info" records), in array order.</summary>
     public static void ApplyCoinsInfo(JsonNode? data)
@@ -263,11 +287,14 @@ public static class PlayerData
     private static void AddCash(decimal amount, bool withEffect, decimal shownAmount)
     {
         cash += amount;
-        Store.SetString(PrefKeys.Cash, MoneyText.Format(cash));
+        // Balance and pending amount in one batch: a kill between them would lose or invent a credit.
+        var batch = new SettingsBatch().SetString(PrefKeys.Cash, MoneyText.Format(cash));
+        if (amount > 0)
+            CashBook.StagePending(batch, CashBook.Pending + amount);
+        Store.Write(batch);
         AnnounceChange(CoinType.cash_water_coin, shownAmount, withEffect, RaiseCashChanged);
         if (amount > 0)
         {
-            CashBook.SetPending(Store, CashBook.Pending + amount);
             CashBook.RequestOrder();
             EconomyLinks.AddGameCash(amount);
         }
@@ -316,6 +343,8 @@ public static class PlayerData
         nameof(CoinType.gift_watermelon_coin) => TicketBook,
         _ => null,
     };
+
+    private static decimal ReadStoredMoney(string key, decimal absent) => Store.HasKey(key) ? ReadMoney(key) : absent;
 
     // An unreadable balance loads as 0; its text is kept under a side key first, because the next
     // credit overwrites the key and the amount could not be recovered otherwise.

@@ -13,6 +13,12 @@ public static class PrefKeys
     public const string PendingCash = "FRUIT_UPLOAD_COIN";
     public const string Ticket = "FRUIT_TICKET_NEW";
     public const string PendingTicket = "FRUIT_UPLOAD_TICKET";
+    /// <summary>Cash the coin service refused as past its earning ceiling: kept aside, never sent again.</summary>
+    public const string RefusedCash = "FRUIT_REFUSED_COIN";
+
+    /// <summary>Ticket the coin service refused as past its earning ceiling: kept aside, never sent again.</summary>
+    public const string RefusedTicket = "FRUIT_REFUSED_TICKET";
+
     public const string CombineLevel = "FRUIT_COMBINE_LEVEL";
     public const string ShowHammerDes = "FRUIT_SHOW_HAMMER_DES";
     public const string ShowSuperDes = "FRUIT_SHOW_SUPER_DES";

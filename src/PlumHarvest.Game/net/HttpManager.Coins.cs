@@ -10,7 +10,11 @@ namespace PlumHarvest.Game.Net;
 
 /// <summary>
 /// The coin service: balances, coin types and the two-step coin order. Every coin order ends in
-/// exactly one of <see cref="PlayerData.OnCoinOrderUploaded"/> or <see cref="PlayerData.OnCoinOrderFailed"/>.
+/// exactly one of <see cref="PlayerData.OnCoinOrderUploaded"/>, <see cref="PlayerData.OnCoinOrderRefused"/>
+/// or <see cref="PlayerData.OnCoinOrderFailed"/>. Neither step leaves before its write-ahead record
+/// (<see cref="CoinOrderJournal"/>) and every credit before it are on disk; a balance answer is
+/// asked for only while no confirmation is on its way, so it can be merged with the pending amounts
+/// exactly.
 /// </summary>
 public sealed partial class HttpManager
 {
@@ -26,11 +30,40 @@ public sealed partial class HttpManager
     /// <summary>Real seconds between two tries at an unanswered confirmation.</summary>
     public const float ConfirmRetrySeconds = 2f;
 
+    // Coin types whose confirmation is on its way (or waiting to be tried again), and the order of
+    // the economy that waits behind a settling confirmation of that type.
+    private readonly HashSet<string> _confirming = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, decimal> _ordersAfterSettle = new(StringComparer.Ordinal);
+    private readonly List<CoinConfirmation> _confirmationsAfterCount = [];
+    private bool _coinCountInFlight;
+    private bool _coinCountWanted;
+
+    /// <summary>Asks for the balances; while a confirmation is on its way, the request waits until it is answered.</summary>
     public void RequestCoinCount()
     {
         if (NeedsLogin())
             return;
-        SendRequest(BuildCoinUrl(ApiCodes.CoinCount), DeviceBody(false), false);
+        if (_confirming.Count > 0 || _coinCountInFlight)
+        {
+            // The service may or may not hold that confirmation yet: a balance now could count it twice.
+            _coinCountWanted = true;
+            return;
+        }
+        _coinCountInFlight = true;
+        _coinCountWanted = false;
+        Exchange(BuildCoinUrl(ApiCodes.CoinCount), DeviceBody(false), false, result =>
+        {
+            _coinCountInFlight = false;
+            RouteAnswer(ApiCodes.CoinCount, result);
+            if (_coinCountInFlight)
+                return;
+            var waiting = _confirmationsAfterCount.ToArray();
+            _confirmationsAfterCount.Clear();
+            foreach (var confirmation in waiting)
+                SendConfirmation(confirmation);
+            if (_coinCountWanted && _confirming.Count == 0)
+                RequestCoinCount();
+        });
     }
 
     /// <summary>Asks for the coin types; the answer is not used.</summary>
@@ -69,7 +102,13 @@ public sealed partial class HttpManager
             RequestLogin();
             return;
         }
-        if (UnconfirmedOrders.TryGet(coinType, out var tranId, out var unconfirmed))
+        if (_confirming.Contains(coinType))
+        {
+            // The confirmation settling what was in flight before the restart is on its way: this order follows its answer.
+            _ordersAfterSettle[coinType] = amount;
+            return;
+        }
+        if (CoinOrderJournal.TryGetUnconfirmed(coinType, out var tranId, out var unconfirmed))
         {
             Say(LogLevel.Info, $"coin order of {coinType}: settling the unanswered confirmation of {MoneyText.Format(unconfirmed)} first");
             SendConfirmation(new CoinConfirmation(tranId, unconfirmed, coinType, 1, amount));
@@ -79,13 +118,48 @@ public sealed partial class HttpManager
     }
 
     /// <summary>The second step of a coin order: confirms the transaction id the first step gave.</summary>
-    public void ConfirmCoinOrder(string tranId, decimal amount, string coinType) =>
-        SendConfirmation(new CoinConfirmation(tranId, amount, coinType, 1, null));
+    public void ConfirmCoinOrder(string tranId, decimal amount, string coinType)
+    {
+        var confirmation = new CoinConfirmation(tranId, amount, coinType, 1, null);
+        _confirming.Add(coinType);
+        WhenDurable(CoinOrderJournal.WriteConfirm(coinType, tranId, amount), () => SendConfirmation(confirmation), () =>
+        {
+            EndConfirmation(confirmation, credited: false);
+            PlayerData.OnCoinOrderFailed(amount, coinType);
+        });
+    }
+
+    /// <summary>
+    /// Confirms again every confirmation whose answer a previous run never had, before anything new
+    /// is sent; their answers tell whether the service credited them.
+    /// </summary>
+    private void SettleUnconfirmed()
+    {
+        foreach (var coinType in CoinTypes.All)
+        {
+            if (!_confirming.Contains(coinType) && CoinOrderJournal.Read(coinType) is { } entry)
+            {
+                if (entry.Stage == CoinOrderJournal.ConfirmStage)
+                {
+                    Say(LogLevel.Info, $"settling the confirmation of {MoneyText.Format(entry.Amount)} {coinType} left unanswered by an earlier run");
+                    SendConfirmation(new CoinConfirmation(entry.TranId, entry.Amount, coinType, 1, null));
+                }
+                else
+                {
+                    // Only the first step may have left: the service credited nothing, the amount is still pending.
+                    CoinOrderJournal.Clear(coinType);
+                }
+            }
+        }
+    }
 
     private void SendOrder(decimal amount, string coinType)
     {
-        var body = RequestBodies.CoinOrder(DeviceRecord(false), coinType, (double)amount);
-        Exchange(BuildCoinUrl(ApiCodes.CoinOrder), JsonTree.Write(body), false, result => OnOrderAnswer(result, amount, coinType));
+        WhenDurable(CoinOrderJournal.WriteOrder(coinType, amount), () =>
+        {
+            var body = RequestBodies.CoinOrder(DeviceRecord(false), coinType, (double)amount);
+            Exchange(BuildCoinUrl(ApiCodes.CoinOrder), JsonTree.Write(body), false, result => OnOrderAnswer(result, amount, coinType));
+        }, () => PlayerData.OnCoinOrderFailed(amount, coinType));
     }
 
     private void OnOrderAnswer(HttpResult result, decimal amount, string coinType)
@@ -93,12 +167,19 @@ public sealed partial class HttpManager
         const string code = ApiCodes.CoinOrder;
         if (!Arrived(code, result) || !TryDecode(code, result.Body, out var answer, out var errorCode))
         {
+            CoinOrderJournal.Clear(coinType);
             PlayerData.OnCoinOrderFailed(amount, coinType);
+            return;
+        }
+        if (errorCode == ErrorCodes.EarningCeiling)
+        {
+            PlayerData.OnCoinOrderRefused(amount, coinType);
             return;
         }
         if (errorCode != ErrorCodes.Success)
         {
             Say(LogLevel.Warning, $"coin order of {MoneyText.Format(amount)} {coinType} refused with {errorCode}");
+            CoinOrderJournal.Clear(coinType);
             PlayerData.OnCoinOrderFailed(amount, coinType);
             return;
         }
@@ -107,6 +188,13 @@ public sealed partial class HttpManager
 
     private void SendConfirmation(CoinConfirmation confirmation)
     {
+        _confirming.Add(confirmation.CoinType);
+        if (_coinCountInFlight)
+        {
+            // A balance answer on its way must not race a credit: the confirmation follows it.
+            _confirmationsAfterCount.Add(confirmation);
+            return;
+        }
         var body = RequestBodies.ConfirmCoinOrder(DeviceRecord(false), confirmation.TranId);
         Exchange(BuildCoinUrl(ApiCodes.ConfirmCoinOrder), JsonTree.Write(body), false, result => OnConfirmAnswer(result, confirmation));
     }
@@ -114,17 +202,18 @@ public sealed partial class HttpManager
     private void OnConfirmAnswer(HttpResult result, CoinConfirmation c)
     {
         const string code = ApiCodes.ConfirmCoinOrder;
+        var next = c.OrderAfter ?? TakeOrderAfterSettle(c);
         if (!Arrived(code, result) || !TryDecode(code, result.Body, out _, out var errorCode))
         {
-            // The service may have credited it: keep the id, and never let the amount travel in a new order before it is settled.
-            UnconfirmedOrders.Remember(c.CoinType, c.TranId, c.Amount);
+            // The service may have credited it: the record stays, and the amount never travels in a new order before it is settled.
             if (c.Attempt < MaxConfirmAttempts)
             {
-                StartRoutine(ConfirmLater(c with { Attempt = c.Attempt + 1 }));
+                StartRoutine(ConfirmLater(c with { Attempt = c.Attempt + 1, OrderAfter = next }));
                 return;
             }
             Say(LogLevel.Warning, $"confirmation of {MoneyText.Format(c.Amount)} {c.CoinType} unanswered; the next order of this kind settles it first");
-            PlayerData.OnCoinOrderFailed(c.CallerAmount, c.CoinType);
+            EndConfirmation(c, credited: false);
+            PlayerData.OnCoinOrderFailed(next ?? c.Amount, c.CoinType);
             return;
         }
 
@@ -133,28 +222,86 @@ public sealed partial class HttpManager
             case ErrorCodes.Success or ErrorCodes.TransactionUsed:
                 // Credited once, now or by an attempt whose answer was lost. For a settled earlier order the
                 // economy subtracts that amount, ends the order under way and sends what remains pending.
-                UnconfirmedOrders.Settle(c.CoinType, c.TranId);
+                EndConfirmation(c, credited: true);
                 PlayerData.OnCoinOrderUploaded(c.Amount, c.CoinType);
                 break;
-            case ErrorCodes.UnknownTransaction when c.OrderAfter is decimal next:
+            case ErrorCodes.UnknownTransaction when next is decimal after:
                 // The earlier order was never credited: its amount is still pending and goes with this order.
-                UnconfirmedOrders.Settle(c.CoinType, c.TranId);
-                SendOrder(next, c.CoinType);
+                CoinOrderJournal.Clear(c.CoinType);
+                EndConfirmation(c, credited: false);
+                SendOrder(after, c.CoinType);
                 break;
             case ErrorCodes.UnknownTransaction:
-                UnconfirmedOrders.Settle(c.CoinType, c.TranId);
+                CoinOrderJournal.Clear(c.CoinType);
+                EndConfirmation(c, credited: false);
                 PlayerData.OnCoinOrderFailed(c.Amount, c.CoinType);
                 break;
+            case ErrorCodes.EarningCeiling:
+                EndConfirmation(c, credited: false);
+                PlayerData.OnCoinOrderRefused(c.Amount, c.CoinType);
+                if (next is decimal waiting)
+                    PlayerData.OnCoinOrderFailed(waiting, c.CoinType);
+                break;
             default:
+                // A refusal says nothing certain about a credit made by an earlier attempt: the record stays
+                // and the next order of this kind settles it first.
                 Say(LogLevel.Warning, $"confirmation of {MoneyText.Format(c.Amount)} {c.CoinType} refused with {errorCode}");
-                PlayerData.OnCoinOrderFailed(c.CallerAmount, c.CoinType);
+                EndConfirmation(c, credited: false);
+                PlayerData.OnCoinOrderFailed(next ?? c.Amount, c.CoinType);
                 break;
         }
+    }
+
+    private decimal? TakeOrderAfterSettle(CoinConfirmation c) =>
+        _ordersAfterSettle.Remove(c.CoinType, out var amount) ? amount : null;
+
+    /// <summary>A confirmation has its outcome (or gave up): balance answers may be asked for again.</summary>
+    private void EndConfirmation(CoinConfirmation c, bool credited)
+    {
+        _confirming.Remove(c.CoinType);
+        if (!credited && _ordersAfterSettle.Remove(c.CoinType, out var waiting))
+            PlayerData.OnCoinOrderFailed(waiting, c.CoinType);
+        if (_coinCountWanted && _confirming.Count == 0)
+            Invoke(RequestCoinCount, 0f);
     }
 
     private IEnumerator<Wait?> ConfirmLater(CoinConfirmation confirmation)
     {
         yield return Wait.Realtime(ConfirmRetrySeconds);
         SendConfirmation(confirmation);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="send"/> once <paramref name="durable"/> has ended (at once when it
+    /// already has), or <paramref name="failed"/> when the write never reaches the disk: no money
+    /// message leaves before the state that describes it is durable.
+    /// </summary>
+    private void WhenDurable(Task durable, Action send, Action failed)
+    {
+        if (durable.IsCompletedSuccessfully)
+        {
+            send();
+            return;
+        }
+        if (!GameObject.ActiveInHierarchy)
+        {
+            failed();
+            return;
+        }
+        StartRoutine(AfterWrite(durable, send, failed));
+    }
+
+    private IEnumerator<Wait?> AfterWrite(Task durable, Action send, Action failed)
+    {
+        yield return Wait.For(durable);
+        if (durable.IsCompletedSuccessfully)
+        {
+            send();
+        }
+        else
+        {
+            Say(LogLevel.Error, $"a coin order record did not reach the disk ({durable.Exception?.GetBaseException().Message}); nothing was sent");
+            failed();
+        }
     }
 }

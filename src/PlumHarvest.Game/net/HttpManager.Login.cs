@@ -82,6 +82,9 @@ public sealed partial class HttpManager
         token = accessToken;
         PlayerData.userId = data.GetLong(WireNames.UserId);
         Say(LogLevel.Info, $"logged in as user {PlayerData.userId}");
+        // What an earlier run left in flight is settled before anything new goes out; the balances
+        // of the login wait for its answers.
+        SettleUnconfirmed();
         StartRoutine(AfterLogin());
     }
 

@@ -90,12 +90,119 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         }
     }
 
-    private async Task<List<string>> RunWriterUntilKilled(CancellationToken token)
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(3, 25)]
+    [InlineData(6, 120)]
+    public async Task A_kill_between_the_keys_of_one_batch_leaves_all_or_none_of_it(int size, int stop)
+    {
+        var token = TestContext.Current.CancellationToken;
+        using var child = StartWriter(_folder.Path, "batches", size.ToString(System.Globalization.CultureInfo.InvariantCulture), stop.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
+        timeout.CancelAfter(ChildTimeout);
+        var acknowledged = 0;
+        try
+        {
+            while (true)
+            {
+                var line = await child.StandardOutput.ReadLineAsync(timeout.Token);
+                if (line is null)
+                    Assert.Fail($"writer ended early: {await child.StandardError.ReadToEndAsync(token)}");
+                if (line == $"inside batch_{stop}")
+                    break;
+                Assert.Equal($"batch_{acknowledged}", line);
+                acknowledged++;
+            }
+        }
+        finally
+        {
+            // The writer is held inside the transaction of batch STOP, its first key written and the rest not.
+            child.Kill(entireProcessTree: true);
+            await child.WaitForExitAsync(token);
+        }
+
+        Assert.Equal(stop, acknowledged);
+        using var store = SqliteSettingsStore.Open(_folder.Path);
+        for (var n = 0; n <= stop + 1; n++)
+        {
+            var present = Enumerable.Range(0, size).Count(k => store.GetInt($"batch_{n}_{k}", -1) == n);
+            if (n < stop)
+                Assert.Equal(size, present);
+            else
+                Assert.Equal(0, present);
+        }
+    }
+
+    [Fact]
+    public async Task Readers_see_a_write_at_once_and_a_batch_is_durable_when_its_task_ends()
+    {
+        var token = TestContext.Current.CancellationToken;
+        Task durable;
+        using (var store = SqliteSettingsStore.Open(_folder.Path))
+        {
+            durable = store.Write(new SettingsBatch().SetInt("a", 1).SetString("b", "two").Delete("never"));
+            Assert.Equal(1, store.GetInt("a"));
+            Assert.Equal("two", store.GetString("b"));
+            await durable.WaitAsync(ChildTimeout, token);
+            using var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+            other.Open();
+            using var count = other.CreateCommand();
+            count.CommandText = "SELECT count(*) FROM settings WHERE key IN ('a', 'b')";
+            Assert.Equal(2L, count.ExecuteScalar());
+
+            store.SetInt("c", 3);
+            Assert.True(store.Flush(ChildTimeout));
+            store.SetInt("d", 4);
+        }
+        // Closing waits for the writes on their way.
+        using var reopened = SqliteSettingsStore.Open(_folder.Path);
+        Assert.Equal(3, reopened.GetInt("c"));
+        Assert.Equal(4, reopened.GetInt("d"));
+    }
+
+    [Fact]
+    public async Task A_simulated_kill_keeps_what_was_committed_and_nothing_handed_over_after()
+    {
+        var token = TestContext.Current.CancellationToken;
+        var held = new ManualResetEventSlim();
+        var release = new ManualResetEventSlim();
+        var faults = new SettingsFaults
+        {
+            AfterKeyWritten = key =>
+            {
+                if (key != "late")
+                    return;
+                held.Set();
+                release.Wait();
+            },
+        };
+        var store = SqliteSettingsStore.Open(_folder.Path, faults);
+        await store.Write(new SettingsBatch().SetInt("early", 1)).WaitAsync(ChildTimeout, token);
+        var late = store.Write(new SettingsBatch().SetInt("late", 2).SetInt("late_too", 3));
+        Assert.True(held.Wait(ChildTimeout, token));
+        var killing = Task.Run(store.SimulateKill, token);
+        release.Set();
+        await killing.WaitAsync(ChildTimeout, token);
+
+        Assert.True(late.IsCompleted);
+        using var reopened = SqliteSettingsStore.Open(_folder.Path);
+        Assert.Equal(1, reopened.GetInt("early"));
+        // The batch was inside its transaction at the kill: either both keys or neither.
+        Assert.Equal(reopened.HasKey("late"), reopened.HasKey("late_too"));
+    }
+
+    private static Process StartWriter(params string[] args)
     {
         var writer = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "PlumHarvest.SettingsWriter.exe" : "PlumHarvest.SettingsWriter");
         var start = new ProcessStartInfo(writer) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(_folder.Path);
-        using var child = Process.Start(start)!;
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        return Process.Start(start)!;
+    }
+
+    private async Task<List<string>> RunWriterUntilKilled(CancellationToken token)
+    {
+        using var child = StartWriter(_folder.Path);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
         timeout.CancelAfter(ChildTimeout);
         var acknowledged = new List<string>();

@@ -65,7 +65,10 @@ public sealed class CoinOrderLinkTests : NetState
         Assert.Equal(2m, PlayerData.pendingTicket);
         Assert.Null(PlayerData.ticketOrderInFlight);
         Assert.Equal(0m, _ledger.Credited(CoinTypes.Gift));
-        Assert.False(PlayerData.Store.HasKey(UnconfirmedOrders.TicketKey));
+        // A refused confirmation says nothing certain about an earlier attempt: its record stays to be settled first.
+        var keptToSettle = step == ApiCodes.ConfirmCoinOrder && failure == "refused";
+        Assert.Equal(keptToSettle, CoinOrderJournal.TryGetUnconfirmed(CoinTypes.Gift, out _, out _));
+        Assert.Equal(keptToSettle, PlayerData.Store.HasKey(CoinOrderJournal.TicketKey));
     }
 
     [Fact]
@@ -117,7 +120,7 @@ public sealed class CoinOrderLinkTests : NetState
         Assert.Equal(0m, PlayerData.pendingCash);
         Assert.Null(PlayerData.cashOrderInFlight);
         Assert.Equal(0.15m, _ledger.Credited(CoinTypes.Cash));
-        Assert.False(PlayerData.Store.HasKey(UnconfirmedOrders.CashKey));
+        Assert.False(PlayerData.Store.HasKey(CoinOrderJournal.CashKey));
     }
 
     [Theory]
@@ -136,7 +139,7 @@ public sealed class CoinOrderLinkTests : NetState
         Assert.Equal(HttpManager.MaxConfirmAttempts, Server.Of(ApiCodes.ConfirmCoinOrder).Count);
         Assert.Null(PlayerData.cashOrderInFlight);
         Assert.Equal(0.15m, PlayerData.pendingCash);
-        var stored = JsonTree.ParseObject(PlayerData.Store.GetString(UnconfirmedOrders.CashKey));
+        var stored = JsonTree.ParseObject(PlayerData.Store.GetString(CoinOrderJournal.CashKey));
         Assert.Equal("tran-1", stored.GetText(WireNames.TranId));
         Assert.Equal(0.15m, stored.GetDecimal(WireNames.Amount));
         if (serverSide == "expired")
@@ -150,7 +153,7 @@ public sealed class CoinOrderLinkTests : NetState
         Assert.Equal("tran-1", Server.Requests[0].Body.GetText(WireNames.TranId));
         Assert.Equal(0.25m, _ledger.Credited(CoinTypes.Cash));
         Assert.Equal(0m, PlayerData.pendingCash);
-        Assert.False(PlayerData.Store.HasKey(UnconfirmedOrders.CashKey));
+        Assert.False(PlayerData.Store.HasKey(CoinOrderJournal.CashKey));
         var orders = Server.Of(ApiCodes.CoinOrder);
         Assert.Equal(serverSide == "expired" ? 0.25m : 0.1m, orders.Single().Body.GetDecimal(WireNames.OptCoin));
     }

@@ -1,0 +1,12 @@
+namespace PlumHarvest.Engine.Storage;
+
+/// <summary>
+/// Fault-injection points of the settings store's writer, for kill trials: a hook runs on the
+/// writer thread after each key of a transaction is written and before the commit, so a trial can
+/// kill the process exactly between two keys of one batch. Unset in the game.
+/// </summary>
+public sealed class SettingsFaults
+{
+    /// <summary>Runs on the writer thread after the change of that key is written, before the transaction commits.</summary>
+    public Action<string>? AfterKeyWritten { get; init; }
+}
