@@ -26,6 +26,9 @@ internal sealed class Composition : IDisposable
         ["Logging:LogLevel:Default"] = "Warning",
     };
 
+    /// <summary>How long the quit waits for settings writes on their way to the disk.</summary>
+    private static readonly TimeSpan QuitFlushTimeout = TimeSpan.FromSeconds(5);
+
     private SqliteSettingsStore? _store;
     private EmbeddedServices? _services;
     private AutoPlayer? _autoPlayer;
@@ -70,6 +73,9 @@ internal sealed class Composition : IDisposable
         var plugin = new DesktopPlugin(host.Scene, _dataFolder, settings);
         plugin.Install();
         _store = SqliteSettingsStore.Open(_dataFolder);
+        // The game's quit path (window closed, frame limit, the plug-in's quit, a signal turned into a quit)
+        // ends here: what the game wrote is on disk before the process goes.
+        host.Scene.QuitRequested += FlushSettings;
         var atlas = LoadGameAtlas(host.Textures);
 
         // One build: every shell and board component is created before any of them starts, and the
@@ -112,6 +118,13 @@ internal sealed class Composition : IDisposable
         {
             Log.Error($"the embedded services did not start, playing offline: {e.Message}");
         }
+    }
+
+    /// <summary>Waits (a few seconds at most) until every settings write of the game is on disk.</summary>
+    public void FlushSettings()
+    {
+        if (_store is { } store && !store.Flush(QuitFlushTimeout))
+            Log.Error($"settings store {store.Path}: writes still not on disk after {QuitFlushTimeout.TotalSeconds:0} s at quit");
     }
 
     /// <summary>Prints what the autoplayer did, when it played.</summary>

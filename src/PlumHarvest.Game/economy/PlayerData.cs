@@ -176,8 +176,9 @@ public static class PlayerData
         {
             if (amount == 0 && cash > 0)
             {
-                // The service has no record of the local cash: show none, keep the stored balance.
-                cash = 0;
+                // The service has no record of the local cash: show only what is still on its way to
+                // it (none when nothing is pending), and keep the stored balance.
+                cash = CashBook.Pending;
                 return;
             }
             cash = amount + CashBook.Pending;

@@ -63,19 +63,26 @@ public sealed class PlayerDataStoreTests : EconomyState
         Assert.Equal([(12.8m, false)], CashEvents);
     }
 
-    [Fact]
-    public void ServerCashOfZeroHidesTheLocalCashWithoutLosingIt()
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0.3, 0.3)]
+    public void ServerCashOfZeroHidesTheLocalCashWithoutLosingIt(decimal stillPending, decimal shown)
     {
         PlayerData.CreditCash(4m, withEffect: false);
+        PlayerData.OnCoinOrderUploaded(4m, "cash_water_coin");
+        if (stillPending > 0)
+            PlayerData.CreditCash(stillPending, withEffect: false);
         CashEvents.Clear();
 
         PlayerData.ApplyServerBalance(0m, "cash_water_coin");
 
-        Assert.Equal(0m, PlayerData.cash);
+        // Only what is still on its way to the service is shown; the stored balance is not touched.
+        Assert.Equal(shown, PlayerData.cash);
         Assert.Empty(CashEvents);
         PlayerData.ResetState();
         PlayerData.Load(Store);
-        Assert.Equal(4m, PlayerData.cash);
+        Assert.Equal(4m + stillPending, PlayerData.cash);
+        Assert.Equal(stillPending, PlayerData.pendingCash);
     }
 
     [Fact]

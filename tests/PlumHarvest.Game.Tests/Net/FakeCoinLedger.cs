@@ -16,6 +16,20 @@ public sealed class FakeCoinLedger
     {
         server.Handlers[ApiCodes.CoinOrder] = Issue;
         server.Handlers[ApiCodes.ConfirmCoinOrder] = r => FakeReply.Answer(Confirm(r));
+        server.Handlers[ApiCodes.CoinCount] = _ => FakeReply.Ok(Balances());
+    }
+
+    /// <summary>An order an earlier run left behind, credited or not.</summary>
+    public void Seed(string tranId, string coin, decimal amount, bool confirmed) =>
+        _orders[tranId] = new Order(coin, amount) { Confirmed = confirmed };
+
+    /// <summary>The coin-count answer: what the ledger holds per coin type.</summary>
+    public JsonObject Balances()
+    {
+        var infos = new JsonArray();
+        foreach (var coin in CoinTypes.All)
+            infos.Add(new JsonObject { [WireNames.CoinCode] = coin, [WireNames.ExistingCoin] = JsonTree.Number(Credited(coin)) });
+        return new JsonObject { [WireNames.CoinsInfo] = infos };
     }
 
     /// <summary>Everything credited per coin type.</summary>
@@ -36,6 +50,8 @@ public sealed class FakeCoinLedger
     private FakeReply Issue(FakeRequest request)
     {
         var id = "tran-" + (_orders.Count + 1);
+        while (_orders.ContainsKey(id))
+            id += "x";
         _orders[id] = new Order(request.Body.GetText(WireNames.CoinCode), request.Body.GetDecimal(WireNames.OptCoin));
         return FakeReply.Ok(id);
     }
