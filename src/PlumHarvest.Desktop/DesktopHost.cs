@@ -5,6 +5,7 @@ using PlumHarvest.Engine.Input;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Rendering;
 using PlumHarvest.Engine.Scene;
+using PlumHarvest.Desktop.Native;
 using Raylib_cs;
 
 namespace PlumHarvest.Desktop;
@@ -39,6 +40,7 @@ internal sealed class DesktopHost : IDisposable
     private RaylibInput? _input;
     private bool _windowOpen;
     private bool _quitRequested;
+    private string? _quitSignal;
     private bool _paused;
     private bool _everFocused;
     private bool _screenshotWritten;
@@ -62,6 +64,12 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The fonts; valid once the window is open.</summary>
     public FontCache Fonts => _fonts ?? throw new InvalidOperationException("the window is not open");
 
+    /// <summary>
+    /// Asks the loop to quit as closing the window does, at the start of the next frame; safe from
+    /// any thread (a signal handler). <paramref name="reason"/> names the request in the log.
+    /// </summary>
+    public void RequestQuit(string reason) => Volatile.Write(ref _quitSignal, reason);
+
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
@@ -78,6 +86,11 @@ internal sealed class DesktopHost : IDisposable
         var input = InputSystem.Of(Scene);
         input.Clipboard = new RaylibClipboard();
         _input = new RaylibInput(input);
+        unsafe
+        {
+            GlfwMouseEvents.TryInstall((nint)Raylib.GetWindowHandle());
+        }
+
         var display = Display.Of(Scene);
         display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         buildScene(this);
@@ -87,6 +100,13 @@ internal sealed class DesktopHost : IDisposable
         {
             if (Raylib.WindowShouldClose())
             {
+                Scene.Quit();
+                break;
+            }
+
+            if (Volatile.Read(ref _quitSignal) is { } reason)
+            {
+                Log.Info($"quitting on {reason}");
                 Scene.Quit();
                 break;
             }
@@ -158,7 +178,9 @@ internal sealed class DesktopHost : IDisposable
     private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Always run: a minimised window keeps its (slower) frame, so timed work, the server link
+        // and a quit request are still served instead of raylib waiting for the window to return.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {

@@ -46,6 +46,8 @@ internal static class Program
         }
 
         using var logSink = new FileLogSink(dataFolder);
+        // Caught from here on: a quit signal during start-up is served by the first frame.
+        using var signals = QuitSignals.Register();
         foreach (var ignored in pluginFlags.Rest)
         {
             if (!ignored.StartsWith(DeploymentArgumentPrefix, StringComparison.OrdinalIgnoreCase))
@@ -58,6 +60,7 @@ internal static class Program
             using var composition = new Composition(options, pluginFlags, dataFolder);
             composition.StartServerLink(args);
             using var host = new DesktopHost(options, Composition.FindLoadedPage);
+            signals.Attach(host.RequestQuit);
             Log.Info($"data folder {dataFolder}");
             var exitCode = host.Run(composition.BuildScene);
             composition.ReportExit();

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using PlumHarvest.Engine.Input;
 using PlumHarvest.Engine.Logging;
+using PlumHarvest.Desktop.Native;
 using Raylib_cs;
 
 namespace PlumHarvest.Desktop;
@@ -16,6 +17,7 @@ internal sealed class RaylibInput(InputSystem input)
     private readonly HashSet<int> _seenTouchIds = [];
     private readonly HashSet<KeyboardKey> _heldKeys = [];
     private readonly List<KeyboardKey> _releasedKeys = [];
+    private readonly List<MouseEvent> _mouseEvents = [];
     private bool _mouseDown;
     private Vector2 _mouse = new(float.NaN);
 
@@ -96,6 +98,12 @@ internal sealed class RaylibInput(InputSystem input)
 
     private void PollMouse()
     {
+        if (GlfwMouseEvents.Installed)
+        {
+            PollMouseEvents();
+            return;
+        }
+
         var position = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseDown)
         {
@@ -119,6 +127,43 @@ internal sealed class RaylibInput(InputSystem input)
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
             input.Scroll(position, wheel);
+    }
+
+    /// <summary>Every press, release and move in the order they came, so a click within one frame still counts.</summary>
+    private void PollMouseEvents()
+    {
+        var now = Raylib.GetMousePosition();
+        GlfwMouseEvents.Drain(_mouseEvents);
+        foreach (var e in _mouseEvents)
+        {
+            var position = float.IsNaN(e.X) ? now : new Vector2(e.X, e.Y);
+            if (!e.IsButton)
+            {
+                if (position != _mouse && !float.IsNaN(_mouse.X))
+                    input.PointerMove(Finger.MouseIndex, position);
+            }
+            else if (e.Pressed && !_mouseDown)
+            {
+                input.PointerDown(Finger.MouseIndex, position);
+                _mouseDown = true;
+                Log.Debug($"mouse down at {position}");
+            }
+            else if (!e.Pressed && _mouseDown)
+            {
+                input.PointerUp(Finger.MouseIndex, position);
+                _mouseDown = false;
+                Log.Debug($"mouse up at {position}");
+            }
+
+            _mouse = position;
+        }
+
+        _mouseEvents.Clear();
+        if (float.IsNaN(_mouse.X))
+            _mouse = now;
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+            input.Scroll(_mouse, wheel);
     }
 
     private void PollTouches()

@@ -9,17 +9,29 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static async Task<Result> RunAsync(IEnumerable<string> args, string? display, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Runs the game to its end. <paramref name="started"/> learns the game's process id once it runs;
+    /// with <paramref name="defaultSignals"/> the game starts with every signal at its default action,
+    /// whatever this process inherited (a background shell ignores SIGINT, and so would the game).
+    /// </summary>
+    public static async Task<Result> RunAsync(IEnumerable<string> args, string? display, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null, Action<int>? started = null, bool defaultSignals = false)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "PlumHarvest.dll");
         Assert.True(File.Exists(dll), $"the desktop build is missing: {dll}");
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(defaultSignals ? "env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (defaultSignals)
+        {
+            // env replaces itself with dotnet, which runs the game in the same process.
+            info.ArgumentList.Add("--default-signal");
+            info.ArgumentList.Add("dotnet");
+        }
+
         info.ArgumentList.Add(dll);
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
@@ -36,6 +48,7 @@ internal static class GameProcess
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        started?.Invoke(process.Id);
         using var cts = new CancellationTokenSource(timeout ?? DefaultTimeout);
         try
         {
