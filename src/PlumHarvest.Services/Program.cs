@@ -4,6 +4,16 @@ using PlumHarvest.Services.Payouts;
 if (args.Length > 0 && args[0] == PayoutCommand.Verb)
     return await PayoutCommand.RunAsync(args[1..], Console.Out, Console.Error);
 
-WebApplication app = ServicesApp.Build(args);
+WebApplication app;
+try
+{
+    app = ServicesApp.Build(args);
+}
+catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+{
+    // A damaged database, a broken setting or an unreadable file: say which and stop, without a stack trace.
+    await Console.Error.WriteLineAsync($"plumharvest services: {e.Message}");
+    return 1;
+}
 await app.RunAsync();
 return 0;

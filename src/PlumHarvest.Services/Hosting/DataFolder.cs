@@ -11,17 +11,31 @@ public static class DataFolder
     public const string ServicesSubfolder = "services";
 
     private const string AppFolder = "plumharvest";
+    private const string ProjectFile = "PlumHarvest.Services.csproj";
 
     /// <summary>The configured folder, else $XDG_DATA_HOME/plumharvest/services (or ~/.local/share/...).</summary>
     public static string Resolve(IConfiguration configuration)
     {
         string? configured = configuration[SettingKey] ?? configuration[EnvironmentKey];
         if (!string.IsNullOrWhiteSpace(configured))
-            return Path.GetFullPath(configured);
+            return Path.GetFullPath(configured, CallerDirectory());
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         string root = string.IsNullOrEmpty(xdg)
             ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
             : xdg;
         return Path.Combine(root, AppFolder, ServicesSubfolder);
+    }
+
+    /// <summary>
+    /// The directory the operator typed the command in, which a relative folder is taken from: the
+    /// current one, except under "dotnet run", which starts the program in its project folder; the
+    /// shell's PWD still names the caller's directory then.
+    /// </summary>
+    public static string CallerDirectory()
+    {
+        string current = Environment.CurrentDirectory;
+        string? pwd = Environment.GetEnvironmentVariable("PWD");
+        bool inProjectFolder = File.Exists(Path.Combine(current, ProjectFile));
+        return inProjectFolder && !string.IsNullOrEmpty(pwd) && Path.IsPathFullyQualified(pwd) && Directory.Exists(pwd) ? pwd : current;
     }
 }

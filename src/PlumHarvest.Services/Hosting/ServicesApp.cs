@@ -47,8 +47,8 @@ public static class ServicesApp
         app.UseRouting();
         app.UseRateLimiter();
         MapRoutes(app);
-        app.Logger.LogInformation("Plum Harvest services: data folder {DataDir}, game configuration {Config}",
-            dataDir, app.Services.GetRequiredService<GameConfigSource>().Origin);
+        app.Logger.LogInformation("Plum Harvest services: data folder {DataDir}, game configuration {Config}, earning ceilings: {Ceilings}",
+            dataDir, app.Services.GetRequiredService<GameConfigSource>().Origin, app.Services.GetRequiredService<EarningCeiling>().Derivation);
         return app;
     }
 
@@ -58,6 +58,7 @@ public static class ServicesApp
         services.AddSingleton(Section<CoinSettings>(configuration, "Coins"));
         services.AddSingleton(Section<CashOutSettings>(configuration, "CashOut"));
         services.AddSingleton(Section<MaintenanceSettings>(configuration, "Maintenance"));
+        services.AddSingleton(Section<EarningSettings>(configuration, "Earning"));
         LotterySettings lottery = Section<LotterySettings>(configuration, "Lottery");
         services.AddSingleton(lottery);
         RateLimitSettings limits = Section<RateLimitSettings>(configuration, "RateLimits");
@@ -68,6 +69,8 @@ public static class ServicesApp
         services.AddSingleton(DeploymentSettings.Load(configuration, dataDir));
         services.AddSingleton(GameConfigSource.Load(configuration["GameConfig:File"]));
         services.AddSingleton(WheelPrizes.Load(lottery.PrizesFile));
+        services.AddSingleton(sp => EarningCeiling.Derive(sp.GetRequiredService<GameConfigSource>().Snapshot(),
+            sp.GetRequiredService<WheelPrizes>(), lottery, sp.GetRequiredService<EarningSettings>()));
         services.AddSingleton<IServiceStore>(_ => SqliteServiceStore.Open(dataDir));
         services.AddSingleton<AccessTokens>();
         services.AddSingleton<EnvelopeReader>();

@@ -33,19 +33,22 @@ public sealed class CashOutOperations(IServiceStore store, ServiceClock clock, G
                 return ProtocolAnswer.Ok(new JsonObject
                 {
                     [WireNames.WithdrawId] = latest.WithdrawId,
-                    [WireNames.Queue] = session.Withdrawals.QueuePosition(latest.Seq, PayoutStates.Open),
+                    [WireNames.Queue] = session.Withdrawals.QueuePosition(latest.Seq,
+                        latest.Status == (int)WithdrawState.ABNORMAL ? PayoutStates.Undecided : PayoutStates.Open),
                 });
             CheckLimits(session, user, application);
             if (session.Ledger.Balance(user, option.CoinCode).ExistingMicros < application.AmountMicros)
                 throw new OperationRejectedException(ErrorCodes.InsufficientBalance, "balance below the amount");
 
+            // A player refused a credit past the earning ceiling waits for an operator's look.
+            bool flagged = session.Users.FindFlag(user) is not null;
             long seq = session.Withdrawals.Insert(new WithdrawalRow(0, withdrawId, user, option.WithdrawCode, option.CoinCode,
                 (int)application.Method, application.AmountMicros, application.Email, application.AccountName, application.AccountId,
-                (int)WithdrawState.InProgress, null, now, null));
+                (int)(flagged ? WithdrawState.ABNORMAL : WithdrawState.InProgress), null, now, null));
             session.Ledger.Append(user, option.CoinCode, -application.AmountMicros, PostingKind.Hold, withdrawId, now);
 
             var data = new JsonObject { [WireNames.WithdrawId] = withdrawId };
-            string? claimCode = option.IsSpecial ? session.GiftCards.Take(withdrawId) : null;
+            string? claimCode = option.IsSpecial && !flagged ? session.GiftCards.Take(withdrawId) : null;
             if (claimCode is not null)
             {
                 session.Withdrawals.TryUpdateStatus(withdrawId, PayoutStates.Open, (int)WithdrawState.SUCCESS, claimCode, now, now);
@@ -54,7 +57,7 @@ public sealed class CashOutOperations(IServiceStore store, ServiceClock clock, G
             }
             else
             {
-                data[WireNames.Queue] = session.Withdrawals.QueuePosition(seq, PayoutStates.Open);
+                data[WireNames.Queue] = session.Withdrawals.QueuePosition(seq, flagged ? PayoutStates.Undecided : PayoutStates.Open);
             }
             return ProtocolAnswer.Ok(data);
         }, cancellationToken);

@@ -13,9 +13,28 @@ namespace PlumHarvest.Services.Operations;
 /// order and hands out a transaction id; the confirmation credits it once, in the same transaction
 /// that marks the id used, so a repeated confirmation never credits twice.
 /// </summary>
-public sealed class CoinOperations(IServiceStore store, ServiceClock clock, CoinSettings settings)
+public sealed class CoinOperations(IServiceStore store, ServiceClock clock, CoinSettings settings, EarningCeiling ceiling,
+    ILogger<CoinOperations> logger)
 {
     private const int TranIdBytes = 16;
+    private const long RollingDayMs = 24 * 60 * 60 * 1000L;
+
+    /// <summary>
+    /// Null when the credit stays within the rolling day's ceiling; otherwise the refusal, after
+    /// flagging the player (the flag commits with this unit, the credit never happens).
+    /// </summary>
+    private JsonObject? PassesCeiling(IStoreSession session, long userId, string coin, long micros, long now)
+    {
+        long limit = ceiling.MicrosOf(coin);
+        long credited = session.Ledger.CreditsSince(userId, coin, now - RollingDayMs);
+        if (credited + micros <= limit)
+            return null;
+        string reason = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"credit of {Money.ToText(micros)} {coin} refused: {Money.ToText(credited)} already credited in 24 h, ceiling {Money.ToText(limit)}");
+        session.Users.Flag(userId, reason, now);
+        logger.LogWarning("user {User}: {Reason}", userId, reason);
+        return ProtocolAnswer.Error(ErrorCodes.EarningCeiling);
+    }
 
     public Task<JsonObject> BalancesAsync(OperationRequest request, CancellationToken cancellationToken) =>
         store.RunAsync(session =>
@@ -58,7 +77,10 @@ public sealed class CoinOperations(IServiceStore store, ServiceClock clock, Coin
         string tranId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(TranIdBytes));
         return store.RunAsync(session =>
         {
-            session.CoinOrders.Insert(new CoinOrderRow(tranId, request.UserId, coin, micros, clock.NowMs, null));
+            long now = clock.NowMs;
+            if (PassesCeiling(session, request.UserId, coin, micros, now) is JsonObject refused)
+                return refused;
+            session.CoinOrders.Insert(new CoinOrderRow(tranId, request.UserId, coin, micros, now, null));
             return ProtocolAnswer.Ok(tranId);
         }, cancellationToken);
     }
@@ -75,7 +97,12 @@ public sealed class CoinOperations(IServiceStore store, ServiceClock clock, Coin
                 throw new OperationRejectedException(ErrorCodes.UnknownTransaction, "no such transaction for this user");
             if (now - order.CreatedMs > lifetimeMs && order.ConfirmedMs is null)
                 throw new OperationRejectedException(ErrorCodes.UnknownTransaction, "transaction expired");
-            if (order.ConfirmedMs is not null || !session.CoinOrders.TryConfirm(tranId, now))
+            if (order.ConfirmedMs is not null)
+                throw new OperationRejectedException(ErrorCodes.TransactionUsed, "transaction already confirmed");
+            // Checked again here: several first steps may have passed the ceiling side by side.
+            if (PassesCeiling(session, order.UserId, order.CoinCode, order.AmountMicros, now) is JsonObject refused)
+                return refused;
+            if (!session.CoinOrders.TryConfirm(tranId, now))
                 throw new OperationRejectedException(ErrorCodes.TransactionUsed, "transaction already confirmed");
             session.Ledger.Append(order.UserId, order.CoinCode, order.AmountMicros, PostingKind.Credit, tranId, now);
             return ProtocolAnswer.Ok();

@@ -1,38 +1,71 @@
+using System.Globalization;
+
 namespace PlumHarvest.Services.Payouts;
 
-/// <summary>The parsed operator command line; null from <see cref="Parse"/> means print the usage.</summary>
+/// <summary>The parsed operator command line; <see cref="Parse"/> gives the reason instead when it is not usable.</summary>
 internal sealed record PayoutArguments(string Command, string? Id, string? ClaimCode, string? Status, int? Limit, string? DataDir, IReadOnlyList<string> Values)
 {
-    private static readonly HashSet<string> s_withId = ["approve", "fail", "abnormal"];
-    private static readonly HashSet<string> s_known = ["list", "approve", "fail", "abnormal", "cards-add", "cards"];
+    public const string DataDirOption = "--data-dir";
+    public static readonly IReadOnlyList<string> Statuses = ["open", "abnormal", "done", "all"];
 
-    public static PayoutArguments? Parse(string[] args)
+    private static readonly HashSet<string> s_withId = ["approve", "fail", "abnormal", "unflag"];
+
+    /// <summary>The options each command takes besides --data-dir.</summary>
+    private static readonly Dictionary<string, string[]> s_options = new(StringComparer.Ordinal)
     {
-        if (args.Length == 0 || !s_known.Contains(args[0]))
-            return null;
+        ["list"] = ["--status", "--limit"],
+        ["approve"] = ["--claim-code"],
+        ["fail"] = [],
+        ["abnormal"] = [],
+        ["unflag"] = [],
+        ["cards-add"] = [],
+        ["cards"] = [],
+    };
+
+    public static (PayoutArguments? Arguments, string? Problem) Parse(string[] args)
+    {
+        if (args.Length == 0)
+            return (null, "no command given");
+        string command = args[0];
+        if (!s_options.TryGetValue(command, out string[]? allowed))
+            return (null, $"unknown command \"{command}\"");
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
         var values = new List<string>();
         for (int i = 1; i < args.Length; i++)
         {
-            if (args[i].StartsWith("--", StringComparison.Ordinal))
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
             {
-                if (i + 1 >= args.Length)
-                    return null;
-                options[args[i]] = args[++i];
+                values.Add(arg);
+                continue;
             }
-            else
-            {
-                values.Add(args[i]);
-            }
+            if (arg != DataDirOption && !allowed.Contains(arg))
+                return (null, $"{command} takes no option {arg}");
+            if (i + 1 >= args.Length)
+                return (null, $"{arg} needs a value");
+            if (!options.TryAdd(arg, args[++i]))
+                return (null, $"{arg} given twice");
         }
-        string command = args[0];
         string? id = values.FirstOrDefault();
-        if (s_withId.Contains(command) && (id is null || values.Count != 1))
-            return null;
+        if (s_withId.Contains(command) && values.Count != 1)
+            return (null, $"{command} takes one id");
         if (command == "cards-add" && values.Count == 0)
-            return null;
-        int? limit = options.TryGetValue("--limit", out string? l) ? (int.TryParse(l, out int n) && n > 0 ? n : null) : null;
-        return new PayoutArguments(command, id, options.GetValueOrDefault("--claim-code"), options.GetValueOrDefault("--status"),
-            limit, options.GetValueOrDefault("--data-dir"), values);
+            return (null, "cards-add needs at least one code");
+        if (!s_withId.Contains(command) && command != "cards-add" && values.Count > 0)
+            return (null, $"{command} takes no value \"{values[0]}\"");
+        string? status = options.GetValueOrDefault("--status");
+        if (status is not null && !Statuses.Contains(status))
+            return (null, $"--status must be one of {string.Join('|', Statuses)}, not \"{status}\"");
+        int? limit = null;
+        if (options.TryGetValue("--limit", out string? l))
+        {
+            if (!int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                return (null, $"--limit must be a whole number above 0, not \"{l}\"");
+            limit = n;
+        }
+        string? dataDir = options.GetValueOrDefault(DataDirOption);
+        if (dataDir is not null && dataDir.Trim().Length == 0)
+            return (null, $"{DataDirOption} needs a folder");
+        return (new PayoutArguments(command, id, options.GetValueOrDefault("--claim-code"), status, limit, dataDir, values), null);
     }
 }

@@ -21,43 +21,71 @@ public static class PayoutCommand
 
     private const string Usage = """
         usage: payouts <command> [--data-dir DIR]
-          list [--status open|abnormal|done|all] [--limit N]   applications, oldest first (default: open and abnormal)
+          list [--status open|abnormal|done|all] [--limit N]   applications, oldest first (default: open and abnormal), then the flagged users
           approve ID [--claim-code CODE]                       mark paid; a gift card takes CODE or one from the stock
           fail ID                                              mark failed and give the held amount back
           abnormal ID                                          mark abnormal (the amount stays held)
+          unflag USER                                          clear a user's earning flag (their new applications queue normally)
           cards-add CODE...                                    add gift-card claim codes to the stock
           cards                                                show the gift-card stock
+        DIR is the services' data folder (a relative one is taken from the current directory);
+        the database must exist: these commands never create one.
         """;
 
-    public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error)
+    /// <summary>Runs a command; <paramref name="workingDirectory"/> is what a relative --data-dir is taken from (the caller's current directory).</summary>
+    public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error, string? workingDirectory = null)
     {
-        var arguments = PayoutArguments.Parse(args);
+        (PayoutArguments? arguments, string? problem) = PayoutArguments.Parse(args);
         if (arguments is null)
         {
+            await error.WriteLineAsync($"payouts: {problem}").ConfigureAwait(false);
             await error.WriteLineAsync(Usage).ConfigureAwait(false);
             return ExitUsage;
         }
         IConfiguration configuration = new ConfigurationBuilder()
             .AddEnvironmentVariables(ServicesApp.EnvironmentPrefix)
-            .AddInMemoryCollection(arguments.DataDir is null ? [] : [new(DataFolder.SettingKey, arguments.DataDir)])
             .Build();
-        await using SqliteServiceStore store = SqliteServiceStore.Open(DataFolder.Resolve(configuration));
-        var queue = new PayoutQueue(store, new ServiceClock(TimeProvider.System));
+        string dataDir = arguments.DataDir is string given
+            ? Path.GetFullPath(given, workingDirectory ?? DataFolder.CallerDirectory())
+            : DataFolder.Resolve(configuration);
+        string database = Path.Combine(dataDir, SqliteServiceStore.FileName);
+        await error.WriteLineAsync($"payouts: database {database}").ConfigureAwait(false);
+        if (!File.Exists(database))
+        {
+            await error.WriteLineAsync($"payouts: there is no services database at {database}; give the data folder of the services with --data-dir").ConfigureAwait(false);
+            return ExitRefused;
+        }
+        SqliteServiceStore store;
         try
         {
-            await output.WriteLineAsync(await ExecuteAsync(queue, arguments).ConfigureAwait(false)).ConfigureAwait(false);
-            return ExitOk;
+            store = SqliteServiceStore.OpenExisting(dataDir);
         }
-        catch (OperationRejectedException e)
+        catch (InvalidDataException e)
         {
-            await error.WriteLineAsync(e.Message).ConfigureAwait(false);
+            await error.WriteLineAsync($"payouts: {e.Message}").ConfigureAwait(false);
             return ExitRefused;
+        }
+        await using (store.ConfigureAwait(false))
+        {
+            var queue = new PayoutQueue(store, new ServiceClock(TimeProvider.System));
+            try
+            {
+                await output.WriteLineAsync(await ExecuteAsync(queue, arguments).ConfigureAwait(false)).ConfigureAwait(false);
+                return ExitOk;
+            }
+            catch (OperationRejectedException e)
+            {
+                await error.WriteLineAsync(e.Message).ConfigureAwait(false);
+                return ExitRefused;
+            }
         }
     }
 
     private static async Task<string> ExecuteAsync(PayoutQueue queue, PayoutArguments a) => a.Command switch
     {
-        "list" => Format(await queue.ListAsync(StatusFilter(a.Status), a.Limit ?? DefaultListLimit).ConfigureAwait(false)),
+        "list" => Format(await queue.ListAsync(StatusFilter(a.Status), a.Limit ?? DefaultListLimit).ConfigureAwait(false))
+            + FormatFlags(await queue.FlaggedAsync(a.Limit ?? DefaultListLimit).ConfigureAwait(false)),
+        "unflag" => await queue.UnflagAsync(a.Id!).ConfigureAwait(false),
         "approve" => await queue.ApproveAsync(a.Id!, a.ClaimCode).ConfigureAwait(false),
         "fail" => await queue.FailAsync(a.Id!).ConfigureAwait(false),
         "abnormal" => await queue.MarkAbnormalAsync(a.Id!).ConfigureAwait(false),
@@ -73,6 +101,13 @@ public static class PayoutCommand
         "all" => [],
         _ => [(int)WithdrawState.InProgress, (int)WithdrawState.InQueue, (int)WithdrawState.ABNORMAL],
     };
+
+    private static string FormatFlags(IReadOnlyList<UserFlag> flags) =>
+        flags.Count == 0
+            ? ""
+            : Environment.NewLine + "flagged users (their applications wait as ABNORMAL):" + Environment.NewLine + string.Join(Environment.NewLine,
+                flags.Select(f => string.Join('\t', $"user {f.UserId}",
+                    DateTimeOffset.FromUnixTimeMilliseconds(f.FlaggedMs).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture), f.Reason)));
 
     /// <summary>One line per application; account fields are shown because the operator pays to them, claim codes are not.</summary>
     private static string Format(IReadOnlyList<WithdrawalRow> rows)

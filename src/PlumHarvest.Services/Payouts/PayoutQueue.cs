@@ -56,6 +56,16 @@ public sealed class PayoutQueue(IServiceStore store, ServiceClock clock)
         return $"{added} card(s) added; {session.GiftCards.Stock()} in stock";
     });
 
+    public Task<IReadOnlyList<UserFlag>> FlaggedAsync(int limit) => store.RunAsync(session => session.Users.Flagged(limit));
+
+    public Task<string> UnflagAsync(string userText) => store.RunAsync(session =>
+    {
+        if (!long.TryParse(userText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long user)
+            || !session.Users.Unflag(user))
+            throw new OperationRejectedException(ErrorCodes.MalformedRequest, $"user {userText} is not flagged");
+        return $"user {user} unflagged";
+    });
+
     public Task<int> StockAsync() => store.RunAsync(session => session.GiftCards.Stock());
 
     private static WithdrawalRow Undecided(IStoreSession session, string withdrawId)

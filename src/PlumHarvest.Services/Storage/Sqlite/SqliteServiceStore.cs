@@ -34,28 +34,59 @@ public sealed class SqliteServiceStore : IServiceStore
     }
 
     /// <summary>Opens (creating when needed) the database in <paramref name="dataDir"/> and brings its schema up to date.</summary>
+    /// <exception cref="InvalidDataException">The file is not a sound SQLite database; nothing was written to it.</exception>
     public static SqliteServiceStore Open(string dataDir)
     {
         // The database holds payout accounts; SQLite gives its journal files the database file's mode.
         OwnerOnly.CreateFolder(dataDir);
         OwnerOnly.CreateFile(Path.Combine(dataDir, FileName));
+        return OpenExisting(dataDir);
+    }
+
+    /// <summary>Opens the database in <paramref name="dataDir"/>, which must exist (the operators' command line never creates one).</summary>
+    /// <exception cref="InvalidDataException">The file is missing or not a sound SQLite database; nothing was written to it.</exception>
+    public static SqliteServiceStore OpenExisting(string dataDir)
+    {
+        string path = Path.Combine(dataDir, FileName);
+        if (!File.Exists(path))
+            throw new InvalidDataException($"there is no services database at {path}");
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = Path.Combine(dataDir, FileName),
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWrite,
             Pooling = false,
             DefaultTimeout = BusyTimeoutMs / 1000,
         };
         var connection = new SqliteConnection(builder.ToString());
-        connection.Open();
-        var db = new SqliteDb(connection, null);
-        db.Scalar<string>("PRAGMA journal_mode=WAL;");
-        db.Execute("PRAGMA synchronous=FULL;");
-        db.Execute("PRAGMA foreign_keys=ON;");
-        db.Execute($"PRAGMA busy_timeout={BusyTimeoutMs};");
-        Migrate(connection);
-        return new SqliteServiceStore(connection);
+        try
+        {
+            connection.Open();
+            var db = new SqliteDb(connection, null);
+            // Checked before anything is written: a damaged file must stay as it was found.
+            db.Execute($"PRAGMA busy_timeout={BusyTimeoutMs};");
+            CheckIntegrity(db, path);
+            db.Scalar<string>("PRAGMA journal_mode=WAL;");
+            db.Execute("PRAGMA synchronous=FULL;");
+            db.Execute("PRAGMA foreign_keys=ON;");
+            Migrate(connection);
+            return new SqliteServiceStore(connection);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            connection.Dispose();
+            throw e as InvalidDataException ?? Damaged(path, e.Message, e);
+        }
     }
+
+    private static void CheckIntegrity(SqliteDb db, string path)
+    {
+        List<string> problems = db.Query("PRAGMA quick_check;", r => r.GetString(0));
+        if (problems is not ["ok"])
+            throw Damaged(path, string.Join("; ", problems.Take(3)), null);
+    }
+
+    private static InvalidDataException Damaged(string path, string detail, Exception? inner) =>
+        new($"the services database {path} is damaged ({detail}); it was not changed: restore it from a backup or move it away", inner);
 
     public Task<T> RunAsync<T>(Func<IStoreSession, T> work, CancellationToken cancellationToken = default)
     {
@@ -132,7 +163,7 @@ public sealed class SqliteServiceStore : IServiceStore
         db.Execute("CREATE TABLE IF NOT EXISTS schema_version(version INTEGER NOT NULL, applied_ms INTEGER NOT NULL);");
         long current = db.Scalar<long?>("SELECT MAX(version) FROM schema_version;") ?? 0;
         if (current > SqliteSchema.Migrations.Length)
-            throw new InvalidOperationException($"the database has schema version {current}, newer than this program knows ({SqliteSchema.Migrations.Length})");
+            throw new InvalidDataException($"the database has schema version {current}, newer than this program knows ({SqliteSchema.Migrations.Length})");
         for (long version = current + 1; version <= SqliteSchema.Migrations.Length; version++)
         {
             using SqliteTransaction transaction = connection.BeginTransaction(deferred: false);
