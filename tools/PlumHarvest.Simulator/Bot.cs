@@ -20,6 +20,10 @@ public sealed class Bot
 
     private const double MinThinkSeconds = 0.6;
     private const double MaxThinkSeconds = 1.6;
+
+    // Aiming takes a player longer than pressing a button: about ten drops a minute, as people play.
+    private const double MinAimSeconds = 2.5;
+    private const double MaxAimSeconds = 5.5;
     private const double StallSeconds = 45;
     private const int PressesBeforeGivingUp = 4;
 
@@ -94,7 +98,7 @@ public sealed class Bot
                 _lastProgress = now;
             }
 
-            Think(now);
+            _readyAt = now + MinAimSeconds + (_rng.NextDouble() * (MaxAimSeconds - MinAimSeconds));
             return;
         }
 

@@ -16,10 +16,10 @@ public static class Coordinator
 
     private const int FailureExit = 1;
 
-    public static async Task<int> RunAsync(SimOptions options)
+    public static async Task<int> RunAsync(SimOptions options, CancellationToken stop = default)
     {
         var servicesDir = Directory.CreateTempSubdirectory("plumharvest-sim-");
-        using var cancel = new CancellationTokenSource();
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(stop);
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
@@ -183,10 +183,12 @@ public static class Coordinator
         return (null, $"player {spec.Index} ended without a result (exit {process.ExitCode}){(last.Length > 0 ? ": " + last : "")}");
     }
 
-    /// <summary>This program again, in worker mode: through its own executable, or through dotnet when run from the DLL.</summary>
+    /// <summary>
+    /// This program again, in worker mode: through its own executable when it is the one running,
+    /// else (run through dotnet, or hosted by another program such as the tests) through dotnet and its DLL.
+    /// </summary>
     private static ProcessStartInfo WorkerStart()
     {
-        var self = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo
         {
             RedirectStandardInput = true,
@@ -194,14 +196,17 @@ public static class Coordinator
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        var self = Environment.ProcessPath;
+        var simulator = typeof(Coordinator).Assembly;
+        if (self is not null && System.Reflection.Assembly.GetEntryAssembly() == simulator
+            && !Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
             start.FileName = self;
-            start.ArgumentList.Add(typeof(Coordinator).Assembly.Location);
         }
         else
         {
-            start.FileName = self;
+            start.FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+            start.ArgumentList.Add(simulator.Location);
         }
 
         start.ArgumentList.Add(Worker.Flag);

@@ -32,17 +32,13 @@ public sealed class PlayerGame
     private readonly List<Sample> _samples = [];
     private readonly List<CashOutAttempt> _cashOuts = [];
     private readonly Dictionary<string, double> _reached = new(StringComparer.Ordinal);
-    private decimal _cashEarned;
-    private decimal _giftEarned;
-    private decimal _lastCash;
-    private decimal _lastGift;
+    private decimal _paidOut;
     private int _merges;
     private int _combos;
     private int _games = 1;
     private int _highest = 1;
     private int _errors;
     private string? _firstError;
-    private int _ceilingRefusals;
     private bool _applying;
     private double _now;
 
@@ -56,7 +52,7 @@ public sealed class PlayerGame
         var installation = new ServiceInstallation(_spec.Services.AccountBase, _spec.Services.QuestionBase, _spec.Services.CoinBase,
             _spec.Services.TimeBase, new DeploymentSecrets(_spec.Services.ApiKey, _spec.Services.CipherKey, _spec.Services.SigningSecret));
         var options = new ServerLinkOptions(installation, null);
-        using var transport = new CountingTransport(options.RequestTimeout);
+        using var transport = new CountingTransport(options.RequestTimeout, _spec.Services.CipherKey);
 
         var host = new HeadlessHost(wallClock: TimeProvider.System) { FrameSeconds = FrameSeconds };
         host.Scene.ThrowOnError = false;
@@ -81,8 +77,6 @@ public sealed class PlayerGame
             _highest = Math.Max(_highest, id);
             bot.NoteProgress(_now);
         };
-        PlayerData.onCashChanged += (cash, _) => _cashEarned += Gain(ref _lastCash, cash);
-        PlayerData.onTicketChanged += (ticket, _) => _giftEarned += Gain(ref _lastGift, ticket);
 
         var end = _spec.Hours * 3600;
         var nextSample = 0.0;
@@ -114,12 +108,13 @@ public sealed class PlayerGame
         }
 
         Sample(bot);
-        // Let the last coin orders reach the services, as a player who keeps the game open would.
-        for (var i = 0; i < 120; i++)
-        {
-            transport.WaitForAnswers(AnswerLimit);
-            host.Frame();
-        }
+        // Let the last coin orders reach the services, as a player who keeps the game open would,
+        // then ask the services what they hold: shown balance = theirs + what is still pending.
+        RunFrames(host, transport, 120);
+        var shownCash = PlayerData.cash;
+        var pendingCash = PlayerData.pendingCash;
+        shell.Http.RequestCoinCount();
+        RunFrames(host, transport, 30);
 
         scene.Quit();
         return new PlayerResult
@@ -133,8 +128,10 @@ public sealed class PlayerGame
             Combos = _combos,
             Games = _games,
             HighestFruit = _highest,
-            CashEarned = _cashEarned,
-            GiftEarned = _giftEarned,
+            CashEarned = CashEarned,
+            GiftEarned = PlayerData.ticket,
+            ShownCash = shownCash,
+            PendingCash = pendingCash,
             ServerCash = PlayerData.cash - PlayerData.pendingCash,
             ServerGift = PlayerData.ticket - PlayerData.pendingTicket,
             RewardedAdverts = plugin.RewardedWatched,
@@ -143,7 +140,7 @@ public sealed class PlayerGame
             MinutesToCashOut = _reached,
             CashOuts = _cashOuts,
             Samples = _samples,
-            CeilingRefusals = _ceilingRefusals,
+            CeilingRefusals = transport.CeilingRefusals,
             Errors = _errors,
             FirstError = _firstError,
             Stalls = bot.Stalls,
@@ -164,21 +161,26 @@ public sealed class PlayerGame
             _combos++;
     }
 
-    private static decimal Gain(ref decimal last, decimal now)
+    private static void RunFrames(HeadlessHost host, CountingTransport transport, int frames)
     {
-        var gain = now > last ? now - last : 0m;
-        last = now;
-        return gain;
+        for (var i = 0; i < frames; i++)
+        {
+            transport.WaitForAnswers(AnswerLimit);
+            host.Frame();
+        }
     }
+
+    /// <summary>What the player has earned in cash: the balance shown, and what was cashed out of it.</summary>
+    private decimal CashEarned => PlayerData.cash + _paidOut;
 
     private void Sample(Bot bot)
     {
         var minute = _now / 60;
-        _samples.Add(new Sample(Math.Round(minute, 2), _cashEarned, _giftEarned, bot.Drops, _merges));
+        _samples.Add(new Sample(Math.Round(minute, 2), CashEarned, PlayerData.ticket, bot.Drops, _merges));
         foreach (var option in WithdrawOption.ForCoinType(CashCoin))
         {
             var key = option.GetAmount().ToString("0.##", CultureInfo.InvariantCulture);
-            if (!_reached.ContainsKey(key) && _cashEarned >= option.GetAmount())
+            if (!_reached.ContainsKey(key) && CashEarned >= option.GetAmount())
                 _reached[key] = Math.Round(minute, 2);
         }
     }
@@ -199,7 +201,7 @@ public sealed class PlayerGame
             .FirstOrDefault();
         if (option is null || PlayerData.cash < option.GetAmount())
             return;
-        if (_cashOuts.Count(c => c.Accepted) >= MaxCashOutsPerPlayer || _cashOuts.Count(c => !c.Accepted) >= MaxCashOutsPerPlayer)
+        if (_cashOuts.Count >= MaxCashOutsPerPlayer || (_cashOuts.Count > 0 && !_cashOuts[^1].Accepted && _now / 60 - _cashOuts[^1].Minute < RetryMinutes))
             return;
 
         _applying = true;
@@ -212,18 +214,22 @@ public sealed class PlayerGame
             var accepted = answer is not null && refusal is null;
             var code = answer is null ? -1 : int.TryParse(refusal, NumberStyles.Integer, CultureInfo.InvariantCulture, out var c) ? c : 0;
             if (accepted)
+            {
+                // The cash-out screen debits the balance when the services accept; so does the bot.
                 PlayerData.CreditCash(-amount, false);
+                _paidOut += amount;
+            }
             _cashOuts.Add(new CashOutAttempt(Math.Round(minute, 2), option.withdrawCode, amount, accepted, accepted ? 0 : code));
         });
     }
 
     private const int MaxCashOutsPerPlayer = 5;
 
+    /// <summary>After a refused application a player plays on for a while before trying again.</summary>
+    private const double RetryMinutes = 10;
+
     private void OnLog(LogLevel level, string line)
     {
-        if (line.Contains(ErrorCodes.EarningCeiling.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
-            && line.Contains("error", StringComparison.OrdinalIgnoreCase))
-            _ceilingRefusals++;
         if (level != LogLevel.Error)
             return;
         _errors++;

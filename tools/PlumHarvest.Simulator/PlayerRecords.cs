@@ -42,6 +42,11 @@ public sealed record PlayerResult
     public int HighestFruit { get; init; }
     public decimal CashEarned { get; init; }
     public decimal GiftEarned { get; init; }
+    /// <summary>The cash balance the game showed at the end, and the part of it not yet on the services.</summary>
+    public decimal ShownCash { get; init; }
+    public decimal PendingCash { get; init; }
+
+    /// <summary>The cash balance the services answered at the end.</summary>
     public decimal ServerCash { get; init; }
     public decimal ServerGift { get; init; }
     public int RewardedAdverts { get; init; }

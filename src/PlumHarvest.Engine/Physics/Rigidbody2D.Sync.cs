@@ -118,10 +118,8 @@ public sealed partial class Rigidbody2D
         }
         else
         {
-            var toWorld = parent.LocalToWorld;
-            Matrix4x4.Invert(toWorld, out var toLocal);
-            var z = Vector3.Transform(t.LocalPosition, toWorld).Z;
-            t.LocalPosition = Vector3.Transform(new Vector3(position.X, position.Y, z), toLocal);
+            var z = Vector3.Transform(t.LocalPosition, parent.LocalToWorld).Z;
+            t.LocalPosition = Vector3.Transform(new Vector3(position.X, position.Y, z), parent.WorldToLocal);
             if (!_freezeRotation)
             {
                 t.LocalRotation = degrees - parent.Rotation;

@@ -13,6 +13,13 @@ public sealed class Transform
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
 
+    // The world matrix and its inverse, kept until this transform or an ancestor changes: bodies,
+    // drawing and hit tests read them many times a frame, and a chain of parents is costly to redo.
+    private Matrix4x4 _world;
+    private Matrix4x4 _worldInverse;
+    private int _worldVersion = -1;
+    private int _inverseVersion = -1;
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     public GameObject GameObject { get; }
@@ -50,10 +57,31 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale)
-                * Matrix4x4.CreateRotationZ(_localRotation * (MathF.PI / 180f))
-                * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            if (_worldVersion != Version)
+            {
+                var local = Matrix4x4.CreateScale(_localScale)
+                    * Matrix4x4.CreateRotationZ(_localRotation * (MathF.PI / 180f))
+                    * Matrix4x4.CreateTranslation(_localPosition);
+                _world = Parent is null ? local : local * Parent.LocalToWorld;
+                _worldVersion = Version;
+            }
+
+            return _world;
+        }
+    }
+
+    /// <summary>World to local matrix: the inverse of <see cref="LocalToWorld"/>.</summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if (_inverseVersion != Version)
+            {
+                Matrix4x4.Invert(LocalToWorld, out _worldInverse);
+                _inverseVersion = Version;
+            }
+
+            return _worldInverse;
         }
     }
 
@@ -69,8 +97,7 @@ public sealed class Transform
                 return;
             }
 
-            Matrix4x4.Invert(Parent.LocalToWorld, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, Parent.WorldToLocal);
         }
     }
 
@@ -117,11 +144,7 @@ public sealed class Transform
     public Transform? Find(string name) => _children.Find(c => c.GameObject.Name == name);
 
     /// <summary>A world point expressed in this transform's local space.</summary>
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     /// <summary>A local point expressed in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
