@@ -39,6 +39,7 @@ public static class Coordinator
             return FailureExit;
         }
 
+        var ceiling = (Cash: services.Ceiling.CashMicros / 1_000_000m, Gift: services.Ceiling.GiftMicros / 1_000_000m);
         var clock = Stopwatch.StartNew();
         List<PlayerResult> results;
         List<string> failures = [];
@@ -56,7 +57,7 @@ public static class Coordinator
         }
 
         var elapsed = clock.Elapsed;
-        var report = new Report(options, results, failures, elapsed, cancel.IsCancellationRequested);
+        var report = new Report(options, results, failures, elapsed, cancel.IsCancellationRequested, ceiling);
         var folder = report.Write();
         Console.Out.WriteLine($"simulator: {results.Count} players, {report.PlayerHours:0.#} player-hours in {elapsed.TotalMinutes:0.#} min "
             + $"({report.PlayerHoursPerMinute:0.#} player-hours a minute); report in {folder}");
@@ -87,6 +88,8 @@ public static class Coordinator
 
     private static List<PlayerSpec> Specs(SimOptions options, EmbeddedServices services)
     {
+        if (options.GameLogs is { } folder)
+            Directory.CreateDirectory(folder);
         var styles = BotStyles.Assign(options.Mix, options.Players);
         new Random(options.Seed).Shuffle(styles);
         var p = services.Production;
@@ -105,6 +108,7 @@ public static class Coordinator
             Ab = options.Ab,
             RewardedAdSeconds = options.RewardedAdSeconds,
             InterstitialAdSeconds = options.InterstitialAdSeconds,
+            LogFile = options.GameLogs is { } logs ? Path.Combine(logs, string.Create(CultureInfo.InvariantCulture, $"player-{i}.log")) : null,
         })];
     }
 

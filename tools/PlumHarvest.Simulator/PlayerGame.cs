@@ -48,6 +48,9 @@ public sealed class PlayerGame
     public PlayerResult Play(Func<bool> stop, Action<double> progress)
     {
         using var sink = Log.AddSink(OnLog);
+        using var logFile = _spec.LogFile is { } path ? new StreamWriter(path) : null;
+        using var fileSink = logFile is null ? null : Log.AddSink((level, line) =>
+            logFile.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_now,9:0.00} {level,-7} {line}")));
         Resources.Shared = new Resources(Path.Combine(AppContext.BaseDirectory, "assets"));
         var installation = new ServiceInstallation(_spec.Services.AccountBase, _spec.Services.QuestionBase, _spec.Services.CoinBase,
             _spec.Services.TimeBase, new DeploymentSecrets(_spec.Services.ApiKey, _spec.Services.CipherKey, _spec.Services.SigningSecret));

@@ -16,6 +16,9 @@ public sealed record PlayerSpec
     public Dictionary<string, string> Ab { get; init; } = [];
     public double RewardedAdSeconds { get; init; } = 30;
     public double InterstitialAdSeconds { get; init; } = 6;
+
+    /// <summary>Where to write the game's log, or null.</summary>
+    public string? LogFile { get; init; }
 }
 
 /// <summary>The production installation the players talk to.</summary>

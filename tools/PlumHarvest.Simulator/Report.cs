@@ -18,9 +18,12 @@ public sealed class Report
     private readonly IReadOnlyList<string> _failures;
     private readonly TimeSpan _elapsed;
     private readonly bool _stopped;
+    private readonly (decimal Cash, decimal Gift) _ceiling;
 
-    public Report(SimOptions options, IReadOnlyList<PlayerResult> results, IReadOnlyList<string> failures, TimeSpan elapsed, bool stopped)
+    public Report(SimOptions options, IReadOnlyList<PlayerResult> results, IReadOnlyList<string> failures, TimeSpan elapsed, bool stopped,
+        (decimal Cash, decimal Gift) ceiling)
     {
+        _ceiling = ceiling;
         _options = options;
         _results = results;
         _failures = failures;
@@ -106,9 +109,12 @@ public sealed class Report
         ]);
 
         var best = _results.Count == 0 ? 0 : _results.Max(r => (double)r.CashEarned / Math.Max(r.SimulatedHours, 1e-9));
+        var bestGift = _results.Count == 0 ? 0 : _results.Max(r => (double)r.GiftEarned / Math.Max(r.SimulatedHours, 1e-9));
         md.AppendLine("## Earning ceiling").AppendLine();
-        md.AppendLine(Inv, $"Highest honest cash earning seen: {M(best)} an hour. Credits refused by the services' earning ceiling: {CeilingRefusals}"
-            + $"{(CeilingRefusals > 0 ? " — an honest bot was refused: the ceiling is too low for this configuration." : ".")}").AppendLine();
+        md.AppendLine(Inv, $"The services refuse credits past {M((double)_ceiling.Cash)} cash and {F((double)_ceiling.Gift)} gift a player in a rolling day. "
+            + $"The highest honest earning seen was {M(best)} cash and {F(bestGift)} gift an hour: at that rate the ceiling comes after "
+            + $"{F(best > 0 ? (double)_ceiling.Cash / best : double.PositiveInfinity)} hours of play in a day. "
+            + $"Credits refused: {CeilingRefusals}{(CeilingRefusals > 0 ? " — an honest bot was refused: the ceiling is too low for this configuration." : ".")}").AppendLine();
         md.AppendLine("## Plots").AppendLine();
         md.AppendLine("![cash earned over time](earnings.png)").AppendLine();
         md.AppendLine("![cash earned per hour](earnings-per-hour.png)").AppendLine();

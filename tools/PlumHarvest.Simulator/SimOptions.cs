@@ -17,6 +17,9 @@ public sealed record SimOptions
     public double RewardedAdSeconds { get; init; } = 30;
     public double InterstitialAdSeconds { get; init; } = 6;
 
+    /// <summary>A folder for each player's game log (player-N.log), or null for none.</summary>
+    public string? GameLogs { get; init; }
+
     public const string Usage = """
         Usage:
           PlumHarvest.Simulator [options]               simulate players, write a report
@@ -33,6 +36,7 @@ public sealed record SimOptions
           --country CC         the players' region (default us)
           --workers N          games played at once, one process each (default cores - 1)
           --ad-seconds S       seconds a rewarded advert takes (default 30)
+          --game-logs DIR      write each player's game log to DIR/player-N.log
           --help               this text
         """;
 
@@ -57,6 +61,7 @@ public sealed record SimOptions
                 "--country" => o with { Country = RegionCode(Value()) },
                 "--workers" => o with { Workers = Positive(flag, Value()) },
                 "--ad-seconds" => o with { RewardedAdSeconds = PositiveNumber(flag, Value()) },
+                "--game-logs" => o with { GameLogs = Path.GetFullPath(Value()) },
                 _ => throw new FormatException($"unknown option \"{flag}\""),
             };
         }

@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using PlumHarvest.Protocol;
 using PlumHarvest.Services.Deployment;
+using PlumHarvest.Services.Rules;
 using PlumHarvest.Services.Storage;
 
 namespace PlumHarvest.Services.Hosting;
@@ -34,6 +35,9 @@ public sealed class EmbeddedServices : IAsyncDisposable
     public ServiceInstallation Test { get; }
 
     internal IServiceStore Store => _app.Services.GetRequiredService<IServiceStore>();
+
+    /// <summary>The most a player may be credited of each coin type in a rolling day, as these services enforce it.</summary>
+    public EarningCeiling Ceiling => _app.Services.GetRequiredService<EarningCeiling>();
 
     internal WebApplication App => _app;
 
