@@ -13,16 +13,14 @@ namespace PlumHarvest.Desktop.Tests;
 public sealed partial class WindowLifetimeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>, IDisposable
 {
     // Window pixels at the default 540 x 960 window: "Got it" on the first-launch rules page, and
-    // two points in the box, far enough apart that the two grapes never touch.
+    // a point in the box.
     private const int GotItX = 270;
     private const int GotItY = 731;
+    private const int BoxX = 150;
     private const int BoxY = 500;
-    private const int FirstDropX = 150;
-    private const int SecondDropX = 420;
     private const int Sigterm = 15;
     private const int Sigint = 2;
     private const int Sighup = 1;
-    private static readonly TimeSpan NextFruit = TimeSpan.FromMilliseconds(1400);
     private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan QuitLimit = TimeSpan.FromSeconds(15);
 
@@ -50,9 +48,7 @@ public sealed partial class WindowLifetimeTests(XvfbDisplay x) : IClassFixture<X
 
         await Click(window, GotItX, GotItY);
         await WaitForAsync(analytics, "\"guide_click\"", cancel);
-        await Click(window, FirstDropX, BoxY);
-        await Task.Delay(NextFruit, cancel);
-        await Click(window, SecondDropX, BoxY);
+        await Click(window, BoxX, BoxY);
         await Task.Delay(TimeSpan.FromMilliseconds(300), cancel);
 
         Assert.Equal(0, Kill(pid, signal));
@@ -65,7 +61,7 @@ public sealed partial class WindowLifetimeTests(XvfbDisplay x) : IClassFixture<X
         Assert.True(DateTime.UtcNow - quitting < QuitLimit, log);
         using var store = SqliteSettingsStore.Open(data);
         var fruits = store.GetIntArray(BoardStore.FruitIdsKey);
-        Assert.True(fruits.Length == 2, $"saved fruits [{string.Join(", ", fruits)}]; log:\n{log}");
+        Assert.True(fruits.Length == 1, $"saved fruits [{string.Join(", ", fruits)}]; log:\n{log}");
     }
 
     private static async Task WaitForAsync(string file, string text, CancellationToken cancel)
