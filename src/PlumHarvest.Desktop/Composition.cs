@@ -73,6 +73,7 @@ internal sealed class Composition : IDisposable
         var plugin = new DesktopPlugin(host.Scene, _dataFolder, settings);
         plugin.Install();
         _store = SqliteSettingsStore.Open(_dataFolder);
+        plugin.DeviceIdBackup = _store;
         // The game's quit path (window closed, frame limit, the plug-in's quit, a signal turned into a quit)
         // ends here: what the game wrote is on disk before the process goes.
         host.Scene.QuitRequested += FlushSettings;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Desktop.Plugin;
@@ -52,6 +53,9 @@ internal sealed partial class DesktopPlugin : INativePlugin
     }
 
     public PluginSettings Settings => _settings;
+
+    /// <summary>The settings store that keeps the second copy of the device id; set before the game starts.</summary>
+    public ISettingsStore? DeviceIdBackup { get; set; }
 
     /// <summary>The vibration output to give the game (<see cref="AudioManager.Haptics"/>).</summary>
     public IHaptics Haptics { get; }
@@ -164,7 +168,7 @@ internal sealed partial class DesktopPlugin : INativePlugin
         // The test-server choice goes first: the device record makes the game ask the time service.
         if (_settings.TestServer is { } test)
             _callbacks.Send(NativeCallbacks.OnSetTestServer, test ? "true" : "false");
-        _deviceId ??= DeviceIdFile.LoadOrCreate(_dataFolder);
+        _deviceId ??= DeviceIdFile.LoadOrCreate(_dataFolder, DeviceIdBackup);
         var record = DeviceRecord.Build(_deviceId, _settings, _environment);
         _callbacks.Send(NativeCallbacks.GetDeviceInfo, Engine.Json.JsonTree.Write(record));
         _callbacks.Send(NativeCallbacks.GetAbConfig, AbConfigFile.ToJson(_settings.AbConfig));

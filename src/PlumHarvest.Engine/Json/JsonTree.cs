@@ -4,6 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Unicode;
+using PlumHarvest.Engine.Logging;
 
 namespace PlumHarvest.Engine.Json;
 
@@ -47,10 +48,20 @@ public static class JsonTree
             error = "";
             return true;
         }
+        catch (UnwritableTextException e)
+        {
+            // The tree could be built but never written back: whoever reads it would fail later and
+            // far from here, so the text is refused now, and said so.
+            error = e.Message;
+            Log.Warning($"JSON text refused: {e.Message}");
+            return false;
+        }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             // InvalidOperationException: text with a lone surrogate cannot be transcoded to UTF-8.
             error = e.Message;
+            if (e is InvalidOperationException or ArgumentException)
+                Log.Warning($"JSON text refused: it holds text that cannot be written back ({e.Message})");
             return false;
         }
     }
@@ -95,6 +106,17 @@ public static class JsonTree
                 return list;
             case JsonValueKind.Null:
                 return null;
+            case JsonValueKind.String:
+                // An escaped lone surrogate ("\ud800") reads, but no UTF-8 writer can put it back.
+                try
+                {
+                    element.GetString();
+                }
+                catch (InvalidOperationException e)
+                {
+                    throw new UnwritableTextException($"a string holds a lone surrogate and cannot be written back ({e.Message})");
+                }
+                return JsonValue.Create(element.Clone());
             default:
                 // Clone keeps the literal text, so numbers read back with the scale they were written with.
                 return JsonValue.Create(element.Clone());

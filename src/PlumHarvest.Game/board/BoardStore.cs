@@ -20,6 +20,13 @@ public static class BoardStore
 
     private const int CounterCount = 6;
 
+    /// <summary>
+    /// More fruits than the box can hold: up to the top of its walls it is 6.32 × 14.4 world units,
+    /// room for about 390 grapes (radius 0.26, the smallest fruit) packed as closely as circles go.
+    /// A save with more can only be damaged, and rebuilding it would stall the start.
+    /// </summary>
+    public const int MaxSavedFruits = 400;
+
     private static ISettingsStore Store => PlayerData.Store;
 
     /// <summary>Writes the ids and world positions of the fruits in list order, then the counters.</summary>
@@ -71,6 +78,11 @@ public static class BoardStore
         if (ids.Length != positions.Length)
         {
             Log.Error("本地数据长度错误");
+            return [];
+        }
+        if (ids.Length > MaxSavedFruits)
+        {
+            Log.Error($"Corrupt preference file for {FruitIdsKey}: {ids.Length} fruits, more than the box holds ({MaxSavedFruits}); a new game starts");
             return [];
         }
         var fruits = new List<SavedFruit>(ids.Length);

@@ -1,6 +1,7 @@
 using PlumHarvest.Desktop.Plugin;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Desktop.Tests.Plugin;
@@ -81,5 +82,44 @@ public sealed class DeviceIdFileTests
         Assert.Matches("^[0-9a-f]{32}$", id);
         Assert.True(Directory.Exists(f.DataFile(DeviceIdFile.FileName)));
         Assert.False(File.Exists(f.DataFile(DeviceIdFile.FileName + DeviceIdFile.CorruptSuffix)));
+    }
+
+    [Theory]
+    [InlineData("{\"device_id\": \"abc")]
+    [InlineData("{\"device_id\": \"\\ud800\"}")]
+    [InlineData("\u0000\u0000\u0000")]
+    [InlineData(null)]
+    public void A_missing_or_damaged_file_is_recovered_from_the_settings_store_never_a_new_account(string? content)
+    {
+        using var f = new PluginFixture(build: false);
+        var store = new MemorySettingsStore();
+        var first = DeviceIdFile.LoadOrCreate(f.DataFolder, store);
+        Assert.Equal(first, store.GetString(DeviceIdFile.BackupKey));
+
+        var path = f.DataFile(DeviceIdFile.FileName);
+        if (content is null)
+            File.Delete(path);
+        else
+            File.WriteAllText(path, content);
+        using var log = new LogCapture();
+
+        Assert.Equal(first, DeviceIdFile.LoadOrCreate(f.DataFolder, store));
+        Assert.Equal(first, JsonTree.ParseObject(File.ReadAllText(path)).GetText("device_id"));
+        if (content is not null)
+        {
+            Assert.Equal(content, File.ReadAllText(path + DeviceIdFile.CorruptSuffix));
+            Assert.True(log.Has(LogLevel.Error, "recovered from the settings store"));
+        }
+    }
+
+    [Fact]
+    public void An_id_from_before_the_second_copy_existed_is_copied_into_the_store()
+    {
+        using var f = new PluginFixture(build: false);
+        File.WriteAllText(f.DataFile(DeviceIdFile.FileName), """{"device_id":"Android-4f2a"}""");
+        var store = new MemorySettingsStore();
+
+        Assert.Equal("Android-4f2a", DeviceIdFile.LoadOrCreate(f.DataFolder, store));
+        Assert.Equal("Android-4f2a", store.GetString(DeviceIdFile.BackupKey));
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Json;
+using PlumHarvest.Engine.Logging;
 
 namespace PlumHarvest.Engine.Tests.Json;
 
@@ -135,5 +136,37 @@ public sealed class JsonTreeTests
     {
         const string Text = """{"a":0.50,"b":[1e2,-0.0],"c":{"d":true}}""";
         Assert.Equal(Text, JsonTree.Write(JsonTree.Parse(Text)));
+    }
+
+    [Theory]
+    [InlineData("""{"device_id":"\ud800"}""")]
+    [InlineData("""{"a":["ok","x\udc00y"]}""")]
+    [InlineData("""{"\ud83c":1}""")]
+    [InlineData("""["\udfff\ud800"]""")]
+    public void Text_holding_a_lone_surrogate_is_refused_with_a_log_line(string text)
+    {
+        var warnings = new List<string>();
+        using (Log.AddSink((level, line) =>
+        {
+            if (level == LogLevel.Warning)
+            {
+                lock (warnings)
+                    warnings.Add(line);
+            }
+        }))
+        {
+            Assert.False(JsonTree.TryParse(text, out var node, out var error));
+            Assert.Null(node);
+            Assert.Contains("surrogate", error, StringComparison.OrdinalIgnoreCase);
+        }
+        Assert.Contains(warnings, w => w.StartsWith("JSON text refused", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_surrogate_pair_reads_and_writes_back()
+    {
+        var node = JsonTree.Parse("""{"fruit":"\ud83c\udf49"}""");
+        Assert.Equal("\U0001F349", node.GetText("fruit"));
+        Assert.Equal("\U0001F349", JsonTree.Parse(JsonTree.Write(node)).GetText("fruit"));
     }
 }

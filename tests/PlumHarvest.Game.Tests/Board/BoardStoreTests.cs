@@ -93,6 +93,30 @@ public sealed class BoardStoreTests : BoardTest
         Assert.Equal(1, Board.curFruit?.fruitId);
     }
 
+    [Theory]
+    [InlineData(BoardStore.MaxSavedFruits + 1)]
+    [InlineData(5000)]
+    public void ASaveLargerThanTheBoxIsRefusedAsCorruptAndANewGameStarts(int count)
+    {
+        Build();
+        Store.SetIntArray(BoardStore.FruitIdsKey, Enumerable.Repeat(1, count).ToArray());
+        Store.SetVector3Array(BoardStore.FruitPositionsKey, Enumerable.Repeat(new Vector3(0f, -5f, 0f), count).ToArray());
+
+        Board.StartGame();
+
+        Assert.Contains(Errors, e => e.StartsWith("Corrupt preference file for " + BoardStore.FruitIdsKey, StringComparison.Ordinal));
+        Assert.True(BoxFruits.Count <= 1);
+    }
+
+    [Fact]
+    public void ASaveAsLargeAsTheBoxHoldsIsRestored()
+    {
+        Build();
+        Store.SetIntArray(BoardStore.FruitIdsKey, Enumerable.Repeat(1, BoardStore.MaxSavedFruits).ToArray());
+        Store.SetVector3Array(BoardStore.FruitPositionsKey, Enumerable.Repeat(new Vector3(0f, -5f, 0f), BoardStore.MaxSavedFruits).ToArray());
+        Assert.Equal(BoardStore.MaxSavedFruits, BoardStore.LoadFruits().Count);
+    }
+
     [Fact]
     public void PositionsShorterThanIdsRestoreNothing()
     {
