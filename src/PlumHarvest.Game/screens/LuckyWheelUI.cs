@@ -51,6 +51,11 @@ public sealed partial class LuckyWheelUI : Component
 
     private bool _claimed;
 
+    // The spin of this opening was paid for with an advert, and whether it has been counted yet:
+    // a paid spin is counted and its prize credited even when the wheel is hidden before the end.
+    private bool _spinPaid;
+    private bool _spinCounted;
+
     // Counts the openings of the reused instance, so an advert answer belongs to the one that asked.
     private int _opening;
     private float _animatorSpeed = IdleSpeed;
@@ -112,6 +117,8 @@ public sealed partial class LuckyWheelUI : Component
 
         spinning = false;
         _claimed = false;
+        _spinPaid = false;
+        _spinCounted = false;
         _opening++;
         spinBtnGo?.SetActive(true);
         wheelGo?.SetActive(true);
@@ -144,7 +151,7 @@ public sealed partial class LuckyWheelUI : Component
     /// <summary>One spin for a rewarded advert; ignored while the wheel turns.</summary>
     public void OnClickSpin()
     {
-        if (spinning || winning is null)
+        if (spinning || _spinPaid || winning is null)
             return;
         var opening = _opening;
         RewardAds.Show(AdPlacement.LuckyWheel, watched => OnSpinAdResult(watched, opening));
@@ -161,6 +168,14 @@ public sealed partial class LuckyWheelUI : Component
 
     /// <summary>Credits the won prize and closes.</summary>
     public void OnClickClaim()
+    {
+        if (_claimed || winning is null)
+            return;
+        CreditPrize();
+        PopupKit.CloseAtEndOfFrame(this);
+    }
+
+    private void CreditPrize()
     {
         if (_claimed || winning is null)
             return;
@@ -185,8 +200,6 @@ public sealed partial class LuckyWheelUI : Component
             default:
                 break;
         }
-
-        PopupKit.CloseAtEndOfFrame(this);
     }
 
     /// <summary>The index choosing a kind's sprites: cash 0, gift card 1, hammer 2, fruit 3, no reward 4, anything else 0.</summary>
@@ -237,8 +250,41 @@ public sealed partial class LuckyWheelUI : Component
         }
 
         // An answer left over from an earlier opening must not spin this one for free.
-        if (!spinning && opening == _opening && winning is not null && GameObject.ActiveInHierarchy && spinBtnGo?.ActiveSelf != false)
+        if (_spinPaid || opening != _opening || winning is null)
+            return;
+        _spinPaid = true;
+
+        // The advert was watched for this opening: the spin is owed even if the wheel went meanwhile.
+        if (GameObject.ActiveInHierarchy)
             StartRoutine(Spin());
+        else
+            SettlePaidSpin();
+    }
+
+    // Hiding stops the spin routine; what the advert paid for must not stop with it.
+    protected override void OnDisable()
+    {
+        if (_spinPaid)
+            SettlePaidSpin();
+    }
+
+    /// <summary>Counts the paid spin once and credits the won prize once, without the wheel's show.</summary>
+    private void SettlePaidSpin()
+    {
+        spinning = false;
+        animatorSpeed = IdleSpeed;
+        if (!_spinCounted)
+            CountSpin();
+        CreditPrize();
+    }
+
+    private void CountSpin()
+    {
+        _spinCounted = true;
+        PlayerData.AddActivity(1, DailyKeys.LotteryTimes);
+        ProjectRoot.Ins?.UpdateUserData();
+        ProjectRoot.Ins?.UpdateUserData();
+        RefreshChances();
     }
 
     private IEnumerator<Wait?> Spin()
@@ -268,10 +314,7 @@ public sealed partial class LuckyWheelUI : Component
                 wheel.LocalRotation = currentAngle;
         }
 
-        PlayerData.AddActivity(1, DailyKeys.LotteryTimes);
-        ProjectRoot.Ins?.UpdateUserData();
-        ProjectRoot.Ins?.UpdateUserData();
-        RefreshChances();
+        CountSpin();
         yield return Wait.Seconds(ResultPause);
         animatorSpeed = IdleSpeed;
         spinning = false;

@@ -118,6 +118,16 @@ public sealed class MultiplierClaim(Component owner, AdPlacement placement, Acti
     {
         if (paid || opening != _opening)
             return;
+
+        // The pop-up went while the advert played: nobody is left to press claim or close, so
+        // the answer settles it, the multiple when watched, else the plain reward.
+        if (!owner.GameObject.ActiveInHierarchy)
+        {
+            adWatched = watched;
+            Close();
+            return;
+        }
+
         if (watched)
         {
             adsTag?.SetActive(false);
