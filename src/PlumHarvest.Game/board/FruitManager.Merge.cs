@@ -31,7 +31,12 @@ public sealed partial class FruitManager
     private float _lastMergeTime;
     private int _mergesSincePopup;
     private int _mergesSinceGameOver;
-    private int _pendingLevelUp;
+    // First-time levels whose pop-up is due, in the order they were made: a cascade that makes two
+    // new levels within a second offers both rewards, one pop-up after the other.
+    private readonly List<int> _pendingLevelUps = [];
+
+    // The gift-card offer of the US path is due (with the mangosteen's level-up, or on its own).
+    private bool _specialOfferDue;
 
     /// <summary>Merges in the current combo.</summary>
     internal int Combo => _combo;
@@ -95,7 +100,8 @@ public sealed partial class FruitManager
             {
                 _mergesSincePopup = 0;
                 _mergesSinceGameOver = 0;
-                _pendingLevelUp = level;
+                if (!_pendingLevelUps.Contains(level))
+                    _pendingLevelUps.Add(level);
                 ScheduleLevelUp();
             }
             else
@@ -106,31 +112,67 @@ public sealed partial class FruitManager
 
         if (level == SpecialFirstMergeFruit && IsGiftPathOpen())
         {
-            _pendingLevelUp = SpecialFirstMergeFruit;
+            _specialOfferDue = true;
             ScheduleLevelUp();
         }
     }
 
-    /// <summary>The timed level-up: opens the gift-card bonus or one of the two level-up pop-ups.</summary>
+    /// <summary>Levels whose level-up pop-up is due, oldest first.</summary>
+    internal IReadOnlyList<int> PendingLevelUps => _pendingLevelUps;
+
+    /// <summary>
+    /// The timed level-up: opens the gift-card bonus or the level-up pop-ups that are due, each
+    /// through the queued show. Outside play nothing opens, but what is due stays due and is tried
+    /// again a second later: a first-time reward is never offered again if it is dropped here.
+    /// </summary>
     public void ShowLevelUp()
     {
         if (!IsPlaying())
+        {
+            if (_pendingLevelUps.Count > 0 || _specialOfferDue)
+                ScheduleLevelUp();
             return;
-        var level = _pendingLevelUp;
-        if (level == SpecialFirstMergeFruit && IsGiftPathOpen()
-            && WithdrawOption.specialCode is { } code && !WithdrawRecord.HasSucceeded(code))
-        {
-            PlayerData.Store.SetInt(AmazonValueKey, 1);
-            BoardLinks.WaitShow(() => Open<SpecialBonusUI>(UiPaths.SpecialBonusUI)?.ShowUI());
         }
-        else if (LevelPopupStyle.GetStyle(level) == LevelPopupMultiplierStyle && RewardMultiple.HasLevelUpMultiples())
+
+        var levels = _pendingLevelUps.ToArray();
+        _pendingLevelUps.Clear();
+        var specialShown = false;
+        if (_specialOfferDue)
         {
-            BoardLinks.WaitShow(() => Open<LevelUpNewUI>(UiPaths.LevelNewUI)?.ShowUI(level));
+            _specialOfferDue = false;
+            specialShown = TryOfferSpecialBonus();
         }
-        else
+
+        foreach (var level in levels)
         {
-            BoardLinks.WaitShow(() => Open<LevelUpUI>(UiPaths.LevelUpUI)?.ShowUI(level));
+            // The gift-card offer stands in for the mangosteen's level-up, as the merge paid a gift.
+            if (specialShown && level == SpecialFirstMergeFruit)
+                continue;
+            if (LevelPopupStyle.GetStyle(level) == LevelPopupMultiplierStyle && RewardMultiple.HasLevelUpMultiples())
+                BoardLinks.WaitShow(() => Open<LevelUpNewUI>(UiPaths.LevelNewUI)?.ShowUI(level));
+            else
+                BoardLinks.WaitShow(() => Open<LevelUpUI>(UiPaths.LevelUpUI)?.ShowUI(level));
         }
+    }
+
+    /// <summary>
+    /// Offers the gift-card cash-out when the gift path is still open. The path closes either way:
+    /// with no special option to cash out, or one this player has already been paid (a history
+    /// after a reinstall), mangosteens pay cash again and the offer is not looked for again.
+    /// </summary>
+    private static bool TryOfferSpecialBonus()
+    {
+        if (!IsGiftPathOpen())
+            return false;
+        PlayerData.Store.SetInt(AmazonValueKey, 1);
+        if (WithdrawOption.specialCode is not { } code || WithdrawOption.Find(code) is null || WithdrawRecord.HasSucceeded(code))
+        {
+            Log.Info("gift-card offer closed: no special cash-out option to offer, or already paid");
+            return false;
+        }
+
+        BoardLinks.WaitShow(() => Open<SpecialBonusUI>(UiPaths.SpecialBonusUI)?.ShowUI());
+        return true;
     }
 
     /// <summary>Schedules a bonus pop-up after a run of merges in cash mode.</summary>

@@ -167,8 +167,17 @@ public sealed partial class FruitManager : Component
             child.GameObject.Destroy();
     }
 
-    /// <summary>Back to playing when a level-up screen closes.</summary>
-    public void CloseLevelUp() => SetGameState(GameState.Playing);
+    /// <summary>
+    /// Back to playing when a level-up screen closes. A game that ended while the pop-up was up
+    /// stays ended: its game-over or victory screen comes next, and closing a reward must not
+    /// continue a lost game or reopen a won one.
+    /// </summary>
+    public void CloseLevelUp()
+    {
+        if (gameState is GameState.Pause or GameState.Over)
+            return;
+        SetGameState(GameState.Playing);
+    }
 
     /// <summary>True when a fruit lies in the box; otherwise shows the "No_fruit" tip.</summary>
     public bool CheckBottom()
@@ -337,9 +346,11 @@ public sealed partial class FruitManager : Component
         ClearFruit(true);
     }
 
+    // The end screen waits behind a pop-up that is up (a wheel mid-spin, a level-up being paid)
+    // instead of hiding it and dropping what it owes.
     private static IEnumerator<Wait?> ShowScreenAfter(string path, float delay)
     {
         yield return Wait.Seconds(delay);
-        BoardLinks.ShowUI(path);
+        BoardLinks.WaitShow(() => BoardLinks.ShowUI(path));
     }
 }

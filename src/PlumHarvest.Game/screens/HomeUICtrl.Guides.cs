@@ -141,10 +141,20 @@ public sealed partial class HomeUICtrl
         }
     }
 
+    /// <summary>
+    /// Opens the daily gift once the screen in front has gone: showing it at once would take away the
+    /// game-over, victory or prop-choice screen the board needs, or a level-up being paid. When its
+    /// turn comes, a gift taken meanwhile (or one already open) is not shown again.
+    /// </summary>
     public void ShowDailyGift()
     {
-        if (MainCtrl.Ins is { } main && !main.IsShowUI(UiPaths.GameOverUI))
-            main.ShowUI(UiPaths.DailyGiftsUI);
+        if (MainCtrl.Ins is not { } main)
+            return;
+        main.WaitShow(() =>
+        {
+            if (ActivityCounter.Get(DailyKeys.HammerRewards) == 0 && !main.IsShowUI(UiPaths.DailyGiftsUI))
+                main.ShowUI(UiPaths.DailyGiftsUI);
+        });
     }
 
     private static void SetOverrideSorting(Engine.Scene.Transform? entrance, bool on)

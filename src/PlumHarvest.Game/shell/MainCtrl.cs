@@ -29,8 +29,15 @@ public sealed class MainCtrl : Component
     /// <summary>The operation guide overlay; set by the scene.</summary>
     public GameObject? guideUI { get; set; }
 
-    /// <summary>The action held by <see cref="WaitShow"/>, or null.</summary>
-    public Action? pendingAfterClose { get; private set; }
+    // Every action handed to WaitShow while a screen was in front, oldest first: a first-time
+    // level-up or the gift-card offer waiting behind another pop-up is shown later, never dropped.
+    private readonly Queue<Action> _held = new();
+
+    /// <summary>The oldest action held by <see cref="WaitShow"/>, or null.</summary>
+    public Action? pendingAfterClose => _held.Count > 0 ? _held.Peek() : null;
+
+    /// <summary>The actions held by <see cref="WaitShow"/>, oldest first.</summary>
+    public IReadOnlyCollection<Action> heldActions => _held;
 
     /// <summary>Templates the background loads have finished.</summary>
     public IReadOnlyDictionary<string, Template> loadedTemplates => _loadedTemplates;
@@ -82,30 +89,41 @@ public sealed class MainCtrl : Component
     public bool IsShowUI(string path) => _shownScreens.TryGetValue(path, out var screen) && screen.ActiveInHierarchy;
 
     /// <summary>
-    /// Holds <paramref name="action"/> while a blocking screen is shown (replacing any action held
-    /// before) and returns true; otherwise runs it at once and returns false.
+    /// Holds <paramref name="action"/> behind the actions held before while a screen is shown and
+    /// returns true; otherwise runs it at once and returns false.
     /// </summary>
     public bool WaitShow(Action? action)
+    {
+        if (action is null)
+            return false;
+        if (_held.Count == 0 && !IsBlocked())
+        {
+            action();
+            return false;
+        }
+
+        _held.Enqueue(action);
+        RunHeld();
+        return _held.Contains(action);
+    }
+
+    /// <summary>Called by each pop-up once it has closed: runs the held actions, oldest first, until one of them shows a screen.</summary>
+    public void OnCloseUI() => RunHeld();
+
+    /// <summary>
+    /// True while a screen of navigation is shown. Each one is something the player is looking at or
+    /// answering, often with an advert or a server answer on its way; showing another screen would
+    /// hide it, so a held pop-up waits until it has gone.
+    /// </summary>
+    public bool IsBlocked()
     {
         foreach (var path in UiPaths.Blocking)
         {
             if (IsShowUI(path))
-            {
-                pendingAfterClose = action;
                 return true;
-            }
         }
 
-        action?.Invoke();
         return false;
-    }
-
-    /// <summary>Called by each pop-up once it has closed: runs the held action once.</summary>
-    public void OnCloseUI()
-    {
-        var action = pendingAfterClose;
-        pendingAfterClose = null;
-        action?.Invoke();
     }
 
     public void ShowTips(string text, bool style, float seconds)
@@ -150,11 +168,25 @@ public sealed class MainCtrl : Component
             StartRoutine(Preload(path));
     }
 
+    // Some screens go without telling (a notice closed by its own control, the extra bonus, the game
+    // end screens): held actions then run the next frame.
+    protected override void Update()
+    {
+        if (_held.Count > 0)
+            RunHeld();
+    }
+
     protected override void OnDestroy()
     {
         InputSystem.Of(Scene).OnBackKey -= OnBackKeyReleased;
         if (Ins == this)
             Ins = null;
+    }
+
+    private void RunHeld()
+    {
+        while (_held.Count > 0 && !IsBlocked())
+            _held.Dequeue()();
     }
 
     private ITipsUI? ActivateTips()

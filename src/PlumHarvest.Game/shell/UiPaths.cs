@@ -34,9 +34,13 @@ public static class UiPaths
         WinMoreUI, SpecialBonusUI, WithdrawAlertUI,
     ];
 
-    /// <summary>Screens that hold back the actions given to <see cref="MainCtrl.WaitShow"/> while they are shown.</summary>
-    public static IReadOnlyList<string> Blocking { get; } =
-        [DailyGiftsUI, LevelUpUI, LevelNewUI, HammerDesUI, SuperDesUI, SettingUI, RuleDesUI, CashRuleDesUI];
+    /// <summary>
+    /// Screens that hold back the actions given to <see cref="MainCtrl.WaitShow"/> while they are
+    /// shown: all of them. Navigation shows one screen at a time, so a pop-up that did not wait would
+    /// hide the one in front: a wheel mid-spin, a bonus whose advert is playing, the game-over or
+    /// victory screen the board needs to go on.
+    /// </summary>
+    public static IReadOnlyList<string> Blocking => All;
 
     /// <summary>Screens whose templates are loaded in the background at start.</summary>
     public static IReadOnlyList<string> Preloaded { get; } = [LevelUpUI, LevelNewUI, LuckyWheelUI];

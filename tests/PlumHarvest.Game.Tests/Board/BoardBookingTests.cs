@@ -1,6 +1,8 @@
 using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Net;
+using PlumHarvest.Protocol;
 using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Tests.Board;
@@ -47,6 +49,40 @@ public sealed class BoardBookingTests : BoardTest
 
         Assert.Equal(paysGift, PlayerData.ticket > 0);
         Assert.Equal(paysGift, PlayerData.cash == 0);
+    }
+
+    [Theory]
+    [InlineData(false, false, UiPaths.SpecialBonusUI)]
+    [InlineData(true, false, UiPaths.LevelUpUI)]
+    [InlineData(false, true, UiPaths.LevelUpUI)]
+    public void TheGiftPathClosesAtTheFirstOfferWhetherOrNotTheSpecialCashOutCanBeOffered(bool optionMissing, bool alreadyPaid, string firstScreen)
+    {
+        BoardLinks.IsUSDevice = () => true;
+        WithdrawRecord.ResetState();
+        StartGame();
+        if (optionMissing)
+            GameConfig.Apply(PlumHarvest.Engine.Json.JsonTree.Parse("""{"withdraw_config":[{"amount":5,"withdraw_code":"withdraw_1"}]}"""));
+        if (alreadyPaid)
+            WithdrawRecord.Add(new WithdrawRecord { withdrawCode = WithdrawOption.specialCode!, status = WithdrawState.SUCCESS, amount = 0.01m });
+
+        Board.OnUpFruit(2);
+        var gift = PlayerData.ticket;
+        Host.Step(1.2f);
+        Assert.Equal([firstScreen], Screens);
+        Assert.Equal(1, Store.GetInt("amazonValue"));
+
+        // Later mangosteens pay cash and reopen nothing.
+        var cash = PlayerData.cash;
+        for (var i = 0; i < 3; i++)
+        {
+            Board.OnUpFruit(2);
+            Host.Step(2.5f);
+        }
+
+        Assert.Equal([firstScreen], Screens);
+        Assert.Equal(gift, PlayerData.ticket);
+        Assert.True(PlayerData.cash > cash);
+        WithdrawRecord.ResetState();
     }
 
     [Fact]

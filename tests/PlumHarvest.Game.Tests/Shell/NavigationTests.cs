@@ -54,30 +54,35 @@ public sealed class NavigationTests : ShellState
     }
 
     [Fact]
-    public void WaitShowHoldsTheLatestActionUntilTheBlockingScreenCloses()
+    public void WaitShowHoldsEveryActionInOrderAndShowsThemOneScreenAtATime()
     {
         var ran = new List<string>();
         var settings = _main.ShowUI(UiPaths.SettingUI)!;
 
         Assert.True(_main.WaitShow(() => ran.Add("first")));
-        Assert.True(_main.WaitShow(() => ran.Add("second")));
+        Assert.True(_main.WaitShow(() => { ran.Add("level up"); _main.ShowUI(UiPaths.LevelUpUI); }));
+        Assert.True(_main.WaitShow(() => ran.Add("third")));
         Assert.Empty(ran);
 
         settings.GetComponent<ScreenMarker>()!.Close();
         Host.Frame();
 
-        Assert.Equal(["second"], ran);
-        Assert.False(_main.IsShowUI(UiPaths.SettingUI));
-        _main.OnCloseUI();
-        Assert.Equal(["second"], ran);
+        // The level-up is in front now: the third waits for it.
+        Assert.Equal(["first", "level up"], ran);
+        Assert.True(_main.WaitShow(() => ran.Add("fourth")));
+        _main.shownScreens[UiPaths.LevelUpUI].GetComponent<ScreenMarker>()!.Close();
+        Host.Frame();
+        Assert.Equal(["first", "level up", "third", "fourth"], ran);
+        Assert.Empty(_main.heldActions);
+        Assert.Null(_main.pendingAfterClose);
     }
 
-    [Theory]
-    [MemberData(nameof(NonBlocking))]
-    public void WaitShowRunsAtOnceOverOtherScreens(string path)
+    [Fact]
+    public void WaitShowRunsAtOnceWhenNoScreenIsShown()
     {
         var ran = 0;
-        _main.ShowUI(path);
+        var daily = _main.ShowUI(UiPaths.DailyGiftsUI)!;
+        daily.SetActive(false);
 
         Assert.False(_main.WaitShow(() => ran++));
         Assert.Equal(1, ran);
@@ -85,9 +90,22 @@ public sealed class NavigationTests : ShellState
     }
 
     [Fact]
-    public void EveryBlockingScreenHolds()
+    public void AScreenThatGoesWithoutTellingReleasesTheHeldActionsTheNextFrame()
     {
-        foreach (var path in UiPaths.Blocking)
+        var ran = 0;
+        var bonus = _main.ShowUI(UiPaths.ExtraBonusUI)!;
+        Assert.True(_main.WaitShow(() => ran++));
+
+        bonus.SetActive(false);
+        Assert.Equal(0, ran);
+        Host.Frame();
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void EveryScreenHolds()
+    {
+        foreach (var path in UiPaths.All)
         {
             _main.ShowUI(path);
             Assert.True(_main.WaitShow(() => { }), path);
@@ -163,7 +181,4 @@ public sealed class NavigationTests : ShellState
 
         Assert.Equal(0, presses);
     }
-
-    public static TheoryData<string> NonBlocking() =>
-        [.. UiPaths.All.Except(UiPaths.Blocking)];
 }

@@ -12,19 +12,11 @@ public sealed class HomePropKeyTests : PopupTest
 
     public HomePropKeyTests() => EconomyLinks.SendActivityInfos = entries => _reported.AddRange(entries);
 
-    /// <summary>A game with a fruit in the box and the first launch's rule page out of the way.</summary>
-    private void StartPlaying()
-    {
-        StartGameWithAFruit();
-        foreach (var screen in Main.shownScreens.Values)
-            screen.SetActive(false);
-        Host.Frame();
-    }
 
     [Fact]
     public void WithNoneLeftTheHammerKeyAsksForTheAdvertAndOnlyItsAnswerStartsTheHammer()
     {
-        StartPlaying();
+        StartGameWithAFruit();
         Store.SetInt(PrefKeys.ShowHammerDes, 1);
 
         Host.KeyPress(Key.H);
@@ -41,7 +33,7 @@ public sealed class HomePropKeyTests : PopupTest
     [Fact]
     public void WithOneLeftTheSuperKeySpendsItAndReportsIt()
     {
-        StartPlaying();
+        StartGameWithAFruit();
         Store.SetInt(PrefKeys.ShowSuperDes, 1);
         ActivityCounter.Set(DailyKeys.SuperRewards, 1);
 
@@ -61,7 +53,7 @@ public sealed class HomePropKeyTests : PopupTest
     [Fact]
     public void AKeyDoesNothingWhileAPopUpCoversTheButtons()
     {
-        StartPlaying();
+        StartGameWithAFruit();
         Store.SetInt(PrefKeys.ShowHammerDes, 1);
         ActivityCounter.Set(DailyKeys.HammerRewards, 3);
         Main.ShowUI(UiPaths.SettingUI);

@@ -65,10 +65,12 @@ public abstract class PopupTest : ShellState
         Host.Frame();
     }
 
-    /// <summary>Starts a game and drops one fruit so the box is not empty.</summary>
+    /// <summary>Starts a game, puts away the first launch's rule page and drops one fruit so the box is not empty.</summary>
     protected void StartGameWithAFruit()
     {
         Board.StartGame();
+        foreach (var screen in Main.shownScreens.Values)
+            screen.SetActive(false);
         Assert.True(Host.RunUntil(() => Board.curFruit is not null && Board.curFruit.Transform.LocalScale.X >= 1f, 3f));
         Board.AimAt(0f);
         Assert.True(Board.TryDrop());
