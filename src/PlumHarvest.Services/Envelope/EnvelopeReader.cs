@@ -51,17 +51,65 @@ public sealed class EnvelopeReader(EnvelopeSettings settings, ServiceClock clock
         return ParseBody(plain);
     }
 
+    private static readonly JsonDocumentOptions s_jsonOptions = new() { AllowDuplicateProperties = false, MaxDepth = MaxJsonDepth };
+
+    /// <summary>Deeper than any body the client sends; deeper ones are refused before they are walked.</summary>
+    private const int MaxJsonDepth = 16;
+
+    /// <summary>
+    /// The body as a JSON object, read whole before any operation sees it: a duplicate key, a lone
+    /// surrogate in a key or a text, or a nesting deeper than the client's bodies makes it malformed,
+    /// so no operation meets a value it cannot read or write back.
+    /// </summary>
     private static (JsonObject?, EnvelopeFailure?) ParseBody(byte[] plain)
     {
         try
         {
-            return JsonNode.Parse(Encoding.UTF8.GetString(plain)) is JsonObject body
-                ? (body, null)
-                : (null, new EnvelopeFailure(ErrorCodes.MalformedRequest, "body is not a JSON object"));
+            if (JsonNode.Parse(Encoding.UTF8.GetString(plain), null, s_jsonOptions) is not JsonObject body)
+                return (null, new EnvelopeFailure(ErrorCodes.MalformedRequest, "body is not a JSON object"));
+            ReadWhole(body);
+            return (body, null);
         }
         catch (JsonException)
         {
             return (null, new EnvelopeFailure(ErrorCodes.MalformedRequest, "body is not JSON"));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            return (null, new EnvelopeFailure(ErrorCodes.MalformedRequest, "body holds a text that is not valid UTF-16 or a repeated key"));
+        }
+    }
+
+    /// <summary>Reads every key and text of the tree once; throws what a later read would have thrown.</summary>
+    private static void ReadWhole(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach ((string key, JsonNode? child) in obj)
+                {
+                    CheckText(key);
+                    ReadWhole(child);
+                }
+                break;
+            case JsonArray array:
+                foreach (JsonNode? child in array)
+                    ReadWhole(child);
+                break;
+            case JsonValue value when value.GetValueKind() == JsonValueKind.String:
+                CheckText(value.GetValue<string>());
+                break;
+        }
+    }
+
+    private static void CheckText(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                i++;
+            else if (char.IsSurrogate(text[i]))
+                throw new InvalidOperationException("lone surrogate");
         }
     }
 

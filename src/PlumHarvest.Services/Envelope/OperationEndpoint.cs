@@ -30,9 +30,21 @@ public sealed class OperationEndpoint(
             return;
         }
         DeploymentSecrets secrets = deployment[known];
-        JsonObject answer = await AnswerAsync(context, known, secrets, service, code).ConfigureAwait(false);
-        await AnswerWriter.WriteSealedAsync(context, answer, secrets).ConfigureAwait(false);
+        try
+        {
+            JsonObject answer = await AnswerAsync(context, known, secrets, service, code).ConfigureAwait(false);
+            await AnswerWriter.WriteSealedAsync(context, answer, secrets).ConfigureAwait(false);
+        }
+        catch (Exception e) when (IsCutOff(e, context))
+        {
+            // A client that went away or sent its body too slowly is routine: one line, no stack trace.
+            logger.LogInformation("{Code}: client cut off ({Reason})", code, e.Message);
+        }
     }
+
+    private static bool IsCutOff(Exception e, HttpContext context) =>
+        e is BadHttpRequestException or IOException
+        || (e is OperationCanceledException && context.RequestAborted.IsCancellationRequested);
 
     private async Task<JsonObject> AnswerAsync(HttpContext context, Installation installation, DeploymentSecrets secrets, ServiceKind service, string code)
     {
@@ -68,6 +80,12 @@ public sealed class OperationEndpoint(
         catch (OperationRejectedException e)
         {
             return Refuse(code, e.ErrorCode, e.Message);
+        }
+        catch (Exception e) when (!IsCutOff(e, context))
+        {
+            // A fault of ours: its unit of work was rolled back, so the answer is an error, never a 500.
+            logger.LogError(e, "{Code}: user {User} failed", code, userId);
+            return ProtocolAnswer.Error(ErrorCodes.ServerError);
         }
     }
 

@@ -47,14 +47,14 @@ public sealed class EmbeddedServices : IAsyncDisposable
         StartAsync(dataDir, settings, TimeProvider.System, cancellationToken);
 
     internal static async Task<EmbeddedServices> StartAsync(string dataDir, IReadOnlyDictionary<string, string?>? settings,
-        TimeProvider time, CancellationToken cancellationToken)
+        TimeProvider time, CancellationToken cancellationToken, Action<ILoggingBuilder>? logging = null)
     {
         var overrides = new Dictionary<string, string?>(settings ?? new Dictionary<string, string?>())
         {
             [DataFolder.SettingKey] = Path.Combine(dataDir, DataFolder.ServicesSubfolder),
             ["urls"] = "http://127.0.0.1:0",
         };
-        WebApplication app = ServicesApp.Build([], overrides, time);
+        WebApplication app = ServicesApp.Build([], overrides, time, logging);
         await app.StartAsync(cancellationToken).ConfigureAwait(false);
         string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new EmbeddedServices(app, new Uri(address), app.Services.GetRequiredService<DeploymentSettings>());

@@ -24,9 +24,11 @@ public static class ServicesApp
         Build(args, overrides, TimeProvider.System);
 
     /// <summary>As <see cref="Build(string[], IReadOnlyDictionary{string, string?}?)"/> with a clock of the caller's (tests move time on).</summary>
-    internal static WebApplication Build(string[] args, IReadOnlyDictionary<string, string?>? overrides, TimeProvider time)
+    internal static WebApplication Build(string[] args, IReadOnlyDictionary<string, string?>? overrides, TimeProvider time,
+        Action<ILoggingBuilder>? logging = null)
     {
         WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args });
+        logging?.Invoke(builder.Logging);
         builder.Configuration.AddEnvironmentVariables(EnvironmentPrefix);
         builder.Configuration.AddCommandLine(args, s_switches);
         if (overrides is not null)

@@ -11,6 +11,9 @@ public static class Money
 {
     public const long MicrosPerUnit = 1_000_000;
 
+    /// <summary>The largest whole amount whose micros fit a 64-bit integer.</summary>
+    private const decimal MaxUnits = long.MaxValue / MicrosPerUnit;
+
     /// <summary>Decimals always shown, so 35 is written 35.00 like the client's balances.</summary>
     private const int MinimumScale = 2;
 
@@ -26,6 +29,9 @@ public static class Money
     public static bool TryFromDecimal(decimal value, out long micros)
     {
         micros = 0;
+        // Checked before scaling: from about 7.9e22 up the product would not fit a decimal at all.
+        if (value > MaxUnits || value < -MaxUnits)
+            return false;
         decimal scaled = value * MicrosPerUnit;
         if (scaled != decimal.Truncate(scaled) || scaled > long.MaxValue || scaled < long.MinValue)
             return false;

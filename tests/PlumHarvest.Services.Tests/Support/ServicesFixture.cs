@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using PlumHarvest.Protocol;
 using PlumHarvest.Services.Hosting;
 using PlumHarvest.Services.Storage;
@@ -10,14 +11,16 @@ public sealed class ServicesFixture : IAsyncLifetime
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "plumharvest-tests-" + Guid.NewGuid().ToString("N"));
     private readonly Dictionary<string, string?> _settings;
     private readonly TimeProvider _time;
+    private readonly ILoggerProvider? _logging;
 
     public ServicesFixture()
         : this(null, null)
     {
     }
 
-    private ServicesFixture(Dictionary<string, string?>? settings, TimeProvider? time)
+    private ServicesFixture(Dictionary<string, string?>? settings, TimeProvider? time, ILoggerProvider? logging = null)
     {
+        _logging = logging;
         _settings = DefaultSettings();
         foreach ((string key, string? value) in settings ?? [])
             _settings[key] = value;
@@ -25,9 +28,12 @@ public sealed class ServicesFixture : IAsyncLifetime
     }
 
     /// <summary>A fixture of one test's own, with extra settings and a clock of its own.</summary>
-    public static async Task<ServicesFixture> StartAsync(Dictionary<string, string?>? settings = null, TimeProvider? time = null)
+    public static async Task<ServicesFixture> StartAsync(Dictionary<string, string?>? settings = null, TimeProvider? time = null,
+        ILoggerProvider? logging = null)
     {
-        var fixture = new ServicesFixture(settings, time);
+        if (logging is not null)
+            (settings ??= [])["Logging:LogLevel:Default"] = "Information";
+        var fixture = new ServicesFixture(settings, time, logging);
         await fixture.InitializeAsync();
         return fixture;
     }
@@ -45,7 +51,8 @@ public sealed class ServicesFixture : IAsyncLifetime
     };
 
     public async ValueTask InitializeAsync() =>
-        Services = await EmbeddedServices.StartAsync(_dataDir, _settings, _time, TestContext.Current.CancellationToken);
+        Services = await EmbeddedServices.StartAsync(_dataDir, _settings, _time, TestContext.Current.CancellationToken,
+            _logging is null ? null : builder => builder.AddProvider(_logging));
 
     public TestClient NewClient(bool test = false, string? deviceId = null) =>
         new(Http, test ? Services.Test : Services.Production, deviceId, _time);
