@@ -36,13 +36,18 @@ public sealed partial class UiSystem
         e.IsPressed = true;
         e.IsDragging = false;
         var hit = RaycastTop(screen)?.GameObject;
-        UpdateHover(st, hit);
-
         var field = FindComponent<InputField>(hit);
         if (FocusedField is not null && FocusedField != field)
         {
             Unfocus();
+            // The end of the edit may change what lies under the press (a form that enables its
+            // submit button once the field checks out): the press goes to what is there now, so
+            // the click that ends the edit is also the click on the button.
+            Rebuild();
+            hit = RaycastTop(screen)?.GameObject;
         }
+
+        UpdateHover(st, hit);
 
         var down = FindHandlerObject<IPointerDownHandler>(hit);
         st.ClickTarget = FindHandlerObject<IPointerClickHandler>(hit);

@@ -148,8 +148,18 @@ public sealed class SubmitEmailUI : Component
 
     protected override void Start() => SetSubmitEnabled(false);
 
+    /// <summary>While either address is typed: a "do not match" hint goes as soon as the two agree.</summary>
+    public void OnEmailTyped(string text)
+    {
+        if (confirmTips is { ActiveSelf: true }
+            && string.Equals(emailInput2?.Text.TrimEnd(), emailInput1?.Text, StringComparison.Ordinal))
+            confirmTips.SetActive(false);
+    }
+
     protected override void OnEnable()
     {
+        emailInput1?.OnValueChanged.AddListener(OnEmailTyped);
+        emailInput2?.OnValueChanged.AddListener(OnEmailTyped);
         emailInput1?.OnEndEdit.AddListener(OnEmailEdited);
         emailInput2?.OnEndEdit.AddListener(OnConfirmEmailEdited);
         nameInput?.OnEndEdit.AddListener(OnNameEdited);
@@ -158,6 +168,8 @@ public sealed class SubmitEmailUI : Component
 
     protected override void OnDisable()
     {
+        emailInput1?.OnValueChanged.RemoveAllListeners();
+        emailInput2?.OnValueChanged.RemoveAllListeners();
         emailInput1?.OnEndEdit.RemoveAllListeners();
         emailInput2?.OnEndEdit.RemoveAllListeners();
         nameInput?.OnEndEdit.RemoveAllListeners();

@@ -126,6 +126,37 @@ public sealed class AccountEntryTests : CashoutState
     }
 
     [Fact]
+    public void OneClickOnSubmitEndsTheEditOfTheFocusedFieldAndSubmits()
+    {
+        var entry = OpenEntry(PayMethod.paypal);
+        Enter(entry.emailInput1!, "pay@mail.com");
+        Host.Click(entry.emailInput2!);
+        Host.Type("pay@mail.com");
+        Assert.True(entry.submitOff!.ActiveSelf);
+
+        // The press lands on the disabled look; the edit it ends enables the button under it.
+        Host.Click(entry.submitOff!);
+
+        Assert.Equal([("pay@mail.com", "", "")], _submitted);
+        Assert.DoesNotContain(Tips.Toasts, t => t.Contains("Please check", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheMismatchHintGoesWhileTypingOnceTheAddressesAgree()
+    {
+        var entry = OpenEntry(PayMethod.amazon);
+        Enter(entry.emailInput1!, "gift@mail.com");
+        Enter(entry.emailInput2!, "gift@mail.co");
+        Assert.True(entry.confirmTips!.ActiveSelf);
+
+        Host.Click(entry.emailInput2!);
+        Host.Type("m");
+
+        Assert.False(entry.confirmTips.ActiveSelf);
+        Assert.True(entry.emailInput2!.IsFocused);
+    }
+
+    [Fact]
     public void ChecksRunOnlyWhileTheEntryIsShown()
     {
         var entry = OpenEntry(PayMethod.paypal);
