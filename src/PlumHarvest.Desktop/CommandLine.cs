@@ -1,5 +1,5 @@
 using System.Globalization;
-using PlumHarvest.Engine.Storage;
+using PlumHarvest.Protocol;
 
 namespace PlumHarvest.Desktop;
 
@@ -19,6 +19,7 @@ internal static class CommandLine
     public const string MuteFlag = "--mute";
     public const string HelpFlag = "--help";
     public const string DemoFlag = "--demo";
+    public const string VersionFlag = "--version";
 
     public const string Usage = """
         Usage: PlumHarvest [options]
@@ -29,6 +30,7 @@ internal static class CommandLine
           --ab KEY=VALUE        override one A/B configuration value (repeatable)
           --mute                open no audio device
           --demo                show the renderer check scene instead of the game
+          --version             print the game's version
           --help                show this text
         """;
 
@@ -68,6 +70,9 @@ internal static class CommandLine
                     break;
                 case DemoFlag:
                     options = options with { Demo = NoValue(flag, inlineValue) };
+                    break;
+                case VersionFlag:
+                    options = options with { ShowVersion = NoValue(flag, inlineValue) };
                     break;
                 case HelpFlag or "-h":
                     options = options with { ShowHelp = NoValue(flag, inlineValue) };

@@ -27,6 +27,9 @@ internal sealed record DesktopOptions
     /// <summary>Arguments that were not understood and were ignored.</summary>
     public IReadOnlyList<string> Ignored { get; init; } = [];
 
+    /// <summary>True when --version was given.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>True when --help was given.</summary>
     public bool ShowHelp { get; init; }
 }

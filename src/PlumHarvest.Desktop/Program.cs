@@ -1,6 +1,8 @@
+using System.Runtime.InteropServices;
 using PlumHarvest.Desktop.Plugin;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
-using PlumHarvest.Engine.Storage;
+using PlumHarvest.Protocol;
 
 namespace PlumHarvest.Desktop;
 
@@ -34,6 +36,12 @@ internal static class Program
             return 0;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"{DesktopHost.Title} {AppVersion.Text}");
+            return 0;
+        }
+
         string dataFolder;
         try
         {
@@ -46,6 +54,8 @@ internal static class Program
         }
 
         using var logSink = new FileLogSink(dataFolder);
+        // The first line of every run says which build wrote what follows.
+        Log.Info($"{DesktopHost.Title} {AppVersion.Full} on {RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}");
         // Caught from here on: a quit signal during start-up is served by the first frame.
         using var signals = QuitSignals.Register();
         foreach (var ignored in pluginFlags.Rest)

@@ -15,4 +15,13 @@ public sealed class ExitCodeTests
         Assert.Contains(args[0], result.Stderr, StringComparison.Ordinal);
         Assert.Contains("Usage:", result.Stderr, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task Version_prints_the_repository_version_and_exits_0()
+    {
+        var result = await GameProcess.RunAsync(["--version"], display: null, TimeSpan.FromSeconds(30));
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"{DesktopHost.Title} {RepoVersion.Text}", result.Stdout.Trim());
+    }
 }

@@ -32,6 +32,9 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         Assert.Single(logs);
         var log = File.ReadAllText(logs[0]);
         Assert.Contains("ignoring unknown argument", log, StringComparison.Ordinal);
+        // The version from the one place it is set heads the log and travels in the device record.
+        Assert.Contains($"] {DesktopHost.Title} {RepoVersion.Text}", log.Split('\n')[0], StringComparison.Ordinal);
+        Assert.Contains($"\"app_version\":\"{RepoVersion.Text}\"", log, StringComparison.Ordinal);
 
         // With no server configured the game serves itself: the embedded services keep their data
         // in the data folder and the login through the real envelope succeeds.

@@ -18,6 +18,7 @@ internal static class Program
 {
     private const string SkipFontsFlag = "--skip-fonts";
     private const int AppIconSize = 256;
+    private static readonly int[] WindowsIconSizes = [16, 24, 32, 48, 64, AppIconSize];
 
     private static int Main(string[] args)
     {
@@ -44,12 +45,20 @@ internal static class Program
         RepoPaths.Write(Path.Combine(paths.Assets, SpriteCatalog.AtlasName + "-sprites.md"), SpriteList.Write(atlas));
         using (var sheet = ContactSheet.Compose(sprites))
             RepoPaths.Write(Path.Combine(paths.Docs, "contact-sheet.png"), PngFile.Encode(sheet));
-        // The window icon is needed before the bundle is open, so it is the one loose picture.
+        // The window icon is needed before the bundle is open, so it is the one loose picture; the
+        // Windows executable carries the same drawing at the sizes Explorer and the taskbar ask for.
         using (var icon = SpriteRenderer.Render(FruitSprites.All().Last() with { Width = AppIconSize, Height = AppIconSize }))
             RepoPaths.Write(Path.Combine(paths.Assets, "sprites", "app_icon.png"), PngFile.Encode(icon));
+        RepoPaths.Write(Path.Combine(paths.Assets, "sprites", "app_icon.ico"), IcoFile.Encode([.. WindowsIconSizes.Select(AppIconPng)]));
         Console.WriteLine($"{sprites.Count} sprites on atlas pages {string.Join(", ", atlas.Pages.Select(p => $"{p.Width} x {p.Height}"))}");
         foreach (var (_, bitmap) in sprites)
             bitmap.Dispose();
+    }
+
+    private static (int Size, byte[] Png) AppIconPng(int size)
+    {
+        using var icon = SpriteRenderer.Render(FruitSprites.All().Last() with { Width = size, Height = size });
+        return (size, PngFile.Encode(icon));
     }
 
     private static void WriteSounds(RepoPaths paths)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Desktop.Plugin;
@@ -7,8 +6,6 @@ namespace PlumHarvest.Desktop.Plugin;
 /// <summary>What the plug-in reads of the machine and the game; tests give their own.</summary>
 internal sealed record PluginEnvironment
 {
-    private const string UnknownVersion = "0.0.0";
-
     /// <summary>The user's culture: the device record's language and, without a setting, its country.</summary>
     public CultureInfo Culture { get; init; } = CultureInfo.CurrentCulture;
 
@@ -17,7 +14,7 @@ internal sealed record PluginEnvironment
 
     public string OsVersion { get; init; } = Environment.OSVersion.Version.ToString();
 
-    public string AppVersion { get; init; } = CurrentAppVersion();
+    public string AppVersion { get; init; } = Engine.Hosting.AppVersion.Text;
 
     /// <summary>Draws the fill-rate chances.</summary>
     public Random Random { get; init; } = new();
@@ -34,12 +31,4 @@ internal sealed record PluginEnvironment
         : OperatingSystem.IsMacOS() ? "macos"
         : "other";
 
-    private static string CurrentAppVersion()
-    {
-        var assembly = Assembly.GetEntryAssembly() ?? typeof(PluginEnvironment).Assembly;
-        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-            ?? assembly.GetName().Version?.ToString();
-        // The build appends "+<commit>"; the version the servers see is the part before it.
-        return version?.Split('+')[0] is { Length: > 0 } v ? v : UnknownVersion;
-    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
@@ -17,7 +18,7 @@ public sealed partial class SettingUI : Component, ILanguageList
     private const int StoredOff = 0;
 
     /// <summary>The application's version text shown on the page; the host may set its own.</summary>
-    public static string appVersion { get; set; } = typeof(SettingUI).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+    public static string appVersion { get; set; } = AppVersion.Text;
 
     /// <summary>The screen's recipe.</summary>
     public static Template Template { get; } = new(nameof(SettingUI), Build);

@@ -8,22 +8,18 @@ public static class DataFolder
     public const string EnvironmentKey = "DATA_DIR";
 
     /// <summary>The folder the services use inside the game's data folder.</summary>
-    public const string ServicesSubfolder = "services";
+    public const string ServicesSubfolder = Protocol.DataFolder.ServicesSubfolder;
 
-    private const string AppFolder = "plumharvest";
     private const string ProjectFile = "PlumHarvest.Services.csproj";
 
-    /// <summary>The configured folder, else $XDG_DATA_HOME/plumharvest/services (or ~/.local/share/...).</summary>
-    public static string Resolve(IConfiguration configuration)
+    /// <summary>The configured folder, else the services folder inside the game's default data folder (the same platform rule the game uses).</summary>
+    public static string Resolve(IConfiguration configuration, Func<string, string?>? environment = null)
     {
         string? configured = configuration[SettingKey] ?? configuration[EnvironmentKey];
         if (!string.IsNullOrWhiteSpace(configured))
             return Path.GetFullPath(configured, CallerDirectory());
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = string.IsNullOrEmpty(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(root, AppFolder, ServicesSubfolder);
+        string root = Protocol.DataFolder.Default(Protocol.DataFolder.CurrentPlatform, environment ?? Environment.GetEnvironmentVariable);
+        return Path.GetFullPath(Path.Combine(root, ServicesSubfolder));
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using PlumHarvest.Services.Hosting;
 using PlumHarvest.Services.Rules;
 using PlumHarvest.Services.Storage;
 using PlumHarvest.Services.Storage.Sqlite;
+using DataFolder = PlumHarvest.Services.Hosting.DataFolder;
 
 namespace PlumHarvest.Services.Payouts;
 
