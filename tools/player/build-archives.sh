@@ -7,7 +7,11 @@
 #   tools/player/build-archives.sh                    # linux-x64, win-x64 and osx-arm64
 #   tools/player/build-archives.sh linux-x64          # only some platforms
 #   OUT=/tmp/builds tools/player/build-archives.sh    # elsewhere than artifacts/player
+#   TRIM=0 tools/player/build-archives.sh             # without trimming the .NET libraries
 #
+# Trimming is partial: only the .NET libraries lose what nothing references; the game's own
+# assemblies and the packages stay whole, because the embedded services find their handlers,
+# settings and JSON shapes by reflection over them (full trimming breaks the services).
 # Cross-publishing needs the platforms' runtime packs, which restore fetches from NuGet.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -47,8 +51,17 @@ for rid in "${rids[@]}"; do
     echo "== $name"
     # Native libraries stay beside the executable rather than inside it: a bundled native library
     # would be unpacked to a cache folder at every first start of a version.
+    trim=()
+    if [ "${TRIM:-1}" != 0 ]; then
+        # The services bind their settings and write JSON by reflection, which trimming would
+        # otherwise switch off; the analysis warnings are about exactly that reflection.
+        trim=(-p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true
+              -p:EnableConfigurationBindingGenerator=false -p:JsonSerializerIsReflectionEnabledByDefault=true)
+    fi
+    # The trimmer's cached output does not notice a changed feature switch: start it afresh.
+    rm -rf "$project/obj/Release/net10.0/$rid/linked" "$project/obj/Release/net10.0/$rid/R2R"
     dotnet publish "$project" -c Release -r "$rid" --self-contained true \
-        -p:PublishSingleFile=true -p:PublishReadyToRun=true \
+        -p:PublishSingleFile=true -p:PublishReadyToRun=true "${trim[@]}" \
         -p:DebugType=none -p:DebugSymbols=false \
         -p:PublishDocumentationFiles=false -p:PublishReferencesDocumentationFiles=false \
         -p:SatelliteResourceLanguages=en \
