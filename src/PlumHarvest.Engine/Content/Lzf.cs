@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace PlumHarvest.Engine.Content;
 
 /// <summary>
@@ -36,45 +34,36 @@ public static class Lzf
     /// <summary>Farthest a reference reaches back (bytes).</summary>
     internal const int MaxDistance = (DistanceHighMask + 1) << 8;
 
-    /// <summary>The first output buffer is this many times the input length; each retry doubles it.</summary>
-    private const int BufferGrowth = 2;
-
     /// <summary>
-    /// Decompresses a whole stream. The output buffer starts at twice the input length and doubles
-    /// while the output does not fit; a corrupt stream throws <see cref="InvalidDataException"/> at once.
+    /// Decompresses a whole stream into an array of exactly its decoded length: the length is found
+    /// first by walking the control bytes, so the output is written once and never grown or copied
+    /// (the same bytes a decoder that starts at twice the input length and doubles would return).
+    /// A corrupt stream throws <see cref="InvalidDataException"/> before anything is decoded.
     /// </summary>
     public static byte[] Decompress(ReadOnlySpan<byte> input)
     {
-        if (input.IsEmpty)
-            return [];
-        var capacity = Grow(input.Length);
-        var buffer = ArrayPool<byte>.Shared.Rent(capacity);
-        int inPos = 0, outPos = 0;
-        try
-        {
-            // Decoding is deterministic, so carrying on where the smaller buffer filled up yields exactly
-            // the bytes a fresh start with the larger buffer would, without decoding the prefix twice.
-            while (!LzfDecoder.Decode(input, ref inPos, buffer.AsSpan(0, capacity), ref outPos))
-            {
-                if (capacity == Array.MaxLength)
-                    throw new InvalidDataException($"LZF output exceeds {Array.MaxLength} bytes");
-                capacity = Grow(capacity);
-                var larger = ArrayPool<byte>.Shared.Rent(capacity);
-                buffer.AsSpan(0, outPos).CopyTo(larger);
-                ArrayPool<byte>.Shared.Return(buffer);
-                buffer = larger;
-            }
-            return buffer.AsSpan(0, outPos).ToArray();
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-        }
+        var output = GC.AllocateUninitializedArray<byte>(DecompressedLength(input));
+        if (!TryDecompress(input, output, out var written) || written != output.Length)
+            throw new InvalidDataException("LZF stream decoded to another length than it declared");
+        return output;
     }
 
     /// <summary>
-    /// Decompresses into <paramref name="output"/> (which must not overlap the input). False when the
-    /// output does not fit; a corrupt stream throws <see cref="InvalidDataException"/>.
+    /// The number of bytes <paramref name="input"/> decodes to, for a caller that brings its own
+    /// buffer; throws <see cref="InvalidDataException"/> for a corrupt stream or one that decodes
+    /// to more than an array can hold.
+    /// </summary>
+    public static int DecompressedLength(ReadOnlySpan<byte> input)
+    {
+        var length = LzfDecoder.DecodedLength(input);
+        return length <= Array.MaxLength ? (int)length : throw new InvalidDataException($"LZF output exceeds {Array.MaxLength} bytes");
+    }
+
+    /// <summary>
+    /// Decompresses into <paramref name="output"/> (which must not overlap the input). False, with
+    /// <paramref name="written"/> 0, when the output does not fit; a corrupt stream throws
+    /// <see cref="InvalidDataException"/>. Bytes of <paramref name="output"/> past the written ones
+    /// may be overwritten (the decoder copies in wide chunks where the buffer leaves room).
     /// </summary>
     public static bool TryDecompress(ReadOnlySpan<byte> input, Span<byte> output, out int written)
     {
@@ -103,5 +92,4 @@ public static class Lzf
         return checked(length + (length / MaxLiteralRun) + LengthBias);
     }
 
-    private static int Grow(int length) => (int)Math.Min((long)length * BufferGrowth, Array.MaxLength);
 }

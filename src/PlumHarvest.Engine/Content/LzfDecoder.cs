@@ -67,7 +67,7 @@ internal static unsafe class LzfDecoder
                     var distance = ((control & Lzf.DistanceHighMask) << 8) + *next++ + 1;
                     length += Lzf.LengthBias;
                     if (distance > (nuint)(op - outBase))
-                        throw new InvalidDataException($"LZF reference before the start of the output at input offset {ip - inBase}");
+                        throw BeforeStart(ip, inBase);
                     if ((nuint)(outEnd - op) < length)
                     {
                         done = false;
@@ -81,6 +81,53 @@ internal static unsafe class LzfDecoder
             inPos = (int)(ip - inBase);
             outPos = (int)(op - outBase);
             return done;
+        }
+    }
+
+    /// <summary>
+    /// The number of bytes the whole stream decodes to, found by walking its control bytes without
+    /// copying anything (literal runs are skipped over), so a caller can decode once into a buffer of
+    /// exactly that size. Throws <see cref="InvalidDataException"/> for what <see cref="Decode"/>
+    /// would refuse: an item cut off by the end of the input, a reference before the start of the output.
+    /// </summary>
+    public static long DecodedLength(ReadOnlySpan<byte> input)
+    {
+        fixed (byte* inBase = input)
+        {
+            byte* ip = inBase;
+            byte* inEnd = inBase + input.Length;
+            long length = 0;
+            while (ip < inEnd)
+            {
+                nuint control = *ip;
+                if (control < Lzf.LiteralControlLimit)
+                {
+                    var run = control + 1;
+                    if ((nuint)(inEnd - ip - 1) < run)
+                        throw Truncated(ip, inBase);
+                    ip += run + 1;
+                    length += (long)run;
+                }
+                else
+                {
+                    var copy = control >> Lzf.LengthShift;
+                    byte* next = ip + 1;
+                    if (copy == Lzf.ExtendedLength)
+                    {
+                        if (next >= inEnd)
+                            throw Truncated(ip, inBase);
+                        copy += *next++;
+                    }
+                    if (next >= inEnd)
+                        throw Truncated(ip, inBase);
+                    var distance = ((control & Lzf.DistanceHighMask) << 8) + *next++ + 1;
+                    if ((long)distance > length)
+                        throw BeforeStart(ip, inBase);
+                    length += (long)(copy + Lzf.LengthBias);
+                    ip = next;
+                }
+            }
+            return length;
         }
     }
 
@@ -123,6 +170,9 @@ internal static unsafe class LzfDecoder
                 op[i] = source[i];
         }
     }
+
+    private static InvalidDataException BeforeStart(byte* ip, byte* inBase) =>
+        new($"LZF reference before the start of the output at input offset {ip - inBase}");
 
     private static InvalidDataException Truncated(byte* ip, byte* inBase) =>
         new($"LZF stream truncated: the item at input offset {ip - inBase} runs past the end");

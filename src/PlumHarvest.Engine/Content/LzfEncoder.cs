@@ -103,11 +103,12 @@ internal static class LzfEncoder
 
     private static int WriteReference(Span<byte> output, int op, int distance, int length)
     {
-        const int MaxReferenceBytes = 3;
-        if (op < 0 || output.Length - op < MaxReferenceBytes)
-            return -1;
         var offset = distance - 1;
         var lengthField = length - Lzf.LengthBias;
+        // Two bytes, three with the extra length byte: a buffer exactly as large as the stream must do.
+        var bytes = lengthField < Lzf.ExtendedLength ? 2 : 3;
+        if (op < 0 || output.Length - op < bytes)
+            return -1;
         var high = offset >> BitsPerByte;
         if (lengthField < Lzf.ExtendedLength)
         {

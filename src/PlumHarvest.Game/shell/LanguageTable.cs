@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text;
+using System.Text.Unicode;
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Content;
 using PlumHarvest.Engine.Json;
@@ -11,8 +13,6 @@ namespace PlumHarvest.Game.Shell;
 /// </summary>
 public static class LanguageTable
 {
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     /// <summary>The entries of a table resource; throws <see cref="InvalidDataException"/> saying which layer is broken.</summary>
     public static List<KeyValuePair<string, string>> Decode(string resourceText)
     {
@@ -26,18 +26,27 @@ public static class LanguageTable
             throw new InvalidDataException("the table is not Base64 text");
         }
 
-        string json;
+        // The JSON is read straight from the decoded bytes in a pooled buffer of exactly their
+        // length: no doubling output buffer, no copy into an array, no string of the whole table.
+        var length = Lzf.DecompressedLength(packed);
+        var buffer = ArrayPool<byte>.Shared.Rent(length);
+        JsonObject table;
         try
         {
-            json = StrictUtf8.GetString(Lzf.Decompress(packed));
+            if (!Lzf.TryDecompress(packed, buffer.AsSpan(0, length), out var written) || written != length)
+                throw new InvalidDataException("the table's LZF stream decoded to another length than it declared");
+            var json = buffer.AsSpan(0, written);
+            if (!Utf8.IsValid(json))
+                throw new InvalidDataException("the unpacked table is not UTF-8 text");
+            if (!JsonTree.TryParse(json, out var node, out var reason) || node is not JsonObject parsed)
+                throw new InvalidDataException($"the unpacked table is not a JSON object ({reason})");
+            table = parsed;
         }
-        catch (DecoderFallbackException)
+        finally
         {
-            throw new InvalidDataException("the unpacked table is not UTF-8 text");
+            ArrayPool<byte>.Shared.Return(buffer);
         }
 
-        if (!JsonTree.TryParse(json, out var node, out var reason) || node is not JsonObject table)
-            throw new InvalidDataException($"the unpacked table is not a JSON object ({reason})");
         var entries = new List<KeyValuePair<string, string>>(table.Count);
         foreach (var (key, value) in table)
         {

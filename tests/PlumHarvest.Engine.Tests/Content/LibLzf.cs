@@ -24,6 +24,17 @@ internal static class LibLzf
         return output[..(int)written];
     }
 
+    /// <summary>
+    /// What liblzf makes of <paramref name="stream"/> with room for <paramref name="room"/> bytes:
+    /// the decoded bytes, or null when it refuses the stream (it checks every item against the input's end).
+    /// </summary>
+    public static byte[]? TryDecompress(byte[] stream, int room)
+    {
+        var output = new byte[room];
+        var written = NativeDecompress(stream, (uint)stream.Length, output, (uint)output.Length);
+        return written == 0 ? null : output[..(int)written];
+    }
+
     /// <summary>liblzf's decoding of <paramref name="stream"/>, which must produce exactly <paramref name="length"/> bytes.</summary>
     public static byte[] Decompress(byte[] stream, int length)
     {
