@@ -66,11 +66,37 @@ public static class JsonTree
         }
     }
 
-    /// <summary>Parses UTF-8 bytes (a leading byte-order mark is skipped); see <see cref="TryParse(string?, out JsonNode?, out string)"/>.</summary>
+    /// <summary>
+    /// Parses UTF-8 bytes straight from the span (a leading byte-order mark is skipped); bytes that
+    /// are not UTF-8 are refused rather than read as replacement characters. See
+    /// <see cref="TryParse(string?, out JsonNode?, out string)"/>.
+    /// </summary>
     public static bool TryParse(ReadOnlySpan<byte> utf8, out JsonNode? node, out string error)
     {
-        var text = Encoding.UTF8.GetString(utf8.StartsWith(Encoding.UTF8.Preamble) ? utf8[Encoding.UTF8.Preamble.Length..] : utf8);
-        return TryParse(text, out node, out error);
+        node = null;
+        if (utf8.StartsWith(Encoding.UTF8.Preamble))
+            utf8 = utf8[Encoding.UTF8.Preamble.Length..];
+        if (!Utf8.IsValid(utf8))
+        {
+            error = "the bytes are not UTF-8 text";
+            return false;
+        }
+        try
+        {
+            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = ReadOptions.MaxDepth });
+            using var document = JsonDocument.ParseValue(ref reader);
+            // One value and nothing after it but white space, as the text parser demands.
+            if (reader.Read())
+                throw new JsonException($"unexpected {reader.TokenType} after the value at byte {reader.TokenStartIndex}");
+            node = Build(document.RootElement);
+            error = "";
+            return true;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
     }
 
     /// <summary>Compact JSON text of <paramref name="node"/>; a null node writes null.</summary>

@@ -24,7 +24,10 @@ public sealed class AtlasBundleTests
             new Sprite("panel", "gameview_1", 1, 0, 3, 2) { Pivot = new Vector2(0.25f, 1f), PixelsPerUnit = 50, Border = new SpriteBorder(1, 0, 1, 1) },
         ]);
 
-    private static SpriteAtlas Other() => new("其他", [new AtlasPage("p", Png)], [new Sprite("dot", "p", 3, 1, 1, 1)]);
+    private static SpriteAtlas Other() => new(
+        "其他",
+        [new AtlasPage("p", Png)],
+        [new Sprite("dot", "p", 3, 1, 1, 1), new Sprite("frame", "p", 0, 0, 3, 2) { Border = new SpriteBorder(1, 0, 1, 1) }]);
 
     [Fact]
     public void A_written_bundle_reads_back_whole()
@@ -51,32 +54,44 @@ public sealed class AtlasBundleTests
         Assert.Equal(1u, BinaryPrimitives.ReadUInt32LittleEndian(archive.AsSpan(8)));
     }
 
-    public static TheoryData<string, Func<byte[], byte[]>> Corruptions => new()
+    /// <summary>What is broken, how, and the words the refusal must say (so a check that lets it through is noticed).</summary>
+    public static TheoryData<string, Func<byte[], byte[]>, string> Corruptions => new()
     {
-        { "empty file", _ => [] },
-        { "not LZF", _ => [0x00, (byte)'a', 0x20, 0x05] },
-        { "wrong magic", a => Patch(a, 0, (byte)'X') },
-        { "unknown version", a => Patch(a, 4, 2) },
-        { "truncated", a => a[..^1] },
-        { "trailing bytes", a => [.. a, 0] },
-        { "huge length", a => Patch(a, 15, 0xFF) },
-        { "sprite table not JSON", a => ReplaceText(a, "[{", "[!") },
-        { "sprite outside its page", a => ReplaceText(a, "\"x\":3", "\"x\":4") },
-        { "sprite on a missing page", a => ReplaceText(a, "\"page\":\"p\"", "\"page\":\"q\"") },
-        { "page not PNG", a => ReplaceText(a, "PNG", "JPG") },
+        { "empty file", _ => [], "magic" },
+        { "not LZF", _ => [0x00, (byte)'a', 0x20, 0x05], "before the start" },
+        { "wrong magic", a => Patch(a, 0, (byte)'X'), "magic" },
+        { "unknown version", a => Patch(a, 4, 2), "version 2" },
+        { "truncated", a => a[..^1], "runs past the end" },
+        { "ends inside a length", a => a[..14], "ends inside a length at offset 12" },
+        { "ends inside the page count", a => a[..(12 + 4 + NameBytes + 2)], "ends inside a length" },
+        { "trailing bytes", a => [.. a, 0], "unexpected bytes" },
+        { "huge length", a => Patch(a, 15, 0xFF), "runs past the end" },
+        { "atlas name not UTF-8", a => Patch(a, 16, 0xFF), "not UTF-8" },
+        { "sprite table not UTF-8", a => ReplaceBytes(a, "\"dot\""u8.ToArray(), [(byte)'"', 0xC3, 0x28, (byte)'t', (byte)'"']), "not UTF-8" },
+        { "sprite table not JSON", a => ReplaceText(a, "[{", "[!"), "not a JSON list" },
+        { "sprite table not a list", a => ReplaceText(a, "[{", "{{"), "not a JSON list" },
+        { "three border values", a => ReplaceText(a, "\"border\":[1,0,1,1]", "\"border\":[1,0,11 ]"), "3 border values instead of 4" },
+        { "two border values", a => ReplaceText(a, "\"border\":[1,0,1,1]", "\"border\":[10, 11 ]"), "2 border values instead of 4" },
+        { "sprite outside its page", a => ReplaceText(a, "\"x\":3", "\"x\":4"), "" },
+        { "sprite on a missing page", a => ReplaceText(a, "\"page\":\"p\"", "\"page\":\"q\""), "" },
+        { "page not PNG", a => ReplaceText(a, "PNG", "JPG"), "" },
     };
+
+    /// <summary>UTF-8 bytes of the atlas name "其他".</summary>
+    private const int NameBytes = 6;
 
     [Theory]
     [MemberData(nameof(Corruptions))]
-    public void A_corrupt_bundle_is_refused_with_a_reason(string what, Func<byte[], byte[]> corrupt)
+    public void A_corrupt_bundle_is_refused_with_a_reason(string what, Func<byte[], byte[]> corrupt, string reason)
     {
         var archive = Lzf.Decompress(AtlasBundleWriter.Write([Other()]));
         var file = what is "empty file" or "not LZF" ? corrupt(archive) : Lzf.Compress(corrupt(archive));
 
-        Assert.Throws<InvalidDataException>(() => AtlasBundleReader.Read(file));
-        Assert.False(AtlasBundleReader.TryRead(file, out var bundle, out var error));
+        var error = Assert.Throws<InvalidDataException>(() => AtlasBundleReader.Read(file));
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+        Assert.False(AtlasBundleReader.TryRead(file, out var bundle, out var message));
         Assert.Null(bundle);
-        Assert.NotEmpty(error);
+        Assert.Equal(error.Message, message);
     }
 
     [Fact]
@@ -99,11 +114,15 @@ public sealed class AtlasBundleTests
         return copy;
     }
 
-    private static byte[] ReplaceText(byte[] archive, string from, string to)
+    /// <summary>Replaces text of the same byte length, so every length field stays right.</summary>
+    private static byte[] ReplaceText(byte[] archive, string from, string to) =>
+        ReplaceBytes(archive, Encoding.UTF8.GetBytes(from), Encoding.UTF8.GetBytes(to));
+
+    private static byte[] ReplaceBytes(byte[] archive, byte[] from, byte[] to)
     {
-        var fromBytes = Encoding.UTF8.GetBytes(from);
-        var at = archive.AsSpan().IndexOf(fromBytes);
-        Assert.True(at >= 0, $"fixture lacks {from}");
-        return [.. archive[..at], .. Encoding.UTF8.GetBytes(to), .. archive[(at + fromBytes.Length)..]];
+        Assert.Equal(from.Length, to.Length);
+        var at = archive.AsSpan().IndexOf(from);
+        Assert.True(at >= 0, $"fixture lacks {Encoding.UTF8.GetString(from)}");
+        return [.. archive[..at], .. to, .. archive[(at + from.Length)..]];
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
@@ -92,13 +93,72 @@ public sealed class JsonTreeTests
         Assert.Single(table);
     }
 
-    [Fact]
-    public void Utf8_with_byte_order_mark_parses()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Utf8_bytes_parse_with_or_without_a_byte_order_mark(bool withMark)
     {
-        byte[] bytes = [0xEF, 0xBB, 0xBF, .. "{\"k\":\"v\"}"u8];
-        Assert.True(JsonTree.TryParse(bytes, out var node, out _));
-        Assert.Equal("v", node.GetText("k"));
+        byte[] bytes = [.. withMark ? [0xEF, 0xBB, 0xBF] : Array.Empty<byte>(), .. "{\"k\":\"v中\", \"n\": 0.50}"u8];
+        Assert.True(JsonTree.TryParse(bytes, out var node, out var error), error);
+        Assert.Equal("v中", node.GetText("k"));
+        Assert.Equal("0.50", node.GetText("n"));
     }
+
+    public static TheoryData<byte[], string> BadBytes => new()
+    {
+        { [(byte)'"', 0xC3, 0x28, (byte)'"'], "not UTF-8" },
+        { [(byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'1', (byte)'}'], "not UTF-8" },
+        { [(byte)'"', 0xED, 0xA0, 0x80, (byte)'"'], "not UTF-8" },
+        { "12 13"u8.ToArray(), "" },
+        { "{\"a\":1} x"u8.ToArray(), "" },
+        { "[1,]"u8.ToArray(), "" },
+        { ""u8.ToArray(), "" },
+        { [0xEF, 0xBB, 0xBF], "" },
+        { Encoding.UTF8.GetBytes(new string('[', 70) + new string(']', 70)), "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadBytes))]
+    public void Bytes_that_are_not_one_utf8_json_value_are_refused(byte[] bytes, string reason)
+    {
+        Assert.False(JsonTree.TryParse(bytes, out var node, out var error));
+        Assert.Null(node);
+        Assert.NotEmpty(error);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Writing_no_node_writes_null() => Assert.Equal("null", JsonTree.Write(null));
+
+    [Theory]
+    [InlineData("2147483647", 2147483647)]
+    [InlineData("-2147483648", -2147483648)]
+    [InlineData("2147483648", 0)]
+    [InlineData("-2147483649", 0)]
+    [InlineData("2147483647.0", 2147483647)]
+    [InlineData("2.147483647e9", 2147483647)]
+    [InlineData("2147483646.5", 0)]
+    [InlineData("\"2147483647\"", 2147483647)]
+    [InlineData("\" 12\"", 12)]
+    [InlineData("1e400", 0)]
+    public void AsInt_reads_whole_numbers_up_to_the_exact_limits(string json, int expected) =>
+        Assert.Equal(expected, JsonTree.Parse(json).AsInt());
+
+    [Theory]
+    [InlineData("9223372036854775807", 9223372036854775807)]
+    [InlineData("-9223372036854775808", -9223372036854775808)]
+    [InlineData("9223372036854775808", 7)]
+    [InlineData("-9223372036854775809", 7)]
+    [InlineData("12345678901.0", 12345678901)]
+    [InlineData("1.2345678901e10", 12345678901)]
+    [InlineData("1e19", 7)]
+    [InlineData("1.5", 7)]
+    [InlineData("\"9223372036854775807\"", 9223372036854775807)]
+    [InlineData("\"abc\"", 7)]
+    [InlineData("true", 7)]
+    [InlineData("null", 7)]
+    public void AsLong_reads_whole_numbers_up_to_the_exact_limits_else_the_fallback(string json, long expected) =>
+        Assert.Equal(expected, JsonTree.Parse(json).AsLong(fallback: 7));
 
     [Fact]
     public void Money_is_written_as_numbers_that_keep_scale()
