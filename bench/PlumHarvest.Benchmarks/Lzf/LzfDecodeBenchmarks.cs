@@ -1,4 +1,6 @@
+using System.Buffers;
 using BenchmarkDotNet.Attributes;
+using PlumHarvest.Engine.Content;
 using EngineLzf = PlumHarvest.Engine.Content.Lzf;
 
 namespace PlumHarvest.Benchmarks.Lzf;
@@ -46,7 +48,37 @@ public unsafe class LzfDecodeBenchmarks
         return written;
     }
 
-    /// <summary>The game's call: buffer from twice the input length, doubling until it fits, exact-length result.</summary>
+    /// <summary>The game's call: the decoded length found first, then one decode into an array of that size.</summary>
     [Benchmark]
     public int OursWholeStream() => EngineLzf.Decompress(_stream).Length;
+
+    /// <summary>
+    /// How the game called it before: a buffer from twice the input length, doubled (and the bytes so
+    /// far copied over) until the output fits, then copied once more into an array of the exact length.
+    /// </summary>
+    [Benchmark]
+    public int DoublingBefore() => DoublingDecompress(_stream).Length;
+
+    internal static byte[] DoublingDecompress(ReadOnlySpan<byte> input)
+    {
+        var capacity = input.Length * 2;
+        var buffer = ArrayPool<byte>.Shared.Rent(capacity);
+        int inPos = 0, outPos = 0;
+        try
+        {
+            while (!LzfDecoder.Decode(input, ref inPos, buffer.AsSpan(0, capacity), ref outPos))
+            {
+                capacity *= 2;
+                var larger = ArrayPool<byte>.Shared.Rent(capacity);
+                buffer.AsSpan(0, outPos).CopyTo(larger);
+                ArrayPool<byte>.Shared.Return(buffer);
+                buffer = larger;
+            }
+            return buffer.AsSpan(0, outPos).ToArray();
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
 }

@@ -1,0 +1,45 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using BenchmarkDotNet.Attributes;
+using PlumHarvest.Engine.Json;
+using PlumHarvest.Game.Shell;
+
+namespace PlumHarvest.Benchmarks.Lzf;
+
+/// <summary>A whole language table resource to its entries: Base64, LZF, UTF-8, JSON.</summary>
+[MemoryDiagnoser]
+public class LanguageTableDecodeBenchmarks
+{
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private string _resource = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var json = JsonTree.ParseObject(Encoding.UTF8.GetString(LzfSamples.LanguageTable()))!;
+        _resource = LanguageTable.Encode(json.Select(e => new KeyValuePair<string, string>(e.Key, e.Value.AsText())));
+        if (Before() != After())
+            throw new InvalidOperationException("the two decodings disagree");
+    }
+
+    /// <summary>Now: the decoded span of exactly the stream's length is parsed as JSON in place.</summary>
+    [Benchmark]
+    public int After() => LanguageTable.Decode(_resource).Count;
+
+    /// <summary>Before: a doubling LZF buffer copied to an array, a string of the whole table, JSON parsed from it.</summary>
+    [Benchmark(Baseline = true)]
+    public int Before()
+    {
+        var packed = Convert.FromBase64String(_resource.Trim());
+        var text = StrictUtf8.GetString(LzfDecodeBenchmarks.DoublingDecompress(packed));
+        var table = (JsonObject)JsonTree.Parse(text)!;
+        var entries = new List<KeyValuePair<string, string>>(table.Count);
+        foreach (var (key, value) in table)
+        {
+            if (key.Length > 0)
+                entries.Add(new(key, value.AsText()));
+        }
+
+        return entries.Count;
+    }
+}
