@@ -92,6 +92,12 @@ public static class JsonTree
             error = "";
             return true;
         }
+        catch (UnwritableTextException e)
+        {
+            error = e.Message;
+            Log.Warning($"JSON text refused: {e.Message}");
+            return false;
+        }
         catch (JsonException e)
         {
             error = e.Message;

@@ -109,6 +109,7 @@ public sealed class JsonTreeTests
         { [(byte)'"', 0xC3, 0x28, (byte)'"'], "not UTF-8" },
         { [(byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'1', (byte)'}'], "not UTF-8" },
         { [(byte)'"', 0xED, 0xA0, 0x80, (byte)'"'], "not UTF-8" },
+        { "\"\\ud800\""u8.ToArray(), "lone surrogate" },
         { "12 13"u8.ToArray(), "" },
         { "{\"a\":1} x"u8.ToArray(), "" },
         { "[1,]"u8.ToArray(), "" },
