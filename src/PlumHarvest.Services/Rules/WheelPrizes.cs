@@ -23,20 +23,31 @@ public sealed class WheelPrizes
     private const int MissCount = 1;
     private const int RareCount = 1;
 
-    private readonly int _totalWeight;
+    /// <summary>Largest weight of one prize; keeps the sum of eleven weights far inside an int.</summary>
+    public const int MaxWeight = 1_000_000;
 
-    private WheelPrizes(IReadOnlyList<WheelPrize> prizes)
+    private readonly int _totalWeight;
+    private readonly Func<int, int> _ticket;
+
+    private WheelPrizes(IReadOnlyList<WheelPrize> prizes, Func<int, int> ticket)
     {
         Prizes = prizes;
         _totalWeight = prizes.Sum(p => p.Weight);
+        _ticket = ticket;
     }
 
     /// <summary>The prizes sorted by their slot number.</summary>
     public IReadOnlyList<WheelPrize> Prizes { get; }
 
+    /// <summary>
+    /// A prize drawn by weight: a ticket from 0 to the weights' sum (exclusive) from the random
+    /// source, then the prize whose stretch of tickets holds it, in slot order.
+    /// </summary>
     public WheelPrize Draw()
     {
-        int ticket = RandomNumberGenerator.GetInt32(_totalWeight);
+        int ticket = _ticket(_totalWeight);
+        if (ticket < 0 || ticket >= _totalWeight)
+            throw new InvalidOperationException($"the random source gave ticket {ticket} outside 0..{_totalWeight - 1}");
         foreach (WheelPrize prize in Prizes)
         {
             if (ticket < prize.Weight)
@@ -48,20 +59,25 @@ public sealed class WheelPrizes
 
     public JsonArray ToJson() => [.. Prizes.Select(p => (JsonNode)p.ToJson())];
 
-    public static WheelPrizes Load(string? filePath)
+    /// <param name="filePath">A prize-list file; the built-in list when empty.</param>
+    /// <param name="ticket">The random source: given n, a uniform whole number from 0 to n − 1; the system's cryptographic generator when none.</param>
+    /// <exception cref="InvalidDataException">The file is not a usable prize list; the message names it and the fault.</exception>
+    public static WheelPrizes Load(string? filePath, Func<int, int>? ticket = null)
     {
         (string text, string origin) = EmbeddedResource.FileOrBuiltIn(filePath, DefaultResource);
         List<WheelPrize> prizes;
         try
         {
-            prizes = Parse(JsonNode.Parse(text));
+            prizes = Parse(JsonNode.Parse(text, null, new JsonDocumentOptions { AllowDuplicateProperties = false }));
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or InvalidDataException)
         {
             throw new InvalidDataException($"wheel prizes {origin} are not readable: {e.Message}", e);
         }
         string? problem = LayoutProblem(prizes);
-        return problem is null ? new WheelPrizes(prizes) : throw new InvalidDataException($"wheel prizes {origin}: {problem}");
+        return problem is null
+            ? new WheelPrizes(prizes, ticket ?? RandomNumberGenerator.GetInt32)
+            : throw new InvalidDataException($"wheel prizes {origin}: {problem}");
     }
 
     /// <summary>Why the list would fail the client's layout check or cannot be drawn from; null when it is fine.</summary>
@@ -79,8 +95,10 @@ public sealed class WheelPrizes
             return "two prizes share a slot number";
         if (prizes.Any(p => !PrizeTypes.IsKnown(p.Type)))
             return "a prize has an unknown type";
-        if (prizes.Any(p => p.Weight <= 0 || p.Amount < 0))
-            return "every prize needs a positive weight and an amount of at least 0";
+        if (prizes.Any(p => p.Order < 1))
+            return "every prize needs a slot number (\"order\") of 1 or more";
+        if (prizes.Any(p => p.Weight <= 0 || p.Weight > MaxWeight || p.Amount < 0))
+            return $"every prize needs a weight from 1 to {MaxWeight} and an amount of at least 0";
         return null;
     }
 
@@ -89,15 +107,28 @@ public sealed class WheelPrizes
         if (root?["prizes"] is not JsonArray array)
             throw new InvalidDataException("wheel prizes need a \"prizes\" array");
         var prizes = new List<WheelPrize>();
-        foreach (JsonObject entry in array.OfType<JsonObject>())
+        for (int i = 0; i < array.Count; i++)
         {
+            if (array[i] is not JsonObject entry)
+                throw new InvalidDataException($"prize {i + 1} is not an object");
             prizes.Add(new WheelPrize(
-                (int?)entry[WireNames.Order] ?? 0,
-                (string?)entry[WireNames.Type] ?? "",
-                (decimal?)entry[WireNames.Amount] ?? 0,
-                (int?)entry[WireNames.Rate] ?? 0,
-                (int?)entry["weight"] ?? 0));
+                Required<int>(entry, WireNames.Order, i),
+                Required<string>(entry, WireNames.Type, i),
+                Required<decimal>(entry, WireNames.Amount, i),
+                Required<int>(entry, WireNames.Rate, i),
+                Required<int>(entry, "weight", i)));
         }
         return [.. prizes.OrderBy(p => p.Order)];
+    }
+
+    /// <summary>A member of the wanted JSON kind (a number for numbers, a text for texts); a missing or mistyped one names the prize.</summary>
+    private static T Required<T>(JsonObject entry, string name, int index)
+    {
+        JsonNode? node = entry[name];
+        bool wantsText = typeof(T) == typeof(string);
+        if (node is not JsonValue value || value.GetValueKind() != (wantsText ? JsonValueKind.String : JsonValueKind.Number)
+            || !value.TryGetValue(out T? result))
+            throw new InvalidDataException($"prize {index + 1} needs \"{name}\" as {(wantsText ? "a text" : typeof(T) == typeof(int) ? "a whole number" : "a number")}");
+        return result;
     }
 }

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using PlumHarvest.Protocol;
+using PlumHarvest.Services.Payouts;
+using PlumHarvest.Services.Rules;
 using PlumHarvest.Services.Tests.Support;
 
 namespace PlumHarvest.Services.Tests.Reliability;
@@ -36,7 +38,7 @@ public sealed class ReplayTests(ServicesFixture services) : IClassFixture<Servic
         RequestParts? captured = null;
         Answer applied = await client.SendAsync(ApiCodes.Withdraw,
             RequestBodies.Withdraw(client.Device, PayMethod.paypal, "withdraw_1", "ann@mail.co", "", "", CoinTypes.Cash, 1), p => captured = p);
-        var queue = new Payouts.PayoutQueue(services.Services.Store, new Rules.ServiceClock(TimeProvider.System));
+        var queue = new PayoutQueue(services.Services.Store, new ServiceClock(TimeProvider.System));
         await queue.ApproveAsync((string)applied.Data!["withdraw_id"]!, null);
 
         for (int i = 0; i < 5; i++)
