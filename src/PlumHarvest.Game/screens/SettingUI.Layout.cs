@@ -12,6 +12,10 @@ public sealed partial class SettingUI
     private const float RowWidth = 780f;
     private const float RowHeight = 140f;
     private const float EntryHeight = 104f;
+    private const float ListPadding = 20f;
+
+    /// <summary>Room kept between the open language list and the panel's bottom edge.</summary>
+    public const float ListBottomMargin = 40f;
     private static readonly Vector2 SwitchSize = new(150f, 76f);
 
     private static void Build(GameObject go)
@@ -71,20 +75,23 @@ public sealed partial class SettingUI
         return (on.GameObject, off.GameObject);
     }
 
-    // The list opens below the language row, over the rows under it, one entry per offered language.
+    // The list opens below the language row, over the rows under it, one entry per offered language,
+    // and stays inside the panel: entries shrink when the languages would not fit at full height.
     private static RectTransform LanguageList(RectTransform panel, float top)
     {
         var languages = Localization.OfferedLanguages.ToList();
-        var height = (languages.Count * EntryHeight) + 20f;
+        var room = top - ((-PanelHeight / 2f) + ListBottomMargin);
+        var entryHeight = Math.Min(EntryHeight, (room - ListPadding) / Math.Max(1, languages.Count));
+        var height = (languages.Count * entryHeight) + ListPadding;
         var list = panel.CreateChild("choseLanguageGo");
         list.Anchor(new Vector2(0.5f), new Vector2(0f, top - (height / 2f)), new Vector2(RowWidth, height));
         PopupKit.Sliced(list, PopupKit.Panel9, PopupKit.PanelFallback);
         for (var i = 0; i < languages.Count; i++)
         {
             var entry = list.CreateChild(languages[i].ToString());
-            entry.Anchor(new Vector2(0.5f), new Vector2(0f, (height / 2f) - 10f - (EntryHeight * (i + 0.5f))), new Vector2(RowWidth - 40f, EntryHeight - 8f));
+            entry.Anchor(new Vector2(0.5f), new Vector2(0f, (height / 2f) - (ListPadding / 2f) - (entryHeight * (i + 0.5f))), new Vector2(RowWidth - 40f, entryHeight - 8f));
             entry.Add<Image>().Color = Color.FromBytes(246, 226, 196);
-            var name = PopupKit.Label(entry, "", 42, PopupKit.BodyColor, bold: true, new Vector2(-40f, 0f), new Vector2(RowWidth - 200f, EntryHeight));
+            var name = PopupKit.Label(entry, "", 42, PopupKit.BodyColor, bold: true, new Vector2(-40f, 0f), new Vector2(RowWidth - 200f, entryHeight));
             name.Value = Localization.DisplayName(languages[i]);
             name.Alignment = TextAnchor.MiddleLeft;
             var check = PopupKit.Icon(entry, "check_mark", new Vector2((RowWidth / 2f) - 80f, 0f), new Vector2(64f, 64f));

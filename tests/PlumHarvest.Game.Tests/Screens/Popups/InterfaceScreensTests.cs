@@ -80,6 +80,23 @@ public sealed class InterfaceScreensTests : PopupTest
     }
 
     [Fact]
+    public void TheOpenLanguageListStaysInsideTheSettingsPanel()
+    {
+        var settings = Open<SettingUI>(UiPaths.SettingUI);
+        Press(settings.curLanguage!.GameObject.GetComponentInParent<Button>());
+        Host.Frame();
+
+        var listGo = settings.choseLanguageGo!;
+        var list = listGo.GetRectTransform().GetScreenRect();
+        var panel = listGo.Transform.Parent!.GameObject.GetRectTransform().GetScreenRect();
+        // Window rects: y grows downwards, so the bottom edges are the YMax.
+        Assert.InRange(list.Y, panel.Y, panel.YMax);
+        Assert.InRange(list.YMax, panel.Y, panel.YMax);
+        Assert.True(panel.YMax - list.YMax >= SettingUI.ListBottomMargin * 0.5f * 0.99f, $"list {list} panel {panel}");
+        Assert.Equal(Localization.OfferedLanguages.Count(), listGo.GetComponentsInChildren<LanItem>().Count);
+    }
+
+    [Fact]
     public void PickingALanguageShowsItsNameAndFoldsTheListAway()
     {
         Tables["Fruit_Portuguese"] = File.ReadAllText(Path.Combine(Tests.Shell.RepoAssets.Resources, "Fruit_Portuguese.txt"));
