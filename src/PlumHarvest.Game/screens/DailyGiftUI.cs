@@ -49,6 +49,17 @@ public sealed class DailyGiftUI : Component
     /// <summary>Where the super fruit icon flies to the home screen from.</summary>
     public GameObject? super { get; set; }
 
+    /// <summary>The dialog's panel: shorter by the single claim's row once the advert has doubled the gift.</summary>
+    public RectTransform? panel { get; set; }
+
+    /// <summary>Panel height with the double and single claims.</summary>
+    public const float PanelHeight = 1000f;
+
+    /// <summary>Panel height with only the claim of two, after the advert.</summary>
+    public const float DoubledPanelHeight = PanelHeight - SingleRowHeight;
+
+    private const float SingleRowHeight = 150f;
+
     /// <summary>Takes one of each.</summary>
     public void OnClickNo()
     {
@@ -99,6 +110,7 @@ public sealed class DailyGiftUI : Component
         claimGo?.SetActive(true);
         hammerCountGo?.SetActive(true);
         superCountGo?.SetActive(true);
+        panel?.SetHeight(DoubledPanelHeight);
         var count = DoubleCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         hammerCount?.Value = count;
         superCount?.Value = count;
@@ -118,6 +130,7 @@ public sealed class DailyGiftUI : Component
         claimGo?.SetActive(false);
         hammerCountGo?.SetActive(false);
         superCountGo?.SetActive(false);
+        panel?.SetHeight(PanelHeight);
         PopupEvents.Send("loginbonus_show");
         ProjectRoot.Ins?.OnLoadRewardAds(AdPlacement.DailyGiftDouble);
     }
@@ -135,7 +148,8 @@ public sealed class DailyGiftUI : Component
         var screen = PopupKit.Screen(go);
         var ui = go.AddComponent<DailyGiftUI>();
         PopupKit.Backdrop(screen);
-        var panel = PopupKit.Panel(screen, "Daily_Gift", 1000f).Rect;
+        var panel = PopupKit.Panel(screen, "Daily_Gift", PanelHeight).Rect;
+        ui.panel = panel;
         PopupKit.Body(panel, "Daily_Gift_Des", new Vector2(0f, 330f), new Vector2(780f, 90f), 48);
         (ui.hammer, ui.hammerCountGo, ui.hammerCount) = PropCard(panel, -195f, "prop_hammer", "Hammer");
         (ui.super, ui.superCountGo, ui.superCount) = PropCard(panel, 195f, "prop_super", "Super_Fruit");
@@ -145,6 +159,14 @@ public sealed class DailyGiftUI : Component
         ui.doubleGo = doubleButton.GameObject;
         ui.claimGo = PopupKit.BigButton(panel, PopupKit.Green, "Claim", new Vector2(0f, -230f), ui.OnClickClaim).GameObject;
         ui.noGo = PopupKit.BigButton(panel, PopupKit.Grey, "Claim", new Vector2(0f, -395f), ui.OnClickNo, PopupKit.SmallButtonSize).GameObject;
+
+        // The content hangs from the panel's top edge, so that dropping the single claim's row after
+        // the advert shortens the panel from below instead of leaving an empty band.
+        foreach (var child in panel.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<RectTransform>() is { AnchorMin: var min, AnchorMax: var max } rect && min == new Vector2(0.5f) && max == min)
+                rect.Anchor(new Vector2(0.5f, 1f), rect.AnchoredPosition - new Vector2(0f, (PanelHeight - rect.Size.Y) / 2f), rect.Size);
+        }
     }
 
     private static (GameObject Icon, GameObject CountGo, Text Count) PropCard(RectTransform panel, float x, string icon, string nameKey)

@@ -26,6 +26,36 @@ public sealed class PropDialogTests : PopupTest
     }
 
     [Fact]
+    public void AfterTheAdvertThePanelEndsBelowTheClaimAsItEndedBelowTheSingleClaim()
+    {
+        var gift = OpenGift();
+        Host.Step(0.5f);
+        var panel = gift.panel!.GameObject;
+        var noGo = gift.noGo!;
+        var claimGo = gift.claimGo!;
+        var doubleGo = gift.doubleGo!;
+        var margin = Bottom(panel) - Bottom(noGo);
+        var buttonTop = Top(doubleGo) - Top(panel);
+
+        Press(doubleGo.GetComponent<Engine.Ui.Button>());
+        AnswerAdvert(true);
+        Host.Frame();
+
+        Assert.InRange(Bottom(panel) - Bottom(claimGo), margin - 1f, margin + 1f);
+        Assert.Equal(buttonTop, Top(claimGo) - Top(panel), 1);
+
+        // The next day's opening has both claims and the full panel again.
+        Press(claimGo.GetComponent<Engine.Ui.Button>());
+        Main.ShowUI(UiPaths.DailyGiftsUI);
+        Host.Step(0.5f);
+        Assert.InRange(Bottom(panel) - Bottom(noGo), margin - 1f, margin + 1f);
+    }
+
+    private static float Bottom(Engine.Scene.GameObject go) => Engine.Ui.UiObjects.GetRectTransform(go).GetScreenRect().YMax;
+
+    private static float Top(Engine.Scene.GameObject go) => Engine.Ui.UiObjects.GetRectTransform(go).GetScreenRect().Y;
+
+    [Fact]
     public void TheAdvertDoublesTheGiftAndAFailedOneLeavesTheSingleClaim()
     {
         var gift = OpenGift();
