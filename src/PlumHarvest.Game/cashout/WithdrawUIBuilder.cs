@@ -215,7 +215,8 @@ internal static class WithdrawUIBuilder
         }
         ui.amountItems = items;
 
-        var finger = CashoutKit.Top(content, "finger", top + AmountHeight - 100f, new Vector2(140f, 140f), -AmountWidth - AmountGap + 60f);
+        // The finger points at the special amount from below its right end, clear of the amount's digits.
+        var finger = CashoutKit.Top(content, "finger", top + AmountHeight - 60f, new Vector2(140f, 140f), -AmountWidth - AmountGap + 90f);
         var circle = CashoutKit.At(finger, "circle", new Vector2(-30f, 50f), new Vector2(140f, 140f));
         var ring = CashoutKit.Sprite(circle, "guide_circle", Color.White.WithAlpha(0f));
         ring.RaycastTarget = false;

@@ -1,3 +1,4 @@
+using PlumHarvest.Engine.Ui;
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Game.Cashout;
@@ -111,6 +112,30 @@ public sealed class AmountChoiceTests : CashoutState
         Assert.Equal("withdraw_8", ui.selectedItem!.withdraw_code);
         Assert.False(ui.withdrawOn.ActiveSelf);
         Assert.True(ui.withdrawOff!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheGuideFingerPointsAtTheSpecialAmountWithoutCoveringItsDigits()
+    {
+        ProjectRoot.modeSwitch = true;
+        PlayerData.CreditTicket(1m, false);
+        var ui = Open(gift: true, deviceJson: UsCashDevice);
+        Host.Frame();
+
+        var hand = ui.finger!.finger!.GameObject.GetRectTransform().GetScreenRect();
+        var slot = ui.amountItems[0].GetComponent<RectTransform>()!.GetScreenRect();
+        foreach (var text in ui.amountItems[0].amountText.Where(t => t.GameObject.ActiveInHierarchy))
+        {
+            var box = text.RectTransform.GetScreenRect();
+            var scale = box.Width / text.RectTransform.Size.X;
+            var glyphs = new Engine.Rendering.Rect(box.Center.X - (text.PreferredWidth * scale / 2f), box.Center.Y - (text.PreferredHeight * scale / 2f),
+                text.PreferredWidth * scale, text.PreferredHeight * scale);
+
+            // The tip is the hand's upper-left part: below or right of the digits, inside the slot.
+            var tip = new System.Numerics.Vector2(hand.X + (hand.Width * 0.3f), hand.Y + (hand.Height * 0.1f));
+            Assert.False(glyphs.Contains(tip), $"tip {tip} on the digits {glyphs}");
+            Assert.True(slot.Contains(tip), $"tip {tip} outside the slot {slot}");
+        }
     }
 
     [Fact]
