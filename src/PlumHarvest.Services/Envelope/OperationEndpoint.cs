@@ -59,13 +59,11 @@ public sealed class OperationEndpoint(
         // bytes sent again while their timestamp is still inside the window.
         string signature = context.Request.Headers[ProtocolHeaders.Signature].ToString();
         string? token = code == ApiCodes.Login ? null : context.Request.Headers[ProtocolHeaders.AuthToken].ToString();
-        (bool fresh, long? resolved) = await store.RunAsync(s =>
-        {
-            long now = clock.NowMs;
-            if (!s.Replays.TryAdd(signature, now))
-                return (false, null);
-            return (true, token is null ? 0 : tokens.Resolve(s, token, installation, now));
-        }, context.RequestAborted).ConfigureAwait(false);
+        // The token is checked from this instance's memory or a read connection; only the record
+        // of the request itself is a write.
+        long now = clock.NowMs;
+        long? resolved = token is null ? 0 : await tokens.ResolveAsync(store, token, installation, now, context.RequestAborted).ConfigureAwait(false);
+        bool fresh = await store.RunAsync(s => s.Replays.TryAdd(signature, now), context.RequestAborted).ConfigureAwait(false);
         if (!fresh)
             return Refuse(code, ErrorCodes.ReplayedRequest, "request already received");
         if (resolved is not long userId)

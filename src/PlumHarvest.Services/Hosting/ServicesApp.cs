@@ -5,7 +5,6 @@ using PlumHarvest.Services.Operations;
 using PlumHarvest.Services.Rules;
 using PlumHarvest.Services.Settings;
 using PlumHarvest.Services.Storage;
-using PlumHarvest.Services.Storage.Sqlite;
 
 namespace PlumHarvest.Services.Hosting;
 
@@ -49,8 +48,9 @@ public static class ServicesApp
         app.UseRouting();
         app.UseRateLimiter();
         MapRoutes(app);
-        app.Logger.LogInformation("Plum Harvest services: data folder {DataDir}, game configuration {Config}, earning ceilings: {Ceilings}",
-            dataDir, app.Services.GetRequiredService<GameConfigSource>().Origin, app.Services.GetRequiredService<EarningCeiling>().Derivation);
+        app.Logger.LogInformation("Plum Harvest services: data folder {DataDir}, storage {Storage}, game configuration {Config}, earning ceilings: {Ceilings}",
+            dataDir, app.Services.GetRequiredService<StoreHolder>().Description, app.Services.GetRequiredService<GameConfigSource>().Origin,
+            app.Services.GetRequiredService<EarningCeiling>().Derivation);
         return app;
     }
 
@@ -73,7 +73,9 @@ public static class ServicesApp
         services.AddSingleton(WheelPrizes.Load(lottery.PrizesFile));
         services.AddSingleton(sp => EarningCeiling.Derive(sp.GetRequiredService<GameConfigSource>().Snapshot(),
             sp.GetRequiredService<WheelPrizes>(), lottery, sp.GetRequiredService<EarningSettings>()));
-        services.AddSingleton<IServiceStore>(_ => SqliteServiceStore.Open(dataDir));
+        StorageSettings storage = ServiceStores.Settings(configuration);
+        services.AddSingleton(_ => new StoreHolder(ServiceStores.Open(storage, dataDir)));
+        services.AddSingleton(provider => provider.GetRequiredService<StoreHolder>().Store);
         services.AddSingleton<AccessTokens>();
         services.AddSingleton<EnvelopeReader>();
         services.AddSingleton<AccountOperations>();
@@ -99,4 +101,11 @@ public static class ServicesApp
 
     private static T Section<T>(IConfiguration configuration, string name) where T : new() =>
         configuration.GetSection(name).Get<T>() ?? new T();
+
+    /// <summary>The opened store with its description for the log; the container disposes the store itself, as the registered <see cref="IServiceStore"/>.</summary>
+    private sealed class StoreHolder((IServiceStore Store, string Description) opened)
+    {
+        public IServiceStore Store { get; } = opened.Store;
+        public string Description { get; } = opened.Description;
+    }
 }

@@ -28,17 +28,8 @@ public sealed class AccountOperations(IServiceStore store, AccessTokens tokens, 
         return store.RunAsync(session =>
         {
             long now = clock.NowMs;
-            UserRow? user = session.Users.FindByDevice(installation, deviceId);
-            long userId;
-            if (user is null)
-            {
-                userId = session.Users.Insert(installation, deviceId, country, deviceJson, now);
-            }
-            else
-            {
-                userId = user.Id;
-                session.Users.UpdateDevice(userId, country, deviceJson);
-            }
+            // One upsert: the device's user, made when new and given the latest record either way.
+            long userId = session.Users.Insert(installation, deviceId, country, deviceJson, now);
             string token = tokens.Issue(session, userId, request.Installation, now);
             return ProtocolAnswer.Ok(new JsonObject
             {
@@ -49,7 +40,7 @@ public sealed class AccountOperations(IServiceStore store, AccessTokens tokens, 
     }
 
     public Task<JsonObject> AccountDataAsync(OperationRequest request, CancellationToken cancellationToken) =>
-        store.RunAsync(session =>
+        store.ReadAsync(session =>
         {
             UserRow user = session.Users.Find(request.UserId)
                 ?? throw new OperationRejectedException(ErrorCodes.LoginAgain, "token of a removed user");

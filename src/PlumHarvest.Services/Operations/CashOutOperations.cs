@@ -26,6 +26,9 @@ public sealed class CashOutOperations(IServiceStore store, ServiceClock clock, G
         {
             long now = clock.NowMs;
             long user = request.UserId;
+            // The balance, the limits and the latest application are read and then acted on: one
+            // application of this user at a time, on any instance.
+            session.Users.Lock(user);
             // The same application again (its answer was lost, or the player tapped twice) is
             // answered as the first one was: one application, one hold.
             WithdrawalRow? latest = session.Withdrawals.Latest(user, option.WithdrawCode, option.CoinCode);
@@ -70,7 +73,7 @@ public sealed class CashOutOperations(IServiceStore store, ServiceClock clock, G
         if (request.Body.ContainsKey(WireNames.NextCursor) && (!JsonText.TryLong(request.Body, WireNames.NextCursor, out before) || before <= 0))
             throw new OperationRejectedException(ErrorCodes.MalformedRequest, "unreadable cursor");
         int pageSize = Math.Max(1, settings.PageSize);
-        return store.RunAsync(session =>
+        return store.ReadAsync(session =>
         {
             IReadOnlyList<WithdrawalRow> rows = session.Withdrawals.PageForUser(request.UserId, before, pageSize + 1);
             var infos = new JsonArray();

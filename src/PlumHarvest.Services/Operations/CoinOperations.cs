@@ -25,6 +25,8 @@ public sealed class CoinOperations(IServiceStore store, ServiceClock clock, Coin
     /// </summary>
     private JsonObject? PassesCeiling(IStoreSession session, long userId, string coin, long micros, long now)
     {
+        // The day's credits are read and then added to: one credit check of this player at a time, on any instance.
+        session.Users.Lock(userId);
         long limit = ceiling.MicrosOf(coin);
         long credited = session.Ledger.CreditsSince(userId, coin, now - RollingDayMs);
         if (credited + micros <= limit)
@@ -37,7 +39,7 @@ public sealed class CoinOperations(IServiceStore store, ServiceClock clock, Coin
     }
 
     public Task<JsonObject> BalancesAsync(OperationRequest request, CancellationToken cancellationToken) =>
-        store.RunAsync(session =>
+        store.ReadAsync(session =>
         {
             var infos = new JsonArray();
             foreach (string coin in CoinTypes.All)

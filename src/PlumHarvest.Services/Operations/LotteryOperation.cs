@@ -14,6 +14,8 @@ public sealed class LotteryOperation(IServiceStore store, ServiceClock clock, Wh
         store.RunAsync(session =>
         {
             string day = clock.Day;
+            // The count is read and then raised: one draw of this user at a time, on any instance.
+            session.Users.Lock(request.UserId);
             if (session.Daily.LotteryDraws(request.UserId, day) >= settings.DailyLimit)
                 throw new OperationRejectedException(ErrorCodes.LotteryLimitReached, "daily wheel limit reached");
             session.Daily.AddLotteryDraw(request.UserId, day);

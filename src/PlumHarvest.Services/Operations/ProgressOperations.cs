@@ -30,6 +30,8 @@ public sealed class ProgressOperations(IServiceStore store, ServiceClock clock, 
         bool hasCombo = JsonText.TryInt(body, WireNames.Combo, out int combo);
         return store.RunAsync(session =>
         {
+            // Play seconds add up from the stored row: two reports of one player must not both start from the same one.
+            session.Users.Lock(request.UserId);
             LevelRow old = session.Levels.Find(request.UserId) ?? new LevelRow(request.UserId, 0, 0, 0, 0);
             int levelIndex = hasLevel ? Math.Max(level, 0) : old.LevelIndex;
             bool sameGame = levelIndex == old.LevelIndex;
@@ -46,7 +48,7 @@ public sealed class ProgressOperations(IServiceStore store, ServiceClock clock, 
     }
 
     public Task<JsonObject> GetLevelInfoAsync(OperationRequest request, CancellationToken cancellationToken) =>
-        store.RunAsync(session =>
+        store.ReadAsync(session =>
         {
             LevelRow? row = session.Levels.Find(request.UserId);
             var data = new JsonObject();
@@ -88,7 +90,7 @@ public sealed class ProgressOperations(IServiceStore store, ServiceClock clock, 
 
     /// <summary>Today's counters only, so every day starts from zero.</summary>
     public Task<JsonObject> GetActivityInfosAsync(OperationRequest request, CancellationToken cancellationToken) =>
-        store.RunAsync(session =>
+        store.ReadAsync(session =>
         {
             var infos = new JsonArray();
             foreach ((string name, int amount) in session.Daily.Activity(request.UserId, clock.Day))

@@ -6,6 +6,14 @@ namespace PlumHarvest.Services.Payouts;
 internal sealed record PayoutArguments(string Command, string? Id, string? ClaimCode, string? Status, int? Limit, string? DataDir, IReadOnlyList<string> Values)
 {
     public const string DataDirOption = "--data-dir";
+
+    /// <summary>Storage settings as "--Storage:Provider VALUE" or "--Storage:Provider=VALUE", for every command.</summary>
+    public const string StoragePrefix = "--Storage:";
+
+    private static readonly string[] s_storageKeys = ["Provider", "ConnectionString"];
+
+    /// <summary>The storage settings given, keyed as configuration keys ("Storage:Provider").</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
     public static readonly IReadOnlyList<string> Statuses = ["open", "abnormal", "done", "all"];
 
     private static readonly HashSet<string> s_withId = ["approve", "fail", "abnormal", "unflag"];
@@ -30,10 +38,24 @@ internal sealed record PayoutArguments(string Command, string? Id, string? Claim
         if (!s_options.TryGetValue(command, out string[]? allowed))
             return (null, $"unknown command \"{command}\"");
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
+        var settings = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         var values = new List<string>();
         for (int i = 1; i < args.Length; i++)
         {
             string arg = args[i];
+            if (arg.StartsWith(StoragePrefix, StringComparison.OrdinalIgnoreCase))
+            {
+                int equals = arg.IndexOf('=', StringComparison.Ordinal);
+                string key = equals >= 0 ? arg[..equals] : arg;
+                if (!s_storageKeys.Contains(key[StoragePrefix.Length..], StringComparer.OrdinalIgnoreCase))
+                    return (null, $"unknown storage setting {key}");
+                if (equals < 0 && i + 1 >= args.Length)
+                    return (null, $"{arg} needs a value");
+                string value = equals >= 0 ? arg[(equals + 1)..] : args[++i];
+                if (!settings.TryAdd(key[2..], value))
+                    return (null, $"{key} given twice");
+                continue;
+            }
             if (!arg.StartsWith("--", StringComparison.Ordinal))
             {
                 values.Add(arg);
@@ -66,6 +88,6 @@ internal sealed record PayoutArguments(string Command, string? Id, string? Claim
         string? dataDir = options.GetValueOrDefault(DataDirOption);
         if (dataDir is not null && dataDir.Trim().Length == 0)
             return (null, $"{DataDirOption} needs a folder");
-        return (new PayoutArguments(command, id, options.GetValueOrDefault("--claim-code"), status, limit, dataDir, values), null);
+        return (new PayoutArguments(command, id, options.GetValueOrDefault("--claim-code"), status, limit, dataDir, values) { Settings = settings }, null);
     }
 }

@@ -3,14 +3,14 @@ using PlumHarvest.Protocol;
 using PlumHarvest.Services.Hosting;
 using PlumHarvest.Services.Rules;
 using PlumHarvest.Services.Storage;
-using PlumHarvest.Services.Storage.Sqlite;
 using DataFolder = PlumHarvest.Services.Hosting.DataFolder;
 
 namespace PlumHarvest.Services.Payouts;
 
 /// <summary>
-/// "payouts list|approve|fail|abnormal|cards-add|cards [--data-dir DIR]": the operators' command
-/// line over the same database the services use (safe while they run).
+/// "payouts list|approve|fail|abnormal|unflag|cards-add|cards [--data-dir DIR] [--Storage:... VALUE]":
+/// the operators' command line over the same database the services use (safe while they run: on
+/// SQLite beside the one instance, on PostgreSQL beside any number of them).
 /// </summary>
 public static class PayoutCommand
 {
@@ -21,7 +21,7 @@ public static class PayoutCommand
     private const int ExitUsage = 2;
 
     private const string Usage = """
-        usage: payouts <command> [--data-dir DIR]
+        usage: payouts <command> [--data-dir DIR] [--Storage:Provider Sqlite|PostgreSQL] [--Storage:ConnectionString CS]
           list [--status open|abnormal|done|all] [--limit N]   applications, oldest first (default: open and abnormal), then the flagged users
           approve ID [--claim-code CODE]                       mark paid; a gift card takes CODE or one from the stock
           fail ID                                              mark failed and give the held amount back
@@ -30,7 +30,8 @@ public static class PayoutCommand
           cards-add CODE...                                    add gift-card claim codes to the stock
           cards                                                show the gift-card stock
         DIR is the services' data folder (a relative one is taken from the current directory);
-        the database must exist: these commands never create one.
+        the database must exist: these commands never create one. On PostgreSQL give the storage
+        settings (or PLUMHARVEST_Storage__Provider and PLUMHARVEST_Storage__ConnectionString).
         """;
 
     /// <summary>Runs a command; <paramref name="workingDirectory"/> is what a relative --data-dir is taken from (the caller's current directory).</summary>
@@ -45,25 +46,25 @@ public static class PayoutCommand
         }
         IConfiguration configuration = new ConfigurationBuilder()
             .AddEnvironmentVariables(ServicesApp.EnvironmentPrefix)
+            .AddInMemoryCollection(arguments.Settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value)))
             .Build();
         string dataDir = arguments.DataDir is string given
             ? Path.GetFullPath(given, workingDirectory ?? DataFolder.CallerDirectory())
             : DataFolder.Resolve(configuration);
-        string database = Path.Combine(dataDir, SqliteServiceStore.FileName);
-        await error.WriteLineAsync($"payouts: database {database}").ConfigureAwait(false);
-        if (!File.Exists(database))
-        {
-            await error.WriteLineAsync($"payouts: there is no services database at {database}; give the data folder of the services with --data-dir").ConfigureAwait(false);
-            return ExitRefused;
-        }
-        SqliteServiceStore store;
+        IServiceStore store;
         try
         {
-            store = SqliteServiceStore.OpenExisting(dataDir);
+            (store, string description) = ServiceStores.OpenExisting(ServiceStores.Settings(configuration), dataDir);
+            await error.WriteLineAsync($"payouts: database {description}").ConfigureAwait(false);
         }
         catch (InvalidDataException e)
         {
             await error.WriteLineAsync($"payouts: {e.Message}").ConfigureAwait(false);
+            return ExitRefused;
+        }
+        catch (System.Data.Common.DbException e)
+        {
+            await error.WriteLineAsync($"payouts: the database cannot be opened: {e.Message}").ConfigureAwait(false);
             return ExitRefused;
         }
         await using (store.ConfigureAwait(false))

@@ -13,7 +13,7 @@ namespace PlumHarvest.Services.Payouts;
 public sealed class PayoutQueue(IServiceStore store, ServiceClock clock)
 {
     public Task<IReadOnlyList<WithdrawalRow>> ListAsync(IReadOnlyCollection<int> statuses, int limit) =>
-        store.RunAsync(session => session.Withdrawals.List(statuses, limit));
+        store.ReadAsync(session => session.Withdrawals.List(statuses, limit));
 
     /// <summary>Marks the application paid; a gift card needs a claim code, given or taken from the stock.</summary>
     public Task<string> ApproveAsync(string withdrawId, string? claimCode) => store.RunAsync(session =>
@@ -27,7 +27,7 @@ public sealed class PayoutQueue(IServiceStore store, ServiceClock clock)
                 throw new OperationRejectedException(ErrorCodes.MalformedRequest, "a gift card needs a claim code: give --claim-code or add cards to the stock");
         }
         long now = clock.NowMs;
-        session.Withdrawals.TryUpdateStatus(withdrawId, PayoutStates.Undecided, (int)WithdrawState.SUCCESS, code, now, now);
+        Decided(session.Withdrawals.TryUpdateStatus(withdrawId, PayoutStates.Undecided, (int)WithdrawState.SUCCESS, code, now, now), withdrawId);
         return code is null ? $"{withdrawId} approved" : $"{withdrawId} approved with a claim code";
     });
 
@@ -36,7 +36,7 @@ public sealed class PayoutQueue(IServiceStore store, ServiceClock clock)
     {
         WithdrawalRow row = Undecided(session, withdrawId);
         long now = clock.NowMs;
-        session.Withdrawals.TryUpdateStatus(withdrawId, PayoutStates.Undecided, (int)WithdrawState.FAIL, null, null, now);
+        Decided(session.Withdrawals.TryUpdateStatus(withdrawId, PayoutStates.Undecided, (int)WithdrawState.FAIL, null, null, now), withdrawId);
         session.Ledger.Append(row.UserId, row.CoinCode, row.AmountMicros, PostingKind.Release, withdrawId, now);
         return $"{withdrawId} failed; {Money.ToText(row.AmountMicros)} {row.CoinCode} given back";
     });
@@ -56,7 +56,7 @@ public sealed class PayoutQueue(IServiceStore store, ServiceClock clock)
         return $"{added} card(s) added; {session.GiftCards.Stock()} in stock";
     });
 
-    public Task<IReadOnlyList<UserFlag>> FlaggedAsync(int limit) => store.RunAsync(session => session.Users.Flagged(limit));
+    public Task<IReadOnlyList<UserFlag>> FlaggedAsync(int limit) => store.ReadAsync(session => session.Users.Flagged(limit));
 
     public Task<string> UnflagAsync(string userText) => store.RunAsync(session =>
     {
@@ -66,7 +66,17 @@ public sealed class PayoutQueue(IServiceStore store, ServiceClock clock)
         return $"user {user} unflagged";
     });
 
-    public Task<int> StockAsync() => store.RunAsync(session => session.GiftCards.Stock());
+    public Task<int> StockAsync() => store.ReadAsync(session => session.GiftCards.Stock());
+
+    /// <summary>
+    /// Another operator (or instance) decided the same application between the read and the update:
+    /// the unit rolls back, so a failed payout is never given back twice and a card never issued twice.
+    /// </summary>
+    private static void Decided(bool updated, string withdrawId)
+    {
+        if (!updated)
+            throw new OperationRejectedException(ErrorCodes.MalformedRequest, $"{withdrawId} was decided at the same moment by someone else");
+    }
 
     private static WithdrawalRow Undecided(IStoreSession session, string withdrawId)
     {

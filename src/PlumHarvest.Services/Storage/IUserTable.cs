@@ -5,7 +5,19 @@ public interface IUserTable
 {
     UserRow? FindByDevice(string installation, string deviceId);
     UserRow? Find(long userId);
+
+    /// <summary>
+    /// The user of this device, created when new, with the country and record as given: one
+    /// statement, so two logins of one device at the same moment (on two instances) name one user.
+    /// </summary>
     long Insert(string installation, string deviceId, string country, string deviceJson, long nowMs);
+
+    /// <summary>
+    /// Holds the user until the unit of work ends, so a rule that reads the user's rows and then
+    /// writes (a balance check before a hold, a daily count before a draw) runs one at a time per user.
+    /// </summary>
+    void Lock(long userId);
+
     void UpdateDevice(long userId, string country, string deviceJson);
     void InsertToken(TokenRow token);
     TokenRow? FindToken(string tokenHash);

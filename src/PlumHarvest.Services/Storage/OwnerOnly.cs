@@ -15,11 +15,16 @@ public static class OwnerOnly
             Directory.CreateDirectory(path, FolderMode);
     }
 
-    /// <summary>Creates the file empty when missing, and sets it to mode 600 either way.</summary>
+    /// <summary>
+    /// Creates the file empty when missing, and sets it to mode 600 either way. An existing file is
+    /// never truncated, even when another process creates and fills it between the two steps.
+    /// </summary>
     public static void CreateFile(string path)
     {
-        if (!File.Exists(path))
-            File.Create(path, 0, FileOptions.None).Dispose();
+        var options = new FileStreamOptions { Mode = System.IO.FileMode.OpenOrCreate, Access = FileAccess.ReadWrite };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = FileMode;
+        new FileStream(path, options).Dispose();
         Restrict(path);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
@@ -5,11 +6,12 @@ namespace PlumHarvest.Services.Storage.Sqlite;
 
 /// <summary>
 /// SQLite storage in WAL mode with synchronous=FULL: a commit survives a crash or a kill at any
-/// moment. One writer task owns the connection and commits the units of work that queue up
+/// moment. One writer task owns the write connection and commits the units of work that queue up
 /// meanwhile together (group commit): each unit runs inside its own savepoint, so a unit that
 /// throws is rolled back alone, and no caller hears of its result before the shared commit is on
 /// disk. BEGIN IMMEDIATE plus the busy timeout serialise the writer against other processes (the
-/// operators' command line) on the same file.
+/// operators' command line) on the same file. Reads run at once on read-only connections of their
+/// own, which WAL lets see the last commit while the writer works.
 /// </summary>
 public sealed class SqliteServiceStore : IServiceStore
 {
@@ -24,32 +26,48 @@ public sealed class SqliteServiceStore : IServiceStore
     private const string Savepoint = "unit";
 
     private readonly SqliteConnection _connection;
+    private readonly string _readConnectionString;
+    private readonly ConcurrentBag<SqliteConnection> _readers = [];
     private readonly Channel<SqliteWork> _queue = Channel.CreateUnbounded<SqliteWork>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _writer;
 
-    private SqliteServiceStore(SqliteConnection connection)
+    private SqliteServiceStore(SqliteConnection connection, string readConnectionString)
     {
         _connection = connection;
+        _readConnectionString = readConnectionString;
         _writer = Task.Run(WriteLoopAsync);
     }
 
     /// <summary>Opens (creating when needed) the database in <paramref name="dataDir"/> and brings its schema up to date.</summary>
     /// <exception cref="InvalidDataException">The file is not a sound SQLite database; nothing was written to it.</exception>
-    public static SqliteServiceStore Open(string dataDir)
+    public static SqliteServiceStore Open(string dataDir) => OpenFile(Path.Combine(dataDir, FileName));
+
+    /// <summary>Opens (creating when needed) the database file at <paramref name="path"/> and brings its schema up to date.</summary>
+    /// <exception cref="InvalidDataException">The file is not a sound SQLite database; nothing was written to it.</exception>
+    public static SqliteServiceStore OpenFile(string path)
     {
         // The database holds payout accounts; SQLite gives its journal files the database file's mode.
-        OwnerOnly.CreateFolder(dataDir);
-        OwnerOnly.CreateFile(Path.Combine(dataDir, FileName));
-        return OpenExisting(dataDir);
+        path = Path.GetFullPath(path);
+        OwnerOnly.CreateFolder(Path.GetDirectoryName(path)!);
+        OwnerOnly.CreateFile(path);
+        return OpenPath(path);
     }
 
     /// <summary>Opens the database in <paramref name="dataDir"/>, which must exist (the operators' command line never creates one).</summary>
     /// <exception cref="InvalidDataException">The file is missing or not a sound SQLite database; nothing was written to it.</exception>
-    public static SqliteServiceStore OpenExisting(string dataDir)
+    public static SqliteServiceStore OpenExisting(string dataDir) => OpenExistingFile(Path.Combine(dataDir, FileName));
+
+    /// <summary>As <see cref="OpenExisting"/>, for the file at <paramref name="path"/>.</summary>
+    public static SqliteServiceStore OpenExistingFile(string path)
     {
-        string path = Path.Combine(dataDir, FileName);
+        path = Path.GetFullPath(path);
         if (!File.Exists(path))
             throw new InvalidDataException($"there is no services database at {path}");
+        return OpenPath(path);
+    }
+
+    private static SqliteServiceStore OpenPath(string path)
+    {
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -69,7 +87,8 @@ public sealed class SqliteServiceStore : IServiceStore
             db.Execute("PRAGMA synchronous=FULL;");
             db.Execute("PRAGMA foreign_keys=ON;");
             Migrate(connection);
-            return new SqliteServiceStore(connection);
+            builder.Mode = SqliteOpenMode.ReadOnly;
+            return new SqliteServiceStore(connection, builder.ToString());
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
@@ -96,11 +115,46 @@ public sealed class SqliteServiceStore : IServiceStore
         return item.Task;
     }
 
+    public Task<T> ReadAsync<T>(Func<IStoreSession, T> work, CancellationToken cancellationToken = default)
+    {
+        if (cancellationToken.IsCancellationRequested)
+            return Task.FromCanceled<T>(cancellationToken);
+        SqliteConnection connection = RentReader();
+        try
+        {
+            // One deferred transaction: every read of the unit sees the same commit.
+            using SqliteTransaction transaction = connection.BeginTransaction(deferred: true);
+            T result = work(new SqliteSession(new SqliteDb(connection, transaction)));
+            transaction.Commit();
+            return Task.FromResult(result);
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<T>(e);
+        }
+        finally
+        {
+            _readers.Add(connection);
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         _queue.Writer.TryComplete();
         await _writer.ConfigureAwait(false);
         await _connection.DisposeAsync().ConfigureAwait(false);
+        while (_readers.TryTake(out SqliteConnection? reader))
+            await reader.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private SqliteConnection RentReader()
+    {
+        if (_readers.TryTake(out SqliteConnection? reader))
+            return reader;
+        var connection = new SqliteConnection(_readConnectionString);
+        connection.Open();
+        new SqliteDb(connection, null).Execute($"PRAGMA busy_timeout={BusyTimeoutMs};");
+        return connection;
     }
 
     private async Task WriteLoopAsync()
@@ -157,21 +211,25 @@ public sealed class SqliteServiceStore : IServiceStore
         }
     }
 
+    /// <summary>
+    /// Applies the missing migrations in one BEGIN IMMEDIATE transaction: the version is read under
+    /// the write lock, so of two processes opening the file together one migrates and the other
+    /// finds the work done.
+    /// </summary>
     private static void Migrate(SqliteConnection connection)
     {
-        var db = new SqliteDb(connection, null);
+        using SqliteTransaction transaction = connection.BeginTransaction(deferred: false);
+        var db = new SqliteDb(connection, transaction);
         db.Execute("CREATE TABLE IF NOT EXISTS schema_version(version INTEGER NOT NULL, applied_ms INTEGER NOT NULL);");
         long current = db.Scalar<long?>("SELECT MAX(version) FROM schema_version;") ?? 0;
         if (current > SqliteSchema.Migrations.Length)
             throw new InvalidDataException($"the database has schema version {current}, newer than this program knows ({SqliteSchema.Migrations.Length})");
         for (long version = current + 1; version <= SqliteSchema.Migrations.Length; version++)
         {
-            using SqliteTransaction transaction = connection.BeginTransaction(deferred: false);
-            var step = new SqliteDb(connection, transaction);
-            step.Execute(SqliteSchema.Migrations[version - 1]);
-            step.Execute("INSERT INTO schema_version(version, applied_ms) VALUES (@v, @t);",
+            db.Execute(SqliteSchema.Migrations[version - 1]);
+            db.Execute("INSERT INTO schema_version(version, applied_ms) VALUES (@v, @t);",
                 ("@v", version), ("@t", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
-            transaction.Commit();
         }
+        transaction.Commit();
     }
 }

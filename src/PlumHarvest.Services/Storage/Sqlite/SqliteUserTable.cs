@@ -14,8 +14,17 @@ internal sealed class SqliteUserTable(SqliteDb db) : IUserTable
         db.Query($"SELECT {Columns} FROM users WHERE id = @id;", Map, ("@id", userId)).FirstOrDefault();
 
     public long Insert(string installation, string deviceId, string country, string deviceJson, long nowMs) =>
-        db.Scalar<long>("INSERT INTO users(installation, device_id, country, device_json, created_ms) VALUES (@i, @d, @c, @j, @t) RETURNING id;",
+        db.Scalar<long>("""
+            INSERT INTO users(installation, device_id, country, device_json, created_ms) VALUES (@i, @d, @c, @j, @t)
+            ON CONFLICT(installation, device_id) DO UPDATE SET country = excluded.country, device_json = excluded.device_json
+            RETURNING id;
+            """,
             ("@i", installation), ("@d", deviceId), ("@c", country), ("@j", deviceJson), ("@t", nowMs));
+
+    /// <summary>Nothing to do: the one writer and BEGIN IMMEDIATE already run every unit alone.</summary>
+    public void Lock(long userId)
+    {
+    }
 
     public void UpdateDevice(long userId, string country, string deviceJson) =>
         db.Execute("UPDATE users SET country = @c, device_json = @j WHERE id = @id;", ("@c", country), ("@j", deviceJson), ("@id", userId));
