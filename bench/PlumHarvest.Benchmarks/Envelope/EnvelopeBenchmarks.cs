@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
 using PlumHarvest.Protocol;
 using PlumHarvest.Services.Envelope;
 using PlumHarvest.Services.Rules;
@@ -49,6 +50,7 @@ public class EnvelopeBenchmarks
         _context.Request.Method = "POST";
         _context.Request.Path = uri.AbsolutePath;
         _context.Request.QueryString = new QueryString(uri.Query);
+        _context.Features.Get<IHttpRequestFeature>()!.RawTarget = uri.PathAndQuery;
         _context.Request.Headers[ProtocolHeaders.Signature] = signed.Signature;
         _context.Request.ContentLength = _sentBody.Length;
         _context.Request.Body = _sentBody;

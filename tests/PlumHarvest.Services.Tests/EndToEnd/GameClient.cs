@@ -5,6 +5,7 @@ using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Shell;
+using PlumHarvest.Protocol;
 using PlumHarvest.Services.Hosting;
 
 namespace PlumHarvest.Services.Tests.EndToEnd;
@@ -19,6 +20,12 @@ internal sealed class GameClient : IDisposable
     private static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(20);
 
     public GameClient(EmbeddedServices services, string? deviceId = null)
+        : this(services.Production, services.Test, deviceId)
+    {
+    }
+
+    /// <summary>A client of installations whose three services may be on different instances.</summary>
+    public GameClient(ServiceInstallation production, ServiceInstallation test, string? deviceId = null)
     {
         ResetGameState();
         PlayerData.Store = Store;
@@ -30,7 +37,7 @@ internal sealed class GameClient : IDisposable
             Root = Host.Scene.CreateObject(ProjectRoot.ObjectName).AddComponent<ProjectRoot>();
             Http = Host.Scene.CreateObject("HttpManager").AddComponent<HttpManager>();
         }
-        Http.Configure(new ServerLinkOptions(services.Production, services.Test));
+        Http.Configure(new ServerLinkOptions(production, test));
         Host.Frame();
     }
 

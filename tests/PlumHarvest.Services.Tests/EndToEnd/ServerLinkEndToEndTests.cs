@@ -10,21 +10,27 @@ using PlumHarvest.Services.Tests.Support;
 namespace PlumHarvest.Services.Tests.EndToEnd;
 
 /// <summary>The game's own server link against the real services over Kestrel on loopback.</summary>
-[Collection(GameClientCollection.Name)]
-public sealed class ServerLinkEndToEndTests : IAsyncLifetime
+public abstract class ServerLinkEndToEndFlows : IAsyncLifetime
 {
     private const string Email = "ann.lee@mail-box.co";
-    private ServicesFixture _services = null!;
 
-    public async ValueTask InitializeAsync() =>
-        _services = await ServicesFixture.StartAsync(new Dictionary<string, string?> { ["CashOut:PageSize"] = "2" });
+    /// <summary>The production installation as the game is configured with it.</summary>
+    protected abstract ServiceInstallation Production { get; }
 
-    public async ValueTask DisposeAsync() => await _services.DisposeAsync();
+    /// <summary>The test installation, whose coin base address ends with "/".</summary>
+    protected abstract ServiceInstallation Test { get; }
+
+    /// <summary>What the operators' command line needs to reach the same database.</summary>
+    protected abstract string[] OperatorArgs { get; }
+
+    public abstract ValueTask InitializeAsync();
+
+    public abstract ValueTask DisposeAsync();
 
     [Fact]
     public void LoginFetchesEverythingAndATwoStepCoinOrderReachesTheLedger()
     {
-        using var game = new GameClient(_services.Services);
+        using var game = new GameClient(Production, Test);
 
         game.Start();
         game.RunUntil(() => WithdrawRecord.records is not null, "the last request after the login");
@@ -51,7 +57,7 @@ public sealed class ServerLinkEndToEndTests : IAsyncLifetime
     [Fact]
     public void CashOutsAreApprovedOrFailedByTheOperatorAndTheHistoryComesInPages()
     {
-        using var game = new GameClient(_services.Services);
+        using var game = new GameClient(Production, Test);
         game.Start();
         game.RunUntil(() => WithdrawRecord.records is not null, "the login");
         PlayerData.CreditCash(200m, withEffect: false);
@@ -72,6 +78,8 @@ public sealed class ServerLinkEndToEndTests : IAsyncLifetime
             Assert.Equal(0, answer.GetInt(WireNames.ErrorCode));
             Assert.InRange(answer.GetInt(WireNames.Queue), 1, int.MaxValue);
             ids.Add(answer.GetText(WireNames.WithdrawId));
+            // One application at a time, as the screens send them: the next one waits out this one's watch.
+            game.Host.Step(HttpManager.WithdrawWatchSeconds);
         }
         JsonObject? refused = null;
         // Another account for an option still in progress is refused (the same application again would get its first answer).
@@ -107,7 +115,7 @@ public sealed class ServerLinkEndToEndTests : IAsyncLifetime
     public void ATestInstallationClientReachesTheCoinServiceThroughItsDoubleSlashAddress()
     {
         HttpManager.isTestServer = true;
-        using var game = new GameClient(_services.Services);
+        using var game = new GameClient(Production, Test);
         HttpManager.isTestServer = true;
         Assert.EndsWith("/", game.Http.GetCoinBase(), StringComparison.Ordinal);
 
@@ -123,6 +131,52 @@ public sealed class ServerLinkEndToEndTests : IAsyncLifetime
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
-        return PayoutCommand.RunAsync([.. args, "--data-dir", Path.Combine(_services.DataDir, "services")], output, error).GetAwaiter().GetResult();
+        return PayoutCommand.RunAsync([.. args, .. OperatorArgs], output, error).GetAwaiter().GetResult();
+    }
+}
+
+/// <summary>The flows against one instance over SQLite, as the desktop game embeds it.</summary>
+[Collection(GameClientCollection.Name)]
+public sealed class ServerLinkEndToEndTests : ServerLinkEndToEndFlows
+{
+    private ServicesFixture _services = null!;
+
+    protected override ServiceInstallation Production => _services.Services.Production;
+    protected override ServiceInstallation Test => _services.Services.Test;
+    protected override string[] OperatorArgs => ["--data-dir", Path.Combine(_services.DataDir, "services")];
+
+    public override async ValueTask InitializeAsync() =>
+        _services = await ServicesFixture.StartAsync(new Dictionary<string, string?> { ["CashOut:PageSize"] = "2" });
+
+    public override async ValueTask DisposeAsync() => await _services.DisposeAsync();
+}
+
+/// <summary>
+/// The same flows against two instances over one PostgreSQL database: the game logs in on one
+/// and sends its coin orders, reports and cash-outs to the other, while the operator works on the
+/// database from the command line.
+/// </summary>
+[Collection(GameClientCollection.Name)]
+public sealed class TwoInstanceServerLinkEndToEndTests : ServerLinkEndToEndFlows
+{
+    private TwoInstances _two = null!;
+
+    protected override ServiceInstallation Production => _two.A.Production with
+    {
+        QuestionBase = _two.B.Production.QuestionBase,
+        CoinBase = _two.B.Production.CoinBase,
+    };
+
+    protected override ServiceInstallation Test => _two.B.Test with { CoinBase = _two.A.Test.CoinBase };
+
+    protected override string[] OperatorArgs => _two.OperatorArgs;
+
+    public override async ValueTask InitializeAsync() =>
+        _two = await TwoInstances.StartAsync(new Dictionary<string, string?> { ["CashOut:PageSize"] = "2" });
+
+    public override async ValueTask DisposeAsync()
+    {
+        if (_two is not null)
+            await _two.DisposeAsync();
     }
 }

@@ -23,6 +23,10 @@ public sealed class TestClient(HttpClient http, ServiceInstallation installation
 
     public JsonObject Envelope() => RequestBodies.Envelope(Device);
 
+    /// <summary>The same player, logged in, speaking to another instance of the same installation.</summary>
+    public TestClient On(ServiceInstallation other) =>
+        new(http, other, (string?)Device[WireNames.DeviceId], time) { Token = Token, UserId = UserId };
+
     public async Task<Answer> SendAsync(string code, JsonObject? body = null, Action<RequestParts>? tamper = null)
     {
         if (!ApiCodes.TryGetService(code, out ServiceKind service))

@@ -87,7 +87,8 @@ public sealed class PostgresServiceStore : IServiceStore
                 IsolationLevel isolation = readOnly ? IsolationLevel.RepeatableRead : IsolationLevel.ReadCommitted;
                 await using NpgsqlTransaction transaction = await connection.BeginTransactionAsync(isolation, cancellationToken).ConfigureAwait(false);
                 T result = work(new PgSession(new PgDb(connection, transaction)));
-                await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
+                // Once the work has run, its commit is not given up for a caller that went away, as in the SQLite store.
+                await transaction.CommitAsync(CancellationToken.None).ConfigureAwait(false);
                 return result;
             }
             catch (PostgresException e) when (e.SqlState is SerializationFailure or DeadlockDetected && attempt < MaxAttempts)
