@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -20,9 +20,16 @@ public static class ProtocolAnswer
     /// <summary>A failure answer carrying only its code.</summary>
     public static JsonObject Error(int errorCode) => new() { [WireNames.ErrorCode] = errorCode };
 
+    private const int KeptJsonBytes = 256 * 1024;
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? t_json;
+
+    [ThreadStatic]
+    private static Utf8JsonWriter? t_writer;
+
     /// <summary>The answer's JSON text encrypted with the installation's key bytes.</summary>
-    public static byte[] Seal(JsonObject answer, ReadOnlySpan<byte> keyBytes) =>
-        RequestCrypto.Encrypt(Encoding.UTF8.GetBytes(answer.ToJsonString()), keyBytes);
+    public static byte[] Seal(JsonObject answer, ReadOnlySpan<byte> keyBytes) => RequestCrypto.Encrypt(JsonBytes(answer), keyBytes);
 
     /// <summary>Decrypts and parses an answer; null when it does not decrypt or is not a JSON object.</summary>
     public static JsonObject? Open(ReadOnlySpan<byte> cipher, ReadOnlySpan<byte> keyBytes)
@@ -50,5 +57,24 @@ public static class ProtocolAnswer
             && number == decimal.Truncate(number) && number >= int.MinValue && number <= int.MaxValue
             ? (int)number
             : ErrorCodes.Success;
+    }
+
+    /// <summary>
+    /// The UTF-8 bytes of <see cref="JsonNode.ToJsonString"/> of the answer, written into a buffer
+    /// the thread keeps (never as a string): valid until this thread's next call, so encrypt them
+    /// before anything else runs.
+    /// </summary>
+    public static ReadOnlySpan<byte> JsonBytes(JsonObject answer)
+    {
+        // A thread that once wrote a very large answer does not keep its buffer for good.
+        if (t_json is { Capacity: > KeptJsonBytes })
+            t_json = null;
+        ArrayBufferWriter<byte> buffer = t_json ??= new ArrayBufferWriter<byte>(1024);
+        buffer.ResetWrittenCount();
+        Utf8JsonWriter writer = t_writer ??= new Utf8JsonWriter(buffer);
+        writer.Reset(buffer);
+        answer.WriteTo(writer);
+        writer.Flush();
+        return buffer.WrittenSpan;
     }
 }

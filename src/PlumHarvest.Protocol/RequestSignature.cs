@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -6,14 +8,21 @@ namespace PlumHarvest.Protocol;
 /// <summary>The "X-Signature" of a request: HMAC-SHA256 over method, path, query and the encrypted body.</summary>
 public static class RequestSignature
 {
+    /// <summary>Characters of a signature: the URL-safe Base64 of 32 bytes, without padding.</summary>
+    public const int Length = 43;
+
+    private const int HashLength = 32;
+    private const int StackLimit = 256;
     private const string SchemeSeparator = "//";
 
     /// <summary>Signs a request the way the client does: from its URL and its plain body.</summary>
     public static string Sign(string url, string plainBody, string secret, ReadOnlySpan<byte> keyBytes)
     {
-        (string path, string query) = SplitUrl(url);
-        byte[]? cipher = plainBody.Length == 0 ? null : RequestCrypto.Encrypt(plainBody, keyBytes);
-        return Compute(StringToSign(path, query, cipher), secret);
+        SplitUrl(url, out ReadOnlySpan<char> path, out ReadOnlySpan<char> query);
+        if (plainBody.Length == 0)
+            return ToText(path, query, default, secret);
+        byte[] cipher = RequestCrypto.Encrypt(plainBody, keyBytes);
+        return ToText(path, query, cipher, secret);
     }
 
     /// <summary>
@@ -22,8 +31,15 @@ public static class RequestSignature
     /// </summary>
     public static (string Path, string Query) SplitUrl(string url)
     {
-        string query = "";
-        int mark = url.IndexOf('?', StringComparison.Ordinal);
+        SplitUrl(url, out ReadOnlySpan<char> path, out ReadOnlySpan<char> query);
+        return (path.ToString(), query.ToString());
+    }
+
+    /// <summary>As <see cref="SplitUrl(string)"/>, as slices of the URL.</summary>
+    public static void SplitUrl(ReadOnlySpan<char> url, out ReadOnlySpan<char> path, out ReadOnlySpan<char> query)
+    {
+        query = default;
+        int mark = url.IndexOf('?');
         if (mark > 0)
         {
             query = url[(mark + 1)..];
@@ -32,8 +48,8 @@ public static class RequestSignature
         int scheme = url.IndexOf(SchemeSeparator, StringComparison.Ordinal);
         if (scheme >= 0)
             url = url[(scheme + SchemeSeparator.Length)..];
-        int slash = url.IndexOf('/', StringComparison.Ordinal);
-        return (slash >= 0 ? url[slash..] : "", query);
+        int slash = url.IndexOf('/');
+        path = slash >= 0 ? url[slash..] : default;
     }
 
     /// <summary>
@@ -47,8 +63,74 @@ public static class RequestSignature
     public static string Compute(string stringToSign, string secret) =>
         RequestCrypto.ToUrlBase64(HMACSHA256.HashData(Encoding.UTF8.GetBytes(secret), Encoding.UTF8.GetBytes(stringToSign)));
 
+    /// <summary>
+    /// The signature of <see cref="StringToSign"/>(path, query, cipher) as ASCII into
+    /// <paramref name="destination"/> (<see cref="Length"/> bytes), built in a pooled buffer: no
+    /// text of the string to sign is made.
+    /// </summary>
+    public static void Compute(ReadOnlySpan<char> path, ReadOnlySpan<char> query, ReadOnlySpan<byte> cipher, string secret, Span<byte> destination)
+    {
+        int length = ProtocolHeaders.Method.Length + 3 + Encoding.UTF8.GetByteCount(path) + Encoding.UTF8.GetByteCount(query)
+            + (cipher.IsEmpty ? 0 : Base64.GetMaxEncodedToUtf8Length(cipher.Length));
+        byte[] data = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            Span<byte> rest = data;
+            rest = Append(rest, Encoding.ASCII.GetBytes(ProtocolHeaders.Method, rest));
+            rest = Append(rest, NewLine(rest));
+            rest = Append(rest, Encoding.UTF8.GetBytes(path, rest));
+            rest = Append(rest, NewLine(rest));
+            rest = Append(rest, Encoding.UTF8.GetBytes(query, rest));
+            rest = Append(rest, NewLine(rest));
+            if (!cipher.IsEmpty)
+            {
+                Base64.EncodeToUtf8(cipher, rest, out _, out int encoded);
+                rest = Append(rest, encoded);
+            }
+            Span<byte> key = stackalloc byte[StackLimit];
+            int keyLength = Encoding.UTF8.GetMaxByteCount(secret.Length) <= StackLimit
+                ? Encoding.UTF8.GetBytes(secret, key)
+                : -1;
+            Span<byte> hash = stackalloc byte[HashLength];
+            if (keyLength >= 0)
+                HMACSHA256.HashData(key[..keyLength], data.AsSpan(0, data.Length - rest.Length), hash);
+            else
+                HMACSHA256.HashData(Encoding.UTF8.GetBytes(secret), data.AsSpan(0, data.Length - rest.Length), hash);
+            Base64Url.EncodeToUtf8(hash, destination);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(data);
+        }
+    }
+
     /// <summary>Constant-time comparison of an expected and a received signature.</summary>
     public static bool Matches(string expected, string? received) =>
         received is not null
         && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(expected), Encoding.ASCII.GetBytes(received));
+
+    /// <summary>As <see cref="Matches(string, string?)"/>, for an expected signature in ASCII bytes.</summary>
+    public static bool Matches(ReadOnlySpan<byte> expected, ReadOnlySpan<char> received)
+    {
+        if (received.Length != expected.Length || received.Length > StackLimit)
+            return false;
+        Span<byte> bytes = stackalloc byte[received.Length];
+        Encoding.ASCII.GetBytes(received, bytes);
+        return CryptographicOperations.FixedTimeEquals(expected, bytes);
+    }
+
+    private static string ToText(ReadOnlySpan<char> path, ReadOnlySpan<char> query, ReadOnlySpan<byte> cipher, string secret)
+    {
+        Span<byte> signature = stackalloc byte[Length];
+        Compute(path, query, cipher, secret, signature);
+        return Encoding.ASCII.GetString(signature);
+    }
+
+    private static int NewLine(Span<byte> destination)
+    {
+        destination[0] = (byte)'\n';
+        return 1;
+    }
+
+    private static Span<byte> Append(Span<byte> rest, int written) => rest[written..];
 }

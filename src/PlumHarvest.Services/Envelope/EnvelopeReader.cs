@@ -1,7 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http.Features;
@@ -13,7 +11,8 @@ namespace PlumHarvest.Services.Envelope;
 
 /// <summary>
 /// Opens the envelope of one request: timestamp window, body size, URL-safe Base64 and DES, the
-/// signature (constant-time), and the JSON body. It reads and changes nothing in storage.
+/// signature (constant-time), and the JSON body. It reads and changes nothing in storage. The body
+/// goes from the socket through pooled buffers to the parsed JSON without a text copy of its own.
 /// </summary>
 public sealed class EnvelopeReader(EnvelopeSettings settings, ServiceClock clock)
 {
@@ -23,32 +22,50 @@ public sealed class EnvelopeReader(EnvelopeSettings settings, ServiceClock clock
         if (!TimestampIsFresh(context.Request.Query[RequestUrls.TimestampParameter]))
             return (null, new EnvelopeFailure(ErrorCodes.StaleTimestamp, "timestamp outside the window"));
 
-        string? text = await ReadLimitedAsync(context).ConfigureAwait(false);
-        if (text is null)
+        int limit = settings.MaxBodyBytes;
+        if (context.Request.ContentLength > limit)
             return (null, new EnvelopeFailure(ErrorCodes.BodyTooLarge, "body over the limit"));
-        if (!RequestCrypto.TryFromUrlBase64(text.Trim(), out byte[] cipher) || cipher.Length == 0)
-            return (null, new EnvelopeFailure(ErrorCodes.MalformedRequest, "body is not URL-safe Base64"));
-
-        byte[] key = RequestCrypto.KeyBytes(secrets.CipherKey);
-        byte[] plain;
+        byte[] sent = ArrayPool<byte>.Shared.Rent(limit + 1);
         try
         {
-            plain = RequestCrypto.Decrypt(cipher, key);
+            int filled = await ReadLimitedAsync(context, sent, limit).ConfigureAwait(false);
+            return filled > limit
+                ? (null, new EnvelopeFailure(ErrorCodes.BodyTooLarge, "body over the limit"))
+                : Open(context, sent.AsSpan(0, filled), secrets);
         }
-        catch (CryptographicException)
+        finally
         {
-            return (null, new EnvelopeFailure(ErrorCodes.MalformedRequest, "body does not decrypt"));
+            ArrayPool<byte>.Shared.Return(sent);
         }
+    }
 
-        string target = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? context.Request.Path + context.Request.QueryString;
+    private static (JsonObject?, EnvelopeFailure?) Open(HttpContext context, ReadOnlySpan<byte> sent, DeploymentSecrets secrets)
+    {
+        // The signature covers the request target exactly as received, doubled slashes and all.
+        string target = context.Features.Get<IHttpRequestFeature>()?.RawTarget is { Length: > 0 } raw
+            ? raw
+            : context.Request.Path + context.Request.QueryString;
         int mark = target.IndexOf('?', StringComparison.Ordinal);
-        string path = mark >= 0 ? target[..mark] : target;
-        string query = mark >= 0 ? target[(mark + 1)..] : "";
-        string expected = RequestSignature.Compute(RequestSignature.StringToSign(path, query, plain.Length == 0 ? default : cipher), secrets.SigningSecret);
-        if (!RequestSignature.Matches(expected, context.Request.Headers[ProtocolHeaders.Signature].ToString()))
-            return (null, new EnvelopeFailure(ErrorCodes.BadSignature, "signature does not match"));
+        ReadOnlySpan<char> path = mark >= 0 ? target.AsSpan(0, mark) : target;
+        ReadOnlySpan<char> query = mark >= 0 ? target.AsSpan(mark + 1) : default;
+        string signature = context.Request.Headers[ProtocolHeaders.Signature].ToString();
 
-        return ParseBody(plain);
+        byte[] plain = ArrayPool<byte>.Shared.Rent(Math.Max(1, sent.Length));
+        try
+        {
+            EnvelopeCheck check = RequestEnvelope.Open(sent, path, query, signature, secrets, plain, out int plainLength);
+            return check switch
+            {
+                EnvelopeCheck.Opened => ParseBody(plain.AsSpan(0, plainLength)),
+                EnvelopeCheck.NotBase64 => (null, new EnvelopeFailure(ErrorCodes.MalformedRequest, "body is not URL-safe Base64")),
+                EnvelopeCheck.DoesNotDecrypt => (null, new EnvelopeFailure(ErrorCodes.MalformedRequest, "body does not decrypt")),
+                _ => (null, new EnvelopeFailure(ErrorCodes.BadSignature, "signature does not match")),
+            };
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(plain);
+        }
     }
 
     private static readonly JsonDocumentOptions s_jsonOptions = new() { AllowDuplicateProperties = false, MaxDepth = MaxJsonDepth };
@@ -61,11 +78,11 @@ public sealed class EnvelopeReader(EnvelopeSettings settings, ServiceClock clock
     /// surrogate in a key or a text, or a nesting deeper than the client's bodies makes it malformed,
     /// so no operation meets a value it cannot read or write back.
     /// </summary>
-    private static (JsonObject?, EnvelopeFailure?) ParseBody(byte[] plain)
+    private static (JsonObject?, EnvelopeFailure?) ParseBody(ReadOnlySpan<byte> plain)
     {
         try
         {
-            if (JsonNode.Parse(Encoding.UTF8.GetString(plain), null, s_jsonOptions) is not JsonObject body)
+            if (JsonNode.Parse(plain, null, s_jsonOptions) is not JsonObject body)
                 return (null, new EnvelopeFailure(ErrorCodes.MalformedRequest, "body is not a JSON object"));
             ReadWhole(body);
             return (body, null);
@@ -121,28 +138,17 @@ public sealed class EnvelopeReader(EnvelopeSettings settings, ServiceClock clock
         return Math.Abs(clock.NowMs - timestampMs) <= windowMs;
     }
 
-    /// <summary>The body as text, or null when it is larger than the limit.</summary>
-    private async Task<string?> ReadLimitedAsync(HttpContext context)
+    /// <summary>Reads up to one byte past the limit into <paramref name="buffer"/>; more than the limit means too large.</summary>
+    private static async Task<int> ReadLimitedAsync(HttpContext context, byte[] buffer, int limit)
     {
-        int limit = settings.MaxBodyBytes;
-        if (context.Request.ContentLength > limit)
-            return null;
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(limit + 1);
-        try
+        int filled = 0;
+        while (filled <= limit)
         {
-            int filled = 0;
-            while (filled <= limit)
-            {
-                int read = await context.Request.Body.ReadAsync(buffer.AsMemory(filled, limit + 1 - filled), context.RequestAborted).ConfigureAwait(false);
-                if (read == 0)
-                    break;
-                filled += read;
-            }
-            return filled > limit ? null : Encoding.ASCII.GetString(buffer, 0, filled);
+            int read = await context.Request.Body.ReadAsync(buffer.AsMemory(filled, limit + 1 - filled), context.RequestAborted).ConfigureAwait(false);
+            if (read == 0)
+                break;
+            filled += read;
         }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-        }
+        return filled;
     }
 }
