@@ -67,8 +67,7 @@ internal sealed class GameClient : IDisposable
         while (!condition())
         {
             Assert.True(clock.Elapsed < DefaultWait, "timed out waiting for " + what);
-            Host.Frame();
-            Thread.Sleep(1);
+            WallFrame();
         }
     }
 
@@ -77,11 +76,23 @@ internal sealed class GameClient : IDisposable
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < time)
-        {
-            Host.Frame();
-            Thread.Sleep(1);
-        }
+            WallFrame();
     }
+
+    /// <summary>
+    /// One frame covering the wall time since the last, as the window's frames do: the game's
+    /// real-time waits (the 2-second watch on a cash-out) then last as long as the network they wait for.
+    /// </summary>
+    private void WallFrame()
+    {
+        Thread.Sleep(1);
+        double seconds = Stopwatch.GetElapsedTime(_lastFrame).TotalSeconds;
+        _lastFrame = Stopwatch.GetTimestamp();
+        Host.FrameSeconds = (float)Math.Clamp(seconds, 0.001, 0.1);
+        Host.Frame();
+    }
+
+    private long _lastFrame = Stopwatch.GetTimestamp();
 
     public void Dispose()
     {

@@ -58,14 +58,29 @@ public sealed class TwoInstanceTests : IAsyncLifetime
             Answer order = await onA.SendAsync(ApiCodes.CoinOrder, RequestBodies.CoinOrder(onA.Device, CoinTypes.Gift, 1));
             string tranId = (string)order.Data!;
 
+            // Two requests of their own (a millisecond apart): the transaction id alone must decide.
             Answer[] both = await Task.WhenAll(
                 onA.SendAsync(ApiCodes.ConfirmCoinOrder, RequestBodies.ConfirmCoinOrder(onA.Device, tranId)),
-                onB.SendAsync(ApiCodes.ConfirmCoinOrder, RequestBodies.ConfirmCoinOrder(onB.Device, tranId)));
+                onB.SendAsync(ApiCodes.ConfirmCoinOrder, RequestBodies.ConfirmCoinOrder(onB.Device, tranId), p => p.TimestampMs += 1));
 
             Assert.Equal([ErrorCodes.Success, ErrorCodes.TransactionUsed], both.Select(a => a.ErrorCode!.Value).Order());
         }
         Assert.Equal(12m, await onB.BalanceAsync(CoinTypes.Gift));
         Assert.Equal(12, (await _two.LedgerAsync()).PostingCount);
+    }
+
+    [Fact]
+    public async Task TheSameSignedRequestSentToBothInstancesIsAReplayOnOne()
+    {
+        TestClient onA = await _two.LoggedInClientAsync(_two.A);
+        TestClient onB = onA.On(_two.B.Production);
+        long stamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+        Answer[] both = await Task.WhenAll(
+            onA.SendAsync(ApiCodes.CoinOrder, RequestBodies.CoinOrder(onA.Device, CoinTypes.Cash, 0.5), p => p.TimestampMs = stamp),
+            onB.SendAsync(ApiCodes.CoinOrder, RequestBodies.CoinOrder(onB.Device, CoinTypes.Cash, 0.5), p => p.TimestampMs = stamp));
+
+        Assert.Equal([ErrorCodes.Success, ErrorCodes.ReplayedRequest], both.Select(a => a.ErrorCode!.Value).Order());
     }
 
     [Fact]
@@ -81,10 +96,13 @@ public sealed class TwoInstanceTests : IAsyncLifetime
         Answer third = await Apply(ann.On(_two.B.Production), "withdraw_2");
 
         Assert.Equal([1, 2, 3], new[] { first, second, third }.Select(a => (int)a.Data!["queue"]!));
-        Assert.Equal(ErrorCodes.WithdrawInProgress, (await Apply(ann.On(_two.B.Production))).ErrorCode);
+        // The same application again on the other instance is answered as the first: one application, one hold.
+        Answer again = await Apply(ann.On(_two.B.Production));
+        Assert.Equal((string)first.Data!["withdraw_id"]!, (string)again.Data!["withdraw_id"]!);
         (int listed, string listing) = await OperatorAsync("list");
         Assert.Equal(0, listed);
-        Assert.Equal(3, listing.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.All(new[] { first, second, third }, a => Assert.Contains((string)a.Data!["withdraw_id"]!, listing, StringComparison.Ordinal));
+        Assert.Contains("payouts: database PostgreSQL", listing, StringComparison.Ordinal);
 
         Assert.Equal(0, (await OperatorAsync("fail", (string)first.Data!["withdraw_id"]!)).Exit);
         Assert.Equal(1, (await OperatorAsync("fail", (string)first.Data!["withdraw_id"]!)).Exit);

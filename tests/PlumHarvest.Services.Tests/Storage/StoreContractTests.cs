@@ -203,6 +203,62 @@ public abstract class StoreContractTests(StoreBackend backend) : IAsyncDisposabl
     }
 
     [Fact]
+    public async Task ASignedRequestIsRecordedOnceOverBothInstancesAndOldRecordsArePurged()
+    {
+        IServiceStore a = await backend.OpenAsync();
+        IServiceStore b = await backend.OpenAsync();
+
+        bool[] added = await Task.WhenAll(Enumerable.Range(0, 10).Select(i => (i % 2 == 0 ? a : b).RunAsync(s => s.Replays.TryAdd("sig-1", 100), Ct)));
+        await a.RunAsync(s => s.Replays.TryAdd("sig-2", 200), Ct);
+
+        Assert.Single(added, true);
+        Assert.Equal(1, await b.RunAsync(s => s.Replays.PurgeBefore(150), Ct));
+        Assert.True(await a.RunAsync(s => s.Replays.TryAdd("sig-1", 300), Ct));
+        Assert.False(await b.RunAsync(s => s.Replays.TryAdd("sig-2", 300), Ct));
+    }
+
+    [Fact]
+    public async Task FlagsRollingCreditsAndPurgesKeepWhatTheRulesRead()
+    {
+        IServiceStore a = await backend.OpenAsync();
+        IServiceStore b = await backend.OpenAsync();
+        long ann = await NewUserAsync(a);
+        long bob = await NewUserAsync(a);
+        await a.RunAsync(s =>
+        {
+            s.Ledger.Append(ann, Cash, 1_000_000, PostingKind.Credit, "old", 10);
+            s.Ledger.Append(ann, Cash, 2_000_000, PostingKind.Credit, "new", 20);
+            s.Ledger.Append(ann, Cash, -500_000, PostingKind.Hold, "w", 30);
+            s.Ledger.Append(ann, Cash, 500_000, PostingKind.Release, "w", 40);
+            s.Ledger.Append(ann, CoinTypes.Gift, 7, PostingKind.Credit, "gift", 40);
+            s.Users.Flag(ann, "first", 50);
+            s.Users.Flag(bob, "bob", 60);
+            s.Users.Flag(ann, "second", 70);
+            s.Users.InsertToken(new TokenRow("old-token", ann, "Production", 5));
+            s.Users.InsertToken(new TokenRow("new-token", ann, "Production", 500));
+            s.CoinOrders.Insert(new CoinOrderRow("stale", ann, Cash, 1, 5, null));
+            s.CoinOrders.Insert(new CoinOrderRow("kept", ann, Cash, 1, 5, null));
+            s.CoinOrders.TryConfirm("kept", 6);
+            s.Withdrawals.Insert(Application("w-1", ann, 1));
+            s.Withdrawals.Insert(Application("w-2", ann, 2));
+            return 0;
+        }, Ct);
+
+        Assert.Equal(2_000_000, await b.ReadAsync(s => s.Ledger.CreditsSince(ann, Cash, 20), Ct));
+        Assert.Equal(3_000_000, await b.ReadAsync(s => s.Ledger.CreditsSince(ann, Cash, 0), Ct));
+        Assert.Equal(new UserFlag(ann, "second", 70), await b.ReadAsync(s => s.Users.FindFlag(ann), Ct));
+        Assert.Equal([ann, bob], (await b.ReadAsync(s => s.Users.Flagged(10), Ct)).Select(f => f.UserId));
+        Assert.True(await b.RunAsync(s => s.Users.Unflag(ann), Ct));
+        Assert.False(await a.RunAsync(s => s.Users.Unflag(ann), Ct));
+        Assert.Equal(1, await b.RunAsync(s => s.Users.PurgeTokensBefore(100), Ct));
+        Assert.NotNull(await a.ReadAsync(s => s.Users.FindToken("new-token"), Ct));
+        Assert.Equal(1, await b.RunAsync(s => s.CoinOrders.PurgeUnconfirmedBefore(100), Ct));
+        Assert.NotNull(await a.ReadAsync(s => s.CoinOrders.Find("kept"), Ct));
+        Assert.Equal("w-2", (await a.ReadAsync(s => s.Withdrawals.Latest(ann, "withdraw_1", Cash), Ct))!.WithdrawId);
+        Assert.Null(await a.ReadAsync(s => s.Withdrawals.Latest(bob, "withdraw_1", Cash), Ct));
+    }
+
+    [Fact]
     public async Task AReadUnitCannotWrite()
     {
         IServiceStore store = await backend.OpenAsync();
