@@ -10,6 +10,7 @@ internal sealed class LoadClient(HttpClient http, ServiceInstallation installati
     private readonly JsonObject _device = new() { [WireNames.DeviceId] = "bench-" + Guid.NewGuid().ToString("N") };
     private readonly byte[] _key = RequestCrypto.KeyBytes(installation.Secrets.CipherKey);
     private string? _token;
+    private long _lastStamp;
 
     public async Task RunAsync(int orders, decimal amount)
     {
@@ -25,7 +26,9 @@ internal sealed class LoadClient(HttpClient http, ServiceInstallation installati
 
     private async Task<JsonObject> SendAsync(string code, JsonObject body)
     {
-        string url = installation.OperationUrl(code, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        // Rising timestamps: two equal requests within a millisecond would be one signed request, refused as a replay.
+        _lastStamp = Math.Max(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), _lastStamp + 1);
+        string url = installation.OperationUrl(code, _lastStamp);
         SignedRequest signed = SignedRequest.Create(url, body.ToJsonString(), installation.Secrets);
         long start = Stopwatch.GetTimestamp();
         using HttpRequestMessage request = signed.ToHttpRequest(code == ApiCodes.Login ? null : _token);
