@@ -33,7 +33,8 @@ public abstract class ServerLinkEndToEndFlows : IAsyncLifetime
         using var game = new GameClient(Production, Test);
 
         game.Start();
-        game.RunUntil(() => WithdrawRecord.records is not null, "the last request after the login");
+        // Answers are handled in the order they complete: the history may overtake the configuration.
+        game.RunUntil(() => WithdrawRecord.records is not null && WithdrawOption.options is not null, "the requests after the login");
 
         Assert.True(game.Http.IsLogin());
         Assert.True(PlayerData.userId > 0);
