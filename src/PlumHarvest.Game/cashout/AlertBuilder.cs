@@ -13,6 +13,7 @@ internal static class AlertBuilder
     private const float ButtonGap = 330f;
     private const float FootMargin = 40f;
 
+    private static readonly Color SpinnerColor = Color.FromBytes(246, 120, 64);
     private static readonly Vector2 HalfButton = new(440f, 140f);
     private static readonly Vector2 CodeBoxSize = new(700f, 120f);
 
@@ -36,10 +37,7 @@ internal static class AlertBuilder
         ui.tileTxt = panel.Title;
         if (panel.Title?.GetComponent<Shell.UILocalize>() is { } localize)
             localize.Enabled = false;
-        // The alert spans the screen, so its close button sits inside the corner.
-        var close = PopupKit.CloseButton(panel.Rect, ui.OnClickClose);
-        close.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-50f, -10f);
-        ui.closeBtn = close.GameObject;
+        ui.closeBtn = PopupKit.CloseButton(panel.Rect, ui.OnClickClose).GameObject;
         var icon = CashoutKit.Top(panel.Rect, "image", 110f, new Vector2(220f, 220f));
         ui.image = CashoutKit.Sprite(icon, "draw_information", Color.FromBytes(255, 200, 40));
         ui.image.PreserveAspect = true;
@@ -90,7 +88,8 @@ internal static class AlertBuilder
         {
             case WithdrawAlertKind.Waiting:
                 var spinner = CashoutKit.At(state, "spinner", new Vector2(0f, -60f), new Vector2(130f, 130f));
-                CashoutKit.Sprite(spinner, "loading_spinner", Color.FromBytes(246, 120, 64)).RaycastTarget = false;
+                // The spinner sprite is white: tinted, so it shows on the cream panel.
+                CashoutKit.Tinted(spinner, "loading_spinner", SpinnerColor).RaycastTarget = false;
                 spinner.Add<Scenes.LoadingSpinner>();
                 break;
             case WithdrawAlertKind.Failed:

@@ -98,6 +98,16 @@ public sealed class AmountItem : Component
         CashoutEvents.Log("amount_click", ("amount", MoneyText.Format(amount)), ("amount_state", state));
     }
 
+    /// <summary>True when a tap would choose the slot: not queued, and in the cash view not below the minimum.</summary>
+    public bool canChoose => !isWaiting && (isSpecial || WithdrawUI.isGift || amount >= paypalMin);
+
+    /// <summary>Chooses the slot without a tap (no tip, no analytics).</summary>
+    internal void Choose()
+    {
+        SetChosen(true);
+        onSelecAmount?.Invoke(this);
+    }
+
     public void SetChosen(bool chosen)
     {
         isChosen = chosen;

@@ -42,6 +42,16 @@ internal static class CashoutKit
         return image;
     }
 
+    /// <summary>An image with a sprite of the atlas drawn in <paramref name="tint"/>, now or once loaded.</summary>
+    public static Image Tinted(RectTransform rect, string sprite, Color tint)
+    {
+        var image = Sprite(rect, sprite, tint);
+        image.Color = tint;
+        if (rect.GetComponent<AtlasSprite>() is { } later)
+            later.spriteColor = tint;
+        return image;
+    }
+
     /// <summary>A child rect anchored at its parent's top centre, <paramref name="y"/> below the top.</summary>
     public static RectTransform Top(RectTransform parent, string name, float y, Vector2 size, float x = 0f)
     {

@@ -40,13 +40,27 @@ public sealed class WithDrawRecordDes : Component
         Set(transactionTimeTxt, record.status == WithdrawState.SUCCESS ? FormatTime(record.transferTime) : NoTime);
         CashoutEvents.Log("history_details_show", ("result", CashoutEvents.StateLabel(record.status)));
         Set(amountTxt, "$" + MoneyText.Format(record.amount));
-        Set(withdrawalPlatformTxt, Enum.IsDefined(record.withdrawMethod) ? record.withdrawMethod.ToString() : "");
+        Set(withdrawalPlatformTxt, MethodName(record.withdrawMethod));
         claimCode = record.claimCode;
         Set(keyTxt, claimCode);
         copyBtn?.SetActive(claimCode.Length > 0);
         Set(stateTxt, CashoutEvents.StateText(record.status));
-        Set(additionalInformationTxt, string.Format(CultureInfo.InvariantCulture, Localization.GetText("Withdraw_RECORD_Des2"), record.queue));
+        Set(additionalInformationTxt, Note(record));
     }
+
+    /// <summary>The note under the details: the queue place while the application waits, else what became of it.</summary>
+    public static string Note(WithdrawRecord record) => record.status switch
+    {
+        WithdrawState.InProgress or WithdrawState.InQueue when record.queue > 0 =>
+            string.Format(CultureInfo.InvariantCulture, Localization.GetText("Withdraw_RECORD_Des2"), record.queue),
+        WithdrawState.InProgress or WithdrawState.InQueue => Localization.GetText("Withdraw_RECORD_Processing"),
+        WithdrawState.SUCCESS => Localization.GetText("Withdraw_RECORD_Paid"),
+        WithdrawState.FAIL => Localization.GetText("Withdraw_RECORD_Failed"),
+        _ => Localization.GetText("Withdraw_RECORD_Abnormal"),
+    };
+
+    /// <summary>The payout method's name as the details show it; empty for a number outside the methods.</summary>
+    public static string MethodName(PayMethod method) => Enum.IsDefined(method) ? method.ToString() : "";
 
     public void OnClickCopy()
     {

@@ -15,6 +15,9 @@ public sealed class WithDrawRecordItem : Component
     public Text? dateTxt { get; set; }
     public Text? moneyTxt { get; set; }
     public Text? statusTxt { get; set; }
+
+    /// <summary>The payout method, under the date.</summary>
+    public Text? methodTxt { get; set; }
     public Image? icon { get; set; }
 
     public Action<WithdrawRecord>? onClick { get; private set; }
@@ -28,6 +31,8 @@ public sealed class WithDrawRecordItem : Component
             moneyTxt.Value = "$" + MoneyText.Format(item.amount);
         if (statusTxt is not null)
             statusTxt.Value = CashoutEvents.StateText(item.status);
+        if (methodTxt is not null)
+            methodTxt.Value = WithDrawRecordDes.MethodName(item.withdrawMethod);
         onClick = action;
         record = item;
         if (IsActiveAndEnabled)

@@ -22,7 +22,8 @@ public sealed class WithdrawAlertUI : Component
     /// <summary>Game seconds a wait lasts before the alert says the application is being processed.</summary>
     public const float WaitTimeoutSeconds = 5f;
 
-    public const float PanelWidth = 1078f;
+    /// <summary>Narrower than the canvas, so the panel keeps a margin at both screen edges.</summary>
+    public const float PanelWidth = 980f;
     public const float ShortHeight = 738f;
     public const float MiddleHeight = 883f;
     public const float TallHeight = 1179f;

@@ -16,8 +16,10 @@ internal static class WithdrawRecordsBuilder
     private const float RowSpacing = 24f;
     private const float Width = WithdrawUIBuilder.ContentWidth;
     private const int RowFont = 44;
+    private const int MethodFont = 34;
 
     private static readonly Color DateColor = Color.FromBytes(150, 110, 80);
+    private static readonly Color MethodColor = Color.FromBytes(200, 120, 60);
     private static readonly Color MoneyColor = Color.FromBytes(60, 150, 40);
 
     /// <summary>One history row: date, amount and state on a rounded card; a tap opens the details.</summary>
@@ -87,7 +89,9 @@ internal static class WithdrawRecordsBuilder
         var row = go.AddComponent<WithDrawRecordItem>();
         row.icon = icon;
         var third = Width / 3f;
-        row.dateTxt = CashoutKit.Dynamic(rect, new Vector2(-third, 0f), new Vector2(third - 40f, RowHeight), RowFont, DateColor);
+        row.dateTxt = CashoutKit.Dynamic(rect, new Vector2(-third, 24f), new Vector2(third - 40f, RowHeight / 2f), RowFont, DateColor);
+        row.methodTxt = CashoutKit.Dynamic(rect, new Vector2(-third, -30f), new Vector2(third - 40f, RowHeight / 2f - 10f), MethodFont, MethodColor, bold: true);
+        row.methodTxt.BestFit = true;
         row.moneyTxt = CashoutKit.Dynamic(rect, Vector2.Zero, new Vector2(third - 40f, RowHeight), RowFont + 8, MoneyColor, bold: true);
         row.statusTxt = CashoutKit.Dynamic(rect, new Vector2(third, 0f), new Vector2(third - 40f, RowHeight), RowFont, PopupKit.BodyColor, bold: true);
         row.statusTxt.BestFit = true;

@@ -19,11 +19,22 @@ public sealed partial class WithdrawUI
         BuildAndSelect();
     }
 
-    private void BuildAndSelect()
+    /// <summary>
+    /// Fills the slots and chooses: the slot holding <paramref name="keepCode"/> when it can still be
+    /// chosen (the records changed under the player's choice), otherwise the default.
+    /// </summary>
+    private void BuildAndSelect(string? keepCode = null)
     {
         BuildAmountList();
         selectedItem = null;
-        SelectDefaultAmount();
+        // Every slot starts unchosen: a slot the player tapped must not keep its chosen look when
+        // the rebuilt list chooses another one, or none.
+        foreach (var item in amountItems)
+            item.SetChosen(false);
+        if (keepCode is not null && amountItems.Take(_filledSlots).FirstOrDefault(i => i.withdraw_code == keepCode) is { canChoose: true } kept)
+            kept.Choose();
+        else
+            SelectDefaultAmount();
         if (selectedItem is null)
             SetApplyEnabled(false);
     }
@@ -34,8 +45,13 @@ public sealed partial class WithdrawUI
         var list = WithdrawOption.ForCoinType(Coin_Code);
         if (withdrawOn?.GetComponent<BreathEffect>() is { } breath)
             breath.Enabled = false;
-        _specialFirst = isGift && WithdrawOption.specialCode is { } special && !WithdrawRecord.HasSucceeded(special)
-            && (ProjectRoot.Ins?.IsUSDeviceCountry() ?? false);
+        var special = WithdrawOption.specialCode;
+        var specialPaid = special is not null && WithdrawRecord.HasSucceeded(special);
+        // The special gift card is paid once: once the history shows it paid, no slot offers it
+        // (the services would only refuse it).
+        if (specialPaid)
+            list = [.. list.Where(o => o.withdrawCode != special)];
+        _specialFirst = isGift && special is not null && !specialPaid && (ProjectRoot.Ins?.IsUSDeviceCountry() ?? false);
         _filledSlots = 0;
         for (var k = 0; k < amountItems.Count; k++)
         {
@@ -86,10 +102,18 @@ public sealed partial class WithdrawUI
     {
         foreach (var item in amountItems)
             item.Refresh();
-        // The choice moves back to the first eligible slot of the rebuilt list. Choosing before the
-        // rebuild would keep a slot whose option the rebuild replaced (the special gift card gives
-        // its first place up once paid) or one that is now queued, with an apply look computed for
-        // another amount.
-        BuildAndSelect();
+        // The list is rebuilt (the special gift card gives its first place up once paid) and the
+        // player's choice stays where it can still be chosen; a choice now queued moves to the
+        // default, with the apply look computed for the amount now chosen.
+        BuildAndSelect(selectedItem?.withdraw_code);
+        CheckUnclearOutcome();
+    }
+
+    // The apply look follows the balance: a credit that covers the chosen amount enables it, a
+    // debit that no longer covers it disables it.
+    private void RefreshApplyLook()
+    {
+        if (selectedItem is { } item)
+            OnAmountSelected(item);
     }
 }

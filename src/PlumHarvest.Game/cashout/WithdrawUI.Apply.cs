@@ -11,27 +11,60 @@ using SentApplication = (decimal Amount, string Code, bool Special, bool Gift, P
 
 namespace PlumHarvest.Game.Cashout;
 
-/// <summary>Applying: the account entry, the application, its answer, the debit and the new record.</summary>
+/// <summary>
+/// Applying: the account entry, settling what the coin service has not confirmed yet, the
+/// application, its answer, the debit and the new record. An outcome that is not a plain
+/// acceptance (no answer within the watch, an error answer) is checked against the history
+/// before the player is told anything, so an application the services took is never shown as failed.
+/// </summary>
 public sealed partial class WithdrawUI
 {
     /// <summary>Queue position assumed when an accepted answer names none.</summary>
     public const int DefaultQueue = 20;
 
     /// <summary>
-    /// Real seconds after which an application that never got an answer (the link had to log in
-    /// first and dropped it) gives up: beyond the link's own watch, which answers in time otherwise.
+    /// Real seconds the application waits for the coin order that carries the pending credits,
+    /// so the services hold the balance the player sees before they judge the application.
+    /// </summary>
+    public const float SettleSeconds = 6f;
+
+    /// <summary>
+    /// Real seconds after sending after which an application that never got an answer (the link had
+    /// to log in first and dropped it) gives up: beyond the link's own watch, which answers in time otherwise.
     /// </summary>
     public const float AnswerGiveUpSeconds = HttpManager.WithdrawWatchSeconds + 1f;
 
+    /// <summary>Real seconds an unclear outcome waits for the history that tells the truth.</summary>
+    public const float HistorySeconds = 4f;
+
     private const string SpecialMethodLabel = "礼品卡0.01";
 
-    private int _application;
+    // Without a history loaded before sending, a record counts as this application only when the
+    // services dated it this close to the moment it was sent.
+    private const long SameApplicationMs = 10 * 60 * 1000;
 
-    // What the application in flight asked for. The records can change while it waits (a history
-    // page, the special bonus), which moves the choice back to the default slot; the answer must
-    // still debit and record the amount, option and balance that were sent.
+    private const float BusySeconds = SettleSeconds + AnswerGiveUpSeconds + HistorySeconds + 1f;
+
+    private int _application;
+    private int _answered;
+
+    // What the player confirmed with Apply. The records can change while the account entry is
+    // open (a history page, the special bonus) and the slots are rebuilt; the account entry and a
+    // retry still send this amount, option and balance.
+    private SentApplication? _confirmed;
+
+    // The application under way, from settling to its outcome: one at a time, since the link keeps
+    // a single answer slot and a second one sent meanwhile would reach the services without a debit.
     private SentApplication? _sent;
     private float _sentAt;
+    private long _sentWallMs;
+    private HashSet<string>? _knownIds;
+
+    // An outcome waiting for the history: the application and the answer it got (null: none).
+    private (int Application, JsonObject? Answer)? _unclear;
+
+    /// <summary>True from the moment an application is handed over until its outcome is shown.</summary>
+    public bool applicationUnderWay => _sent is not null && Time.RealTime - _sentAt < BusySeconds;
 
     /// <summary>Apply in the enabled look.</summary>
     public void OnClickWithdraw()
@@ -44,6 +77,7 @@ public sealed partial class WithdrawUI
             LogClick(methodLabel, amountText, "未选中金额");
             return;
         }
+        _confirmed = Chosen(item);
         if (item.isSpecial)
         {
             if (OpenAlert() is { } alert)
@@ -73,12 +107,11 @@ public sealed partial class WithdrawUI
         LogClick(methodLabel, MoneyText.Format(item.amount), "余额不足");
     }
 
-    /// <summary>The special option needs no account: applies at once.</summary>
+    /// <summary>The special option needs no account: applies at once (also the alert's retry).</summary>
     public void SubmitWithoutAccount()
     {
-        if (selectedItem is not { } item)
-            return;
-        Send(item, "", "", "");
+        if (Confirmed() is { } application)
+            Send(application, "", "", "");
     }
 
     /// <summary>The account entry handed over its values.</summary>
@@ -87,48 +120,187 @@ public sealed partial class WithdrawUI
         accountEmail = email;
         accountName = name;
         accountId = id;
-        if (selectedItem is not { } item)
+        if (Confirmed() is not { } application)
         {
             accountScreen?.SetActive(false);
             CashoutEvents.Tip("No_amount_which_meets", true, CashoutEvents.LongTip);
             return;
         }
+        if (applicationUnderWay)
+            return;
         MainCtrl.Ins?.ShowLoadingProgress(true);
-        Send(item, email, name, id);
+        Send(application, email, name, id);
     }
 
     /// <summary>The application's answer: the data when accepted, the whole answer when refused, none without an answer.</summary>
-    public void OnWithdrawResult(JsonObject? table)
+    public void OnWithdrawResult(JsonObject? table) => Answered(_application, table);
+
+    private SentApplication Chosen(AmountItem item) => (item.amount, item.withdraw_code, item.isSpecial, isGift, method);
+
+    private SentApplication? Confirmed() => _confirmed ?? (selectedItem is { } item ? Chosen(item) : null);
+
+    private void Send(SentApplication application, string email, string name, string id)
     {
-        _application++;
-        MainCtrl.Ins?.ShowLoadingProgress(false);
-        var sent = _sent ?? Chosen();
-        _sent = null;
-        var special = sent.Special;
-        if (table is null)
-        {
-            if (special)
-                OpenAlert()?.ShowUI(WithdrawAlertKind.Failed, SubmitWithoutAccount, ShowRecoredResult);
-            else
-                CashoutEvents.Tip("Submit_failed", true, CashoutEvents.LongTip);
+        if (applicationUnderWay)
             return;
-        }
-        if (table.Member(WireNames.ErrorCode) is { } error)
-        {
-            var code = error.AsInt();
-            if (special && code is ErrorCodes.WithdrawCountLimit or ErrorCodes.WithdrawInProgress)
-                OpenAlert()?.ShowUI(WithdrawAlertKind.Information, SubmitWithoutAccount, ShowRecoredResult);
-            else
-                CashoutEvents.Tip("Submit_failed", true, CashoutEvents.LongTip);
-            return;
-        }
-        Accepted(table, sent);
+        var number = ++_application;
+        _sent = application;
+        _sentAt = Time.RealTime;
+        _unclear = null;
+        _knownIds = WithdrawRecord.records is { } known ? [.. known.Select(r => r.withdrawId)] : null;
+        if (HttpManager.Ins is null)
+            Answered(number, null);
+        else
+            RunDetached(Apply(number, application, email, name, id));
     }
 
-    private SentApplication Chosen() =>
-        (selectedItem?.amount ?? 0m, selectedItem?.withdraw_code ?? "", selectedItem is { isSpecial: true }, isGift, method);
+    // Runs on the server link's object, which lives as long as the game: closing the screen (the
+    // back button, or the back key before it was held off) must not stop an application half-way
+    // and leave the loading indicator up with nobody left to take it down.
+    private void RunDetached(IEnumerator<Wait?> routine)
+    {
+        if (HttpManager.Ins is { GameObject.ActiveInHierarchy: true } host)
+            host.StartRoutine(routine);
+        else
+            StartRoutine(routine);
+    }
 
-    private void Accepted(JsonObject table, SentApplication sent)
+    private IEnumerator<Wait?> Apply(int number, SentApplication application, string email, string name, string id)
+    {
+        var coinCode = application.Gift ? CoinTypes.Gift : CoinTypes.Cash;
+        // Credits below the order minimum are on screen but not yet on the coin service, which
+        // judges the application by what it holds: send them now, whatever their size, and wait
+        // for the order's end (bounded: a link that cannot confirm must not hold the player for ever).
+        var settled = false;
+        PlayerData.SendPendingNow(coinCode, _ => settled = true);
+        var settleUntil = Time.RealTime + SettleSeconds;
+        while (!settled && Time.RealTime < settleUntil)
+            yield return null;
+        if (number != _application)
+            yield break;
+        if (HttpManager.Ins is not { } http)
+        {
+            Answered(number, null);
+            yield break;
+        }
+        _sentWallMs = Scene.Wall.GetUtcNow().ToUnixTimeMilliseconds();
+        http.RequestWithdraw((int)application.Method, application.Code, email, name, id, coinCode, answer => Answered(number, answer));
+        // Without a login the link logs in instead of sending and no answer ever comes.
+        yield return Wait.Realtime(AnswerGiveUpSeconds);
+        if (_answered != number)
+            Answered(number, null);
+    }
+
+    private void Answered(int number, JsonObject? table)
+    {
+        if (number != _application || _answered == number || _sent is not { } sent)
+            return;
+        _answered = number;
+        if (table is not null && table.Member(WireNames.ErrorCode) is null)
+        {
+            Finish();
+            Accepted(table, sent, addRecord: true);
+            return;
+        }
+        // Not a plain acceptance: the answer may have missed the watch, or a refusal may follow an
+        // acceptance the answer of which was lost. The history says whether the services hold it.
+        _unclear = (number, table);
+        if (HttpManager.Ins is not { } http)
+        {
+            Refused(sent, table, historyArrived: false);
+            return;
+        }
+        http.RequestWithdrawInfo(page =>
+        {
+            WithdrawRecord.LoadFirstPage(page);
+            HistoryArrived(number);
+        });
+        RunDetached(HistoryTimeout(number));
+    }
+
+    private IEnumerator<Wait?> HistoryTimeout(int number)
+    {
+        yield return Wait.Realtime(HistorySeconds);
+        if (_unclear is { } unclear && unclear.Application == number && _sent is { } sent)
+            Refused(sent, unclear.Answer, historyArrived: false);
+    }
+
+    private void HistoryArrived(int number)
+    {
+        if (_unclear is not { } unclear || unclear.Application != number || _sent is not { } sent)
+            return;
+        if (FindSentRecord(sent) is { } record)
+            AcceptedAfterAll(record, sent);
+        else
+            Refused(sent, unclear.Answer, historyArrived: true);
+    }
+
+    // Any history change while an outcome is unclear may show the application (another page
+    // request may have taken the answer slot of ours).
+    private void CheckUnclearOutcome()
+    {
+        if (_unclear is not null && _sent is { } sent && FindSentRecord(sent) is { } record)
+            AcceptedAfterAll(record, sent);
+    }
+
+    /// <summary>The record of the application under way, once the history shows it; a refunded one does not count.</summary>
+    private WithdrawRecord? FindSentRecord(SentApplication sent)
+    {
+        var coinCode = sent.Gift ? CoinTypes.Gift : CoinTypes.Cash;
+        return WithdrawRecord.records?.FirstOrDefault(r =>
+            r.withdrawCode == sent.Code && r.coinCode == coinCode && r.status != WithdrawState.FAIL
+            && (_knownIds is { } known ? !known.Contains(r.withdrawId) : Math.Abs(r.applyTime - _sentWallMs) < SameApplicationMs));
+    }
+
+    private void AcceptedAfterAll(WithdrawRecord record, SentApplication sent)
+    {
+        Finish();
+        var table = new JsonObject { [WireNames.WithdrawId] = record.withdrawId, [WireNames.Queue] = record.queue };
+        if (record.claimCode.Length > 0)
+            table[WireNames.ClaimCode] = record.claimCode;
+        Accepted(table, sent, addRecord: false);
+        // The services' own figure replaces the local debit once it arrives.
+        HttpManager.Ins?.RequestCoinCount();
+    }
+
+    private void Refused(SentApplication sent, JsonObject? table, bool historyArrived)
+    {
+        Finish();
+        HttpManager.Ins?.RequestCoinCount();
+        var code = table?.Member(WireNames.ErrorCode)?.AsInt();
+        if (code is null && !historyArrived)
+        {
+            // Nothing is known: the application may still be on its way through the services.
+            if (sent.Special)
+                OpenAlert()?.ShowUI(WithdrawAlertKind.Information, SubmitWithoutAccount, ShowRecoredResult);
+            else
+                CashoutEvents.Tip("Withdraw_Unconfirmed", true, CashoutEvents.LongTip);
+            return;
+        }
+        if (code == ErrorCodes.InsufficientBalance)
+        {
+            if (sent.Special)
+                OpenAlert()?.ShowUI(WithdrawAlertKind.Failed, SubmitWithoutAccount, ShowRecoredResult);
+            CashoutEvents.Tip("Withdraw_Balance_Short", true, CashoutEvents.LongTip);
+            return;
+        }
+        if (sent.Special)
+        {
+            var kind = code is ErrorCodes.WithdrawCountLimit or ErrorCodes.WithdrawInProgress ? WithdrawAlertKind.Information : WithdrawAlertKind.Failed;
+            OpenAlert()?.ShowUI(kind, SubmitWithoutAccount, ShowRecoredResult);
+            return;
+        }
+        CashoutEvents.Tip("Submit_failed", true, CashoutEvents.LongTip);
+    }
+
+    private void Finish()
+    {
+        _sent = null;
+        _unclear = null;
+        MainCtrl.Ins?.ShowLoadingProgress(false);
+    }
+
+    private void Accepted(JsonObject table, SentApplication sent, bool addRecord)
     {
         var withdrawId = table.GetText(WireNames.WithdrawId);
         var queue = table.Member(WireNames.Queue) is { } q ? q.AsInt() : DefaultQueue;
@@ -144,17 +316,20 @@ public sealed partial class WithdrawUI
             PlayerData.CreditTicket(-amount, false);
         else
             PlayerData.CreditCash(-amount, false);
-        WithdrawRecord.Add(new WithdrawRecord
+        if (addRecord)
         {
-            withdrawId = withdrawId,
-            amount = amount,
-            applyTime = Scene.Wall.GetUtcNow().ToUnixTimeMilliseconds(),
-            status = WithdrawState.InProgress,
-            queue = queue,
-            withdrawCode = sent.Code,
-            coinCode = coinCode,
-            withdrawMethod = sent.Method,
-        });
+            WithdrawRecord.Add(new WithdrawRecord
+            {
+                withdrawId = withdrawId,
+                amount = amount,
+                applyTime = Scene.Wall.GetUtcNow().ToUnixTimeMilliseconds(),
+                status = WithdrawState.InProgress,
+                queue = queue,
+                withdrawCode = sent.Code,
+                coinCode = coinCode,
+                withdrawMethod = sent.Method,
+            });
+        }
         if (queue != 0)
             MainCtrl.Ins?.ShowUI(UiPaths.WithdrawPeakUI)?.GetComponent<WithdrawPeakUI>()?.ShowUI(queue);
         CashoutEvents.Log("info_submit",
@@ -169,35 +344,6 @@ public sealed partial class WithdrawUI
             ("ID_number", accountId.Length.ToString(CultureInfo.InvariantCulture)));
         RefreshRecords();
         ProjectRoot.Ins?.UpdateUserData();
-    }
-
-    private void Send(AmountItem item, string email, string name, string id)
-    {
-        // One application at a time: the link keeps a single answer slot, so a second one sent
-        // before the first is answered (a double tap on submit) would reach the service without a debit.
-        // Bounded in time: closing the screen stops its give-up routine, and an application that
-        // never got an answer must not block the next one.
-        if (_sent is not null && Time.RealTime - _sentAt < AnswerGiveUpSeconds)
-            return;
-        if (HttpManager.Ins is not { } http)
-        {
-            OnWithdrawResult(null);
-            return;
-        }
-        var application = ++_application;
-        _sent = (item.amount, item.withdraw_code, item.isSpecial, isGift, method);
-        _sentAt = Time.RealTime;
-        http.RequestWithdraw((int)method, item.withdraw_code, email, name, id, Coin_Code, OnWithdrawResult);
-        StartRoutine(GiveUpWithoutAnswer(application));
-    }
-
-    // Without a login the link logs in instead of sending and no answer ever comes; the loading
-    // indicator must not stay up, so the application ends as unanswered.
-    private IEnumerator<Wait?> GiveUpWithoutAnswer(int application)
-    {
-        yield return Wait.Realtime(AnswerGiveUpSeconds);
-        if (application == _application)
-            OnWithdrawResult(null);
     }
 
     private static WithdrawAlertUI? OpenAlert() =>

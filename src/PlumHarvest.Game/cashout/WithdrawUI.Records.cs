@@ -75,8 +75,41 @@ public sealed partial class WithdrawUI
         FruitManager.startTimer = true;
     }
 
-    /// <summary>The back key: closes only.</summary>
-    public void Close() => StartClosing();
+    /// <summary>
+    /// The back key: does what the close button of the pop-up on top does (nothing for the waiting
+    /// alert, which has none, nor while an application is under way with the loading indicator up);
+    /// with no pop-up over it, closes the screen only.
+    /// </summary>
+    public void Close()
+    {
+        if (applicationUnderWay)
+            return;
+        if (MainCtrl.Ins is { } main)
+        {
+            if (main.IsShowUI(UiPaths.WithdrawAlertUI))
+            {
+                if (main.shownScreens[UiPaths.WithdrawAlertUI].GetComponent<WithdrawAlertUI>() is { } alert && alert.closeBtn is { ActiveSelf: true })
+                    alert.OnClickClose();
+                return;
+            }
+            if (main.IsShowUI(UiPaths.WithdrawPeakUI))
+            {
+                main.shownScreens[UiPaths.WithdrawPeakUI].GetComponent<WithdrawPeakUI>()?.OnClickGot();
+                return;
+            }
+            if (main.IsShowUI(UiPaths.SubmitEmailUI))
+            {
+                main.shownScreens[UiPaths.SubmitEmailUI].GetComponent<SubmitEmailUI>()?.OnClickClose();
+                return;
+            }
+            if (main.IsShowUI(UiPaths.InsufficientBalanceUI))
+            {
+                main.shownScreens[UiPaths.InsufficientBalanceUI].GetComponent<InsufficientBalanceUI>()?.OnClickClose();
+                return;
+            }
+        }
+        StartClosing();
+    }
 
     private void ShowRecordDetails(Net.WithdrawRecord record)
     {

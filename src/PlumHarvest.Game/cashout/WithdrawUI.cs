@@ -68,6 +68,9 @@ public sealed partial class WithdrawUI : Component
     public GameObject? withdrawOff { get; set; }
     public RectTransform? contentRect { get; set; }
 
+    /// <summary>The scrolling page of the main view; every opening starts at its top, with the balance.</summary>
+    public ScrollRect? pageScroll { get; set; }
+
     /// <summary>Template of one history row (inactive) and the list it is copied into.</summary>
     public GameObject? withDrawRecordItem { get; set; }
     public RectTransform? contentBg { get; set; }
@@ -126,6 +129,8 @@ public sealed partial class WithdrawUI : Component
             return;
         }
         normalGo?.SetActive(true);
+        if (pageScroll is not null)
+            pageScroll.VerticalNormalizedPosition = 1f;
         recordInfoBtn?.SetActive(us);
         connectionFailed?.SetActive(false);
 
@@ -212,7 +217,11 @@ public sealed partial class WithdrawUI : Component
             on[i]?.SetActive(i == (int)method);
     }
 
-    private void RefreshBalanceText(decimal changed, bool withEffect) => RefreshBalanceText();
+    private void RefreshBalanceText(decimal changed, bool withEffect)
+    {
+        RefreshBalanceText();
+        RefreshApplyLook();
+    }
 
     private void RefreshBalanceText()
     {

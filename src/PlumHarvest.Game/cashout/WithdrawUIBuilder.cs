@@ -106,6 +106,7 @@ internal static class WithdrawUIBuilder
         // A clear hit area, so a drag that starts between the controls still scrolls the page.
         normal.Add<Image>().Color = Color.White.WithAlpha(0f);
         var scroll = normal.Add<ScrollRect>();
+        ui.pageScroll = scroll;
         var content = normal.CreateChild("contentRect");
         content.Anchor(CashoutKit.TopCentre, Vector2.Zero, new Vector2(ContentWidth, WithdrawUI.GuideHeightOther));
         scroll.Content = content;
@@ -155,8 +156,7 @@ internal static class WithdrawUIBuilder
             on.Stretch(-8f, -8f, -8f, -8f);
             var onImage = CashoutKit.Sprite(on, WithdrawUI.MethodSprites[(2 * m) + 1], HighlightColor);
             onImage.RaycastTarget = false;
-            var check = CashoutKit.At(on, "check", new Vector2(MethodWidth / 2f - 20f, -MethodHeight / 2f + 20f), new Vector2(56f, 56f));
-            CashoutKit.Sprite(check, "check_mark", Color.FromBytes(60, 170, 60)).RaycastTarget = false;
+            // The highlight sprite carries the tick of the chosen method: no second mark over it.
             on.GameObject.SetActive(false);
             images.Add(off);
             images.Add(onImage);

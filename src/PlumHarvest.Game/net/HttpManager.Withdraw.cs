@@ -9,7 +9,7 @@ using PlumHarvest.Protocol;
 
 namespace PlumHarvest.Game.Net;
 
-/// <summary>Cash-out applications with their 2-second watch, and the history pages.</summary>
+/// <summary>Cash-out applications with their 2-second watch, and the history pages (a page that shows a decided application refreshes the balances).</summary>
 public sealed partial class HttpManager
 {
     /// <summary>Real seconds an application waits for its answer before the caller hears none.</summary>
@@ -58,8 +58,13 @@ public sealed partial class HttpManager
     /// </summary>
     public void ReceiveWithdrawInfo(JsonObject? data)
     {
+        var changes = WithdrawRecord.stateChanges;
         if (data.Member(WireNames.WithdrawInfos) is { } infos)
             _withdrawInfoCallback?.Invoke(infos as JsonArray);
+        // An application the services decided changes the balance too (a failed one is refunded):
+        // the balances are asked again so the player sees it without a relaunch.
+        if (WithdrawRecord.stateChanges != changes)
+            RequestCoinCount();
         if (data.Member(WireNames.NextCursor) is not { } next)
             return;
         if (!long.TryParse(next.AsText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var cursor))

@@ -46,6 +46,13 @@ public sealed class WithdrawRecord
 
     private static List<WithdrawRecord>? _records;
 
+    // The last state each application was seen in, across first pages, so a page can tell that
+    // the services decided one (paid, failed and refunded, marked abnormal).
+    private static readonly Dictionary<string, WithdrawState> SeenStates = new(StringComparer.Ordinal);
+
+    /// <summary>How many times a page has shown a known application in a new state; only grows.</summary>
+    public static int stateChanges { get; private set; }
+
     /// <summary>A record object; each field is read only when its member is present.</summary>
     public static WithdrawRecord Parse(JsonObject? item)
     {
@@ -72,21 +79,21 @@ public sealed class WithdrawRecord
     /// <summary>The history becomes the records of a first page (none: an empty history).</summary>
     public static void LoadFirstPage(JsonArray? page)
     {
-        _records = [.. ParseAll(page)];
+        _records = [.. Track(ParseAll(page))];
         onRecordsChanged?.Invoke();
     }
 
     /// <summary>Appends the records of a further page.</summary>
     public static void AppendPage(JsonArray? page)
     {
-        (_records ??= []).AddRange(ParseAll(page));
+        (_records ??= []).AddRange(Track(ParseAll(page)));
         onRecordsChanged?.Invoke();
     }
 
     /// <summary>Appends the record of an application the service has just accepted.</summary>
     public static void Add(WithdrawRecord record)
     {
-        (_records ??= []).Add(record);
+        (_records ??= []).Add(Track([record])[0]);
         onRecordsChanged?.Invoke();
     }
 
@@ -101,7 +108,23 @@ public sealed class WithdrawRecord
     internal static void ResetState()
     {
         _records = null;
+        SeenStates.Clear();
+        stateChanges = 0;
         onRecordsChanged = null;
+    }
+
+    private static List<WithdrawRecord> Track(IEnumerable<WithdrawRecord> records)
+    {
+        var list = records.ToList();
+        foreach (var record in list)
+        {
+            if (record.withdrawId.Length == 0)
+                continue;
+            if (SeenStates.TryGetValue(record.withdrawId, out var seen) && seen != record.status)
+                stateChanges++;
+            SeenStates[record.withdrawId] = record.status;
+        }
+        return list;
     }
 
     // Elements that are not objects are not records; they are left out.

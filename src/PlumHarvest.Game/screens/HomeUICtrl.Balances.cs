@@ -144,6 +144,7 @@ public sealed partial class HomeUICtrl
     /// <summary>The cash-out screen closed: a balance still over its minimum stops shaking until it has dropped below it.</summary>
     public void OnCloseWithDraw(bool isGift)
     {
+        ShowCopyGuideAfterCashOut();
         if (isGift)
         {
             if (SafeRatio(PlayerData.ticket, amazonMin) < 1)

@@ -13,7 +13,12 @@ public sealed partial class HomeUICtrl
     public const string EntranceOther = "其他";
 
     private const float GuideMaskDelay = 0.01f;
+
+    /// <summary>Seconds the copy guide stays up over the home screen.</summary>
+    public const float CopyGuideSeconds = 8f;
     private const int CopyGuideShownOnce = 1;
+
+    private bool _copyGuideDue;
 
     /// <summary>The operation guide on or off; never over the withdraw guide.</summary>
     public void ShowGuideEffect(bool show)
@@ -70,13 +75,48 @@ public sealed partial class HomeUICtrl
             return;
         if (show)
             PlayerData.Store.SetInt(PrefKeys.FirstWithdraw, CopyGuideShownOnce);
-        copyGuide?.GameObject.SetActive(show);
-        SetOverrideSorting(waterTrans, show);
-        SetOverrideSorting(melonTrans, show);
+        if (show)
+            LiftCopyGuide();
+        else
+            HideCopyGuide();
         if (copyGuideShown && withdrawUI is not null)
             HomeLinks.ShowWithdrawCopyGuide(withdrawUI, !copyGuideSkipsHistoryHint);
         copyGuideShown = show;
         copyGuideSkipsHistoryHint = skipHistoryHint;
+    }
+
+    /// <summary>
+    /// Shows the copy guide's hint and lifts the entrances it points at, for a few seconds. Not while
+    /// the cash-out screen is up (a result alert closing over it raises the guide): lifted entrances
+    /// would cover the cash-out screen's top bar and take its taps. The screen's close brings it then.
+    /// </summary>
+    private void LiftCopyGuide()
+    {
+        _copyGuideDue = withdrawUI is { ActiveInHierarchy: true };
+        if (_copyGuideDue)
+            return;
+        copyGuide?.GameObject.SetActive(true);
+        SetOverrideSorting(waterTrans, true);
+        SetOverrideSorting(melonTrans, true);
+        CancelInvoke(HideCopyGuide);
+        Invoke(HideCopyGuide, CopyGuideSeconds);
+    }
+
+    /// <summary>Takes the copy guide's hint down and lowers the entrances; what it told the cash-out screen stays.</summary>
+    public void HideCopyGuide()
+    {
+        _copyGuideDue = false;
+        CancelInvoke(HideCopyGuide);
+        copyGuide?.GameObject.SetActive(false);
+        SetOverrideSorting(waterTrans, isShowGuide);
+        SetOverrideSorting(melonTrans, false);
+    }
+
+    // The cash-out screen has closed: a copy guide raised while it was up shows now.
+    private void ShowCopyGuideAfterCashOut()
+    {
+        if (_copyGuideDue)
+            LiftCopyGuide();
     }
 
     /// <summary>Opens the cash-out screen in cash mode; lowers the guides in both modes.</summary>

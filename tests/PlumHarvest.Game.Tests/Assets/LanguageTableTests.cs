@@ -25,6 +25,8 @@ public sealed partial class LanguageTableTests
         { "Submit_failed", [] }, { "DETAILS", [] }, { "INFORMATION", [] }, { "Valid_Dana_Id", [] },
         { "Valid_Boleto_Id", [] }, { "Withdraw_Status_0", [] }, { "Withdraw_Status_1", [] },
         { "Withdraw_Status_2", [] }, { "Withdraw_Status_3", [] }, { "Withdraw_Status_4", [] },
+        { "Withdraw_Balance_Short", [] }, { "Withdraw_Unconfirmed", [] }, { "Withdraw_RECORD_Processing", [] },
+        { "Withdraw_RECORD_Paid", [] }, { "Withdraw_RECORD_Failed", [] }, { "Withdraw_RECORD_Abnormal", [] },
     };
 
     [GeneratedRegex(@"\{(\d+)(:[^}]*)?\}")]

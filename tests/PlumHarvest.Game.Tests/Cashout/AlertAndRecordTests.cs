@@ -5,6 +5,7 @@ using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
+using PlumHarvest.Protocol;
 
 namespace PlumHarvest.Game.Tests.Cashout;
 
@@ -46,13 +47,13 @@ public sealed class AlertAndRecordTests : CashoutState
         alert.ShowUI(WithdrawAlertKind.Waiting, null, null);
         Assert.False(alert.closeBtn!.ActiveSelf);
         Assert.Equal("WAITING", alert.tileTxt!.Value);
-        Assert.Equal(new System.Numerics.Vector2(1078f, 883f), alert.backRect!.Size);
+        Assert.Equal(new System.Numerics.Vector2(WithdrawAlertUI.PanelWidth, 883f), alert.backRect!.Size);
 
         Host.Step(WithdrawAlertUI.WaitTimeoutSeconds + 0.1f);
 
         Assert.Equal(WithdrawAlertKind.Information, alert.kind);
         Assert.True(alert.stateList[(int)WithdrawAlertKind.Information].ActiveSelf);
-        Assert.Equal(new System.Numerics.Vector2(1078f, 1179f), alert.backRect.Size);
+        Assert.Equal(new System.Numerics.Vector2(WithdrawAlertUI.PanelWidth, 1179f), alert.backRect.Size);
         Assert.Empty(Events("withdraw_result_show"));
     }
 
@@ -129,7 +130,7 @@ public sealed class AlertAndRecordTests : CashoutState
         Assert.True(ui.listPanel!.ActiveSelf);
         var rows = ui.withDrawRecordItems;
         Assert.Equal(3, rows.Count);
-        Assert.Equal(["05/06", "$10.50", "In queue"], [rows[1].dateTxt!.Value, rows[1].moneyTxt!.Value, rows[1].statusTxt!.Value]);
+        Assert.Equal(["05/06", "boleto", "$10.50", "In queue"], [rows[1].dateTxt!.Value, rows[1].methodTxt!.Value, rows[1].moneyTxt!.Value, rows[1].statusTxt!.Value]);
 
         Host.Click(rows[0]);
         var des = ui.recordDes!;
@@ -138,6 +139,7 @@ public sealed class AlertAndRecordTests : CashoutState
         Assert.Equal("05/06/2024 12:53", des.applicationTimeTxt!.Value);
         Assert.Equal("05/07/2024 13:53", des.transactionTimeTxt!.Value);
         Assert.Equal("amazon", des.withdrawalPlatformTxt!.Value);
+        Assert.Equal("This cash-out has been paid.", des.additionalInformationTxt!.Value);
         Assert.True(des.copyBtn!.ActiveSelf);
         Host.Click(des.copyBtn);
         Assert.Equal("CODE-9", Host.Clipboard.GetText());
@@ -157,6 +159,18 @@ public sealed class AlertAndRecordTests : CashoutState
         ui.ShowRecored(false);
         Assert.Equal(3, rows.Count);
         Assert.Equal([true, false, false], rows.Select(r => r.GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(WithdrawState.InQueue, 4, "Your application is in the queue at number 4.")]
+    [InlineData(WithdrawState.InProgress, 0, "Your application is being processed.")]
+    [InlineData(WithdrawState.SUCCESS, 0, "This cash-out has been paid.")]
+    [InlineData(WithdrawState.FAIL, 0, "This cash-out failed. The amount went back to your balance.")]
+    [InlineData(WithdrawState.ABNORMAL, 0, "There is a problem with this cash-out. Our team is checking it.")]
+    public void TheDetailsNoteSaysTheQueuePlaceOnlyWhileTheApplicationWaits(WithdrawState state, int queue, string note)
+    {
+        Open();
+        Assert.Equal(note, WithDrawRecordDes.Note(new WithdrawRecord { status = state, queue = queue }));
     }
 
     [Fact]
@@ -181,11 +195,4 @@ public sealed class AlertAndRecordTests : CashoutState
     }
 
     private static bool FruitManagerTimer() => Game.Board.FruitManager.startTimer;
-
-    private void BuildHome()
-    {
-        using (Scene.BeginBuild())
-            Scene.CreateObject("home").AddComponent<HomeUICtrl>().withdrawUI = Ui.GameObject;
-        Host.Frame();
-    }
 }

@@ -27,10 +27,13 @@ public sealed class AmountChoiceTests : CashoutState
         Assert.Equal(ui.amountItems[0], ui.selectedItem);
         Assert.False(ui.withdrawOn!.ActiveSelf);
 
+        // The apply look follows the balance, both ways.
         PlayerData.CreditCash(0.01m, false);
         Assert.Equal("$10.00", ui.cashCount!.Value);
-        ui.amountItems[0].OnClick();
         Assert.True(ui.withdrawOn.ActiveSelf);
+        PlayerData.CreditCash(-0.02m, false);
+        Assert.False(ui.withdrawOn.ActiveSelf);
+        Assert.True(ui.withdrawOff!.ActiveSelf);
 
         Assert.Equal(0.01m, WithdrawOption.Find("withdraw_13")!.GetAmount());
     }

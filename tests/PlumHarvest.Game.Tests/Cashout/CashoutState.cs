@@ -90,6 +90,36 @@ public abstract class CashoutState : NetState, IDisposable
         Host.KeyPress(Engine.Input.Key.Tab);
     }
 
+    /// <summary>The next history page the services give: these records, newest first.</summary>
+    protected void NextHistory(params System.Text.Json.Nodes.JsonObject[] records) =>
+        Server.Script(Protocol.ApiCodes.WithdrawInfo, FakeReply.Ok(new System.Text.Json.Nodes.JsonObject
+        {
+            [Protocol.WireNames.WithdrawInfos] = new System.Text.Json.Nodes.JsonArray([.. records]),
+        }));
+
+    /// <summary>One record as the services report it.</summary>
+    protected System.Text.Json.Nodes.JsonObject Record(string id, string code, string coin, Protocol.WithdrawState state, int queue = 0, string claim = "") =>
+        new()
+        {
+            [Protocol.WireNames.ApplyTime] = Scene.Wall.GetUtcNow().ToUnixTimeMilliseconds(),
+            [Protocol.WireNames.WithdrawId] = id, [Protocol.WireNames.WithdrawCode] = code, [Protocol.WireNames.CoinCode] = coin,
+            ["status"] = (int)state, [Protocol.WireNames.Queue] = queue, ["amount"] = 5, ["withdraw_method"] = 1,
+            [Protocol.WireNames.ClaimCode] = claim,
+        };
+
+    /// <summary>A home screen that holds this cash-out screen and takes the back key.</summary>
+    protected HomeUICtrl BuildHome()
+    {
+        HomeUICtrl home;
+        using (Scene.BeginBuild())
+        {
+            home = Scene.CreateObject("home").AddComponent<HomeUICtrl>();
+            home.withdrawUI = Ui.GameObject;
+        }
+        Host.Frame();
+        return home;
+    }
+
     /// <summary>Analytics events sent so far, as (name, parameters) pairs.</summary>
     protected IEnumerable<System.Text.Json.Nodes.JsonObject> Events(string name) =>
         Plugin.ArgsOf(NativeMethods.Track)

@@ -102,9 +102,9 @@ public sealed class WithdrawFlowTests : CashoutState
         Settle();
         Assert.True(answer.Asked);
 
-        // A history page arrives meanwhile: the choice moves back to the first slot.
+        // A history page arrives meanwhile: the player's choice stays.
         WithdrawRecord.LoadFirstPage([]);
-        Assert.Equal(5m, ui.selectedItem!.amount);
+        Assert.Equal(20m, ui.selectedItem!.amount);
         answer.Release(FakeReply.Ok(new JsonObject { [WireNames.WithdrawId] = "w1", [WireNames.Queue] = 0 }));
         Settle();
 
@@ -136,21 +136,32 @@ public sealed class WithdrawFlowTests : CashoutState
     }
 
     [Theory]
-    [InlineData("refused")]
-    [InlineData("no answer")]
-    public void ARefusedOrUnansweredApplicationDeductsNothingAndSaysSo(string failure)
+    [InlineData("refused", true, "Submission failed")]
+    [InlineData("no answer", true, "Submission failed")]
+    [InlineData("no answer", false, "We could not confirm your cash-out yet")]
+    public void ARefusedOrUnansweredApplicationDeductsNothingAndSaysWhatIsKnown(string failure, bool historyAnswers, string said)
     {
         PlayerData.CreditCash(10m, false);
         var ui = Open();
         Server.Script(ApiCodes.Withdraw, failure == "refused" ? FakeReply.Error(ErrorCodes.WithdrawAmountLimit) : FakeReply.Drop());
+        if (historyAnswers)
+            NextHistory();
+        else
+            Server.Script(ApiCodes.WithdrawInfo, FakeReply.Drop());
 
         ui.OnAccountEntered("a@b.co", "", "");
         Host.Step(HttpManager.WithdrawWatchSeconds + 0.5f);
+        if (!historyAnswers)
+        {
+            Assert.True(Main.loadingProgress!.ActiveSelf);
+            Host.Step(WithdrawUI.HistorySeconds);
+        }
 
         Assert.Equal(10m, PlayerData.cash);
-        Assert.Null(WithdrawRecord.records);
-        Assert.Contains(Tips.Toasts, t => t.Contains("Submission failed", StringComparison.Ordinal));
+        Assert.Empty(WithdrawRecord.records ?? []);
+        Assert.Contains(Tips.Toasts, t => t.Contains(said, StringComparison.Ordinal));
         Assert.False(Main.loadingProgress!.ActiveSelf);
+        Assert.False(ui.applicationUnderWay);
     }
 
     [Fact]
@@ -162,23 +173,26 @@ public sealed class WithdrawFlowTests : CashoutState
 
         ui.OnAccountEntered("a@b.co", "", "");
         Assert.True(Main.loadingProgress!.ActiveSelf);
-        Host.Step(WithdrawUI.AnswerGiveUpSeconds + 0.2f);
+        Host.Step(WithdrawUI.AnswerGiveUpSeconds + WithdrawUI.HistorySeconds + 0.2f);
 
         Assert.False(Main.loadingProgress.ActiveSelf);
         Assert.Equal(10m, PlayerData.cash);
     }
 
     [Fact]
-    public void AnUnansweredApplicationOfAClosedScreenDoesNotBlockTheNextOne()
+    public void AnApplicationLeftByTheBackButtonStillEndsAndDoesNotBlockTheNextOne()
     {
         PlayerData.CreditCash(10m, false);
         Server.Hold(ApiCodes.Login);
         var ui = Open(login: false);
         ui.OnAccountEntered("a@b.co", "", "");
 
-        // Closing stops the screen's give-up routine; the application never gets an answer.
-        ui.Close();
-        Host.Step(WithdrawUI.AnswerGiveUpSeconds + 0.2f);
+        // Hiding the screen stops its own routines; the application's steps do not run there.
+        ui.OnClickBack();
+        Host.Step(WithdrawUI.AnswerGiveUpSeconds + WithdrawUI.HistorySeconds + 0.2f);
+        Assert.False(ui.GameObject.ActiveSelf);
+        Assert.False(Main.loadingProgress!.ActiveSelf);
+
         ui.GameObject.SetActive(true);
         LoggedIn(DeviceJson);
         ui.OnAccountEntered("a@b.co", "", "");

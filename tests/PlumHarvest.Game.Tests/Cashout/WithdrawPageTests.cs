@@ -18,6 +18,14 @@ public sealed class WithdrawPageTests : CashoutState
 
         Assert.True(ui.contentRect.Transform.Position.Y > before);
 
+        // Reopened, the page starts at its top again, with the balance in view.
+        ui.Close();
+        Host.Frame();
+        ui.GameObject.SetActive(true);
+        ui.ShowUI(false, false);
+        Assert.Equal(1f, ui.pageScroll!.VerticalNormalizedPosition);
+        Assert.Equal(before, ui.contentRect.Transform.Position.Y);
+
         ProjectRoot.curLanguage = SystemLanguage.ChineseSimplified;
         ui.ShowUI(false, false);
         Assert.Equal(WithdrawUI.GuideHeightChinese, ui.contentRect.Size.Y);

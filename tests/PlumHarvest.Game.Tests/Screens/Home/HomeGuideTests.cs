@@ -41,6 +41,7 @@ public sealed class HomeGuideTests : HomeTest
         BuildHome(cashMode: true);
         var hints = new List<bool>();
         Home.withdrawUI = Scene.CreateObject("withdraw");
+        Home.withdrawUI.SetActive(false);
         HomeLinks.ShowWithdrawCopyGuide = (_, show) => hints.Add(show);
 
         Home.ShowCopyGuide(true, true);
@@ -55,6 +56,31 @@ public sealed class HomeGuideTests : HomeTest
         Home.ShowCopyGuide(true, false);
         Assert.False(Home.copyGuide.GameObject.ActiveSelf);
         Assert.Equal([false], hints);
+    }
+
+    [Fact]
+    public void ACopyGuideRaisedOverTheCashOutScreenWaitsForItToCloseAndThenGoesAway()
+    {
+        BuildHome(cashMode: true);
+        Home.withdrawUI = Scene.CreateObject("withdraw");
+        bool Lifted(Engine.Scene.Transform entrance) => entrance.GameObject.GetComponent<UiCanvas>()!.OverrideSorting;
+
+        // A result alert closes over the open cash-out screen.
+        Home.ShowCopyGuide(true, false);
+        Assert.False(Home.copyGuide!.GameObject.ActiveSelf);
+        Assert.False(Lifted(Home.waterTrans!) || Lifted(Home.melonTrans!));
+
+        Home.withdrawUI.SetActive(false);
+        Home.OnCloseWithDraw(false);
+        Assert.True(Home.copyGuide.GameObject.ActiveSelf);
+        Assert.True(Lifted(Home.waterTrans!) && Lifted(Home.melonTrans!));
+
+        Host.Step(HomeUICtrl.CopyGuideSeconds + 0.1f);
+        Assert.False(Home.copyGuide.GameObject.ActiveSelf);
+        Assert.False(Lifted(Home.waterTrans!) || Lifted(Home.melonTrans!));
+        // Shown once: a later close of the cash-out screen does not bring it back.
+        Home.OnCloseWithDraw(false);
+        Assert.False(Home.copyGuide.GameObject.ActiveSelf);
     }
 
     [Fact]
