@@ -40,6 +40,9 @@ public sealed class AmountItem : Component
     public string withdraw_code { get; private set; } = "";
 
     public bool isChosen { get; private set; }
+
+    /// <summary>The player chose this slot (a tap), rather than the screen choosing it by default.</summary>
+    public bool chosenByPlayer { get; private set; }
     public bool meetsMinimum { get; private set; }
     public bool isWaiting { get; private set; }
     public int queue { get; private set; }
@@ -91,8 +94,7 @@ public sealed class AmountItem : Component
         }
         else
         {
-            SetChosen(true);
-            onSelecAmount?.Invoke(this);
+            Choose();
             state = "可选中";
         }
         CashoutEvents.Log("amount_click", ("amount", MoneyText.Format(amount)), ("amount_state", state));
@@ -101,16 +103,18 @@ public sealed class AmountItem : Component
     /// <summary>True when a tap would choose the slot: not queued, and in the cash view not below the minimum.</summary>
     public bool canChoose => !isWaiting && (isSpecial || WithdrawUI.isGift || amount >= paypalMin);
 
-    /// <summary>Chooses the slot without a tap (no tip, no analytics).</summary>
+    /// <summary>Chooses the slot as the player's choice: a tap, or the player's choice kept over a rebuild.</summary>
     internal void Choose()
     {
         SetChosen(true);
+        chosenByPlayer = true;
         onSelecAmount?.Invoke(this);
     }
 
     public void SetChosen(bool chosen)
     {
         isChosen = chosen;
+        chosenByPlayer = false;
         DrawLooks();
     }
 

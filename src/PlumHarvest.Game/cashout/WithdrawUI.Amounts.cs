@@ -102,10 +102,10 @@ public sealed partial class WithdrawUI
     {
         foreach (var item in amountItems)
             item.Refresh();
-        // The list is rebuilt (the special gift card gives its first place up once paid) and the
-        // player's choice stays where it can still be chosen; a choice now queued moves to the
-        // default, with the apply look computed for the amount now chosen.
-        BuildAndSelect(selectedItem?.withdraw_code);
+        // The list is rebuilt (the special gift card gives its first place up once paid) and a slot
+        // the player tapped stays chosen where it can still be chosen; otherwise the default is
+        // chosen again, with the apply look computed for the amount now chosen.
+        BuildAndSelect(selectedItem is { chosenByPlayer: true } chosen ? chosen.withdraw_code : null);
         CheckUnclearOutcome();
     }
 

@@ -34,8 +34,15 @@ public sealed partial class WithdrawUI
     /// </summary>
     public const float AnswerGiveUpSeconds = HttpManager.WithdrawWatchSeconds + 1f;
 
-    /// <summary>Real seconds an unclear outcome waits for the history that tells the truth.</summary>
-    public const float HistorySeconds = 4f;
+    /// <summary>Real seconds an unclear outcome waits for one history page.</summary>
+    public const float HistoryPageSeconds = 2f;
+
+    /// <summary>History pages asked for an application that got no answer at all, and the real seconds between them.</summary>
+    public const int HistoryPagesWithoutAnswer = 3;
+    public const float HistoryPageSpacingSeconds = 1.5f;
+
+    /// <summary>The longest an unclear outcome waits for the history before the player is told.</summary>
+    public const float HistorySeconds = (HistoryPagesWithoutAnswer * HistoryPageSeconds) + ((HistoryPagesWithoutAnswer - 1) * HistoryPageSpacingSeconds);
 
     private const string SpecialMethodLabel = "礼品卡0.01";
 
@@ -205,35 +212,49 @@ public sealed partial class WithdrawUI
         // Not a plain acceptance: the answer may have missed the watch, or a refusal may follow an
         // acceptance the answer of which was lost. The history says whether the services hold it.
         _unclear = (number, table);
-        if (HttpManager.Ins is not { } http)
+        if (HttpManager.Ins is null)
         {
             Refused(sent, table, historyArrived: false);
             return;
         }
-        http.RequestWithdrawInfo(page =>
+        RunDetached(CheckHistory(number, sent, table));
+    }
+
+    // An answer, even a refusal, comes once the services are done with the application: one page
+    // then tells. Without an answer the application may still be on its way through them (the
+    // page can be read before it is written), so a page without it is asked again a few times.
+    private IEnumerator<Wait?> CheckHistory(int number, SentApplication sent, JsonObject? answer)
+    {
+        var pages = answer is null ? HistoryPagesWithoutAnswer : 1;
+        var arrived = false;
+        for (var page = 0; page < pages; page++)
         {
-            WithdrawRecord.LoadFirstPage(page);
-            HistoryArrived(number);
-        });
-        RunDetached(HistoryTimeout(number));
+            if (page > 0)
+                yield return Wait.Realtime(HistoryPageSpacingSeconds);
+            if (!StillUnclear(number))
+                yield break;
+            var answered = false;
+            HttpManager.Ins?.RequestWithdrawInfo(records =>
+            {
+                WithdrawRecord.LoadFirstPage(records);
+                answered = true;
+            });
+            var until = Time.RealTime + HistoryPageSeconds;
+            while (!answered && Time.RealTime < until && StillUnclear(number))
+                yield return null;
+            if (!StillUnclear(number))
+                yield break;
+            arrived |= answered;
+            if (FindSentRecord(sent) is { } record)
+            {
+                AcceptedAfterAll(record, sent);
+                yield break;
+            }
+        }
+        Refused(sent, answer, arrived);
     }
 
-    private IEnumerator<Wait?> HistoryTimeout(int number)
-    {
-        yield return Wait.Realtime(HistorySeconds);
-        if (_unclear is { } unclear && unclear.Application == number && _sent is { } sent)
-            Refused(sent, unclear.Answer, historyArrived: false);
-    }
-
-    private void HistoryArrived(int number)
-    {
-        if (_unclear is not { } unclear || unclear.Application != number || _sent is not { } sent)
-            return;
-        if (FindSentRecord(sent) is { } record)
-            AcceptedAfterAll(record, sent);
-        else
-            Refused(sent, unclear.Answer, historyArrived: true);
-    }
+    private bool StillUnclear(int number) => _unclear is { } unclear && unclear.Application == number && _sent is not null;
 
     // Any history change while an outcome is unclear may show the application (another page
     // request may have taken the answer slot of ours).

@@ -62,17 +62,21 @@ public sealed class ApplicationOutcomeTests : CashoutState
     [InlineData("answer after the watch")]
     [InlineData("answer lost")]
     [InlineData("error answer")]
+    [InlineData("answer lost, written after the first page")]
     public void AnApplicationTheServicesTookIsShownAsTakenWhateverItsAnswer(string answer)
     {
         PlayerData.CreditCash(12m, false);
         var ui = Open();
         var held = answer == "answer after the watch" ? Server.Hold(ApiCodes.Withdraw) : null;
         if (held is null)
-            Server.Script(ApiCodes.Withdraw, answer == "answer lost" ? FakeReply.Drop() : FakeReply.Error(ErrorCodes.ServerError));
+            Server.Script(ApiCodes.Withdraw, answer.StartsWith("answer lost", StringComparison.Ordinal) ? FakeReply.Drop() : FakeReply.Error(ErrorCodes.ServerError));
+        // The services may read the history before they have written the application.
+        if (answer.EndsWith("first page", StringComparison.Ordinal))
+            NextHistory();
         NextHistory(Record("w7", "withdraw_1", CoinTypes.Cash, WithdrawState.InProgress, queue: 4));
 
         ui.OnAccountEntered("a@b.co", "", "");
-        Host.Step(HttpManager.WithdrawWatchSeconds + 0.5f);
+        Host.Step(HttpManager.WithdrawWatchSeconds + WithdrawUI.HistoryPageSpacingSeconds + 0.5f);
         held?.Release(FakeReply.Ok(new JsonObject { [WireNames.WithdrawId] = "w7", [WireNames.Queue] = 4 }));
         Settle();
 
@@ -159,6 +163,7 @@ public sealed class ApplicationOutcomeTests : CashoutState
         Http.RequestWithdrawInfo(WithdrawRecord.LoadFirstPage);
         Settle();
         Assert.Empty(Server.Of(ApiCodes.CoinCount));
+        Assert.Equal("withdraw_2", ui.selectedItem!.withdraw_code);
 
         // The operator fails it: the held $5 goes back, and the next history page shows it.
         Server.Script(ApiCodes.CoinCount, FakeReply.Ok(new JsonObject
@@ -172,6 +177,9 @@ public sealed class ApplicationOutcomeTests : CashoutState
         Assert.Single(Server.Of(ApiCodes.CoinCount));
         Assert.Equal(15m + PlayerData.pendingCash, PlayerData.cash);
         Assert.Equal("$" + MoneyText.Format(PlayerData.cash), ui.cashCount!.Value);
+        // The screen's own default choice is made again: the refunded amount can be applied for.
+        Assert.Equal("withdraw_1", ui.selectedItem!.withdraw_code);
+        Assert.True(ui.withdrawOn!.ActiveSelf);
     }
 
     [Fact]

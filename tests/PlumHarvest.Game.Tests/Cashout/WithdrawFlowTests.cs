@@ -151,11 +151,9 @@ public sealed class WithdrawFlowTests : CashoutState
 
         ui.OnAccountEntered("a@b.co", "", "");
         Host.Step(HttpManager.WithdrawWatchSeconds + 0.5f);
-        if (!historyAnswers)
-        {
-            Assert.True(Main.loadingProgress!.ActiveSelf);
-            Host.Step(WithdrawUI.HistorySeconds);
-        }
+        // Until the history has told, the player is told nothing.
+        Assert.True(Main.loadingProgress!.ActiveSelf == (failure == "no answer"));
+        Host.Step(WithdrawUI.HistorySeconds);
 
         Assert.Equal(10m, PlayerData.cash);
         Assert.Empty(WithdrawRecord.records ?? []);
