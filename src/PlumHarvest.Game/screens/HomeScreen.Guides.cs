@@ -16,6 +16,10 @@ public static partial class HomeScreen
     private static readonly Color MaskColour = new(0f, 0f, 0f, 0.7f);
     private static readonly Color RingFallback = new(1f, 1f, 1f, 0.6f);
     private static readonly Color HintFallback = Color.FromBytes(255, 250, 235);
+    private static readonly Vector2 CopyGuideSize = new(560f, 120f);
+
+    /// <summary>The copy guide sits under the gift entrance, kept inside the screen's right edge.</summary>
+    private const float CopyGuideX = 200f;
 
     private static void BuildGuides(Kit kit, RectTransform root, HomeUICtrl home)
     {
@@ -70,12 +74,17 @@ public static partial class HomeScreen
         return guide.GameObject;
     }
 
+    // Under the gift entrance, the way to the records where claim codes are kept: the bubble is
+    // drawn upside down so its tail points up at the entrance, not down at the waiting fruit.
     private static RectTransform BuildCopyGuide(Kit kit, RectTransform root)
     {
-        var hint = Kit.At(root, "copy_guide", new(0.5f, 1f), new(0f, TopRowY - 190f), new(640f, 120f));
-        kit.Image(hint, "remind_bubble", HintFallback, Engine.Rendering.SpriteDrawMode.Sliced);
+        var hint = Kit.At(root, "copy_guide", new(0.5f, 1f), new(CopyGuideX, TopRowY - 165f), CopyGuideSize);
+        var bubble = hint.CreateChild("bubble");
+        bubble.Stretch();
+        bubble.Transform.LocalScale = new Vector3(1f, -1f, 1f);
+        kit.Image(bubble, "remind_bubble", HintFallback, Engine.Rendering.SpriteDrawMode.Sliced);
         var words = hint.CreateChild("text");
-        words.Stretch(30f, 10f, 30f, 24f);
+        words.Stretch(30f, 8f, 30f, 26f);
         Kit.Label(words, "", 38, Kit.Brown, BoldFont, "COPYGuide1");
         hint.Add<BreathEffect>().min = 0.95f;
         hint.GameObject.SetActive(false);
