@@ -31,6 +31,9 @@ internal static class CommandLine
           --mute                open no audio device
           --demo                show the renderer check scene instead of the game
           --version             print the game's version
+          --record FILE         record the game into FILE (seeds, input, frames, server answers)
+          --replay FILE         play a recording back and compare its final state (exit 3 when it differs)
+          --headless            with --replay: play it back without a window
           --help                show this text
         """;
 
@@ -74,6 +77,15 @@ internal static class CommandLine
                 case VersionFlag:
                     options = options with { ShowVersion = NoValue(flag, inlineValue) };
                     break;
+                case GameTape.RecordFlag:
+                    options = options with { RecordPath = NonBlank(flag, Value()) };
+                    break;
+                case GameTape.ReplayFlag:
+                    options = options with { ReplayPath = NonBlank(flag, Value()) };
+                    break;
+                case GameTape.HeadlessFlag:
+                    options = options with { Headless = NoValue(flag, inlineValue) };
+                    break;
                 case HelpFlag or "-h":
                     options = options with { ShowHelp = NoValue(flag, inlineValue) };
                     break;
@@ -83,6 +95,10 @@ internal static class CommandLine
             }
         }
 
+        if (options.Headless && options.ReplayPath is null)
+            throw new CommandLineError($"{GameTape.HeadlessFlag} plays a recording back: it needs {GameTape.ReplayFlag} FILE");
+        if (options.RecordPath is not null && options.ReplayPath is not null)
+            throw new CommandLineError($"{GameTape.RecordFlag} and {GameTape.ReplayFlag} do not go together");
         return options with { AbOverrides = ab, Ignored = ignored };
     }
 

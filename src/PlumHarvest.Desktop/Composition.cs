@@ -2,6 +2,8 @@ using PlumHarvest.Desktop.Demo;
 using PlumHarvest.Desktop.Plugin;
 using PlumHarvest.Engine.Content;
 using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Rendering;
+using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Net;
@@ -29,16 +31,23 @@ internal sealed class Composition : IDisposable
     /// <summary>How long the quit waits for settings writes on their way to the disk.</summary>
     private static readonly TimeSpan QuitFlushTimeout = TimeSpan.FromSeconds(5);
 
+    private readonly IReadOnlyList<string> _args;
     private SqliteSettingsStore? _store;
     private EmbeddedServices? _services;
     private AutoPlayer? _autoPlayer;
+    private GameTape? _tape;
 
-    public Composition(DesktopOptions options, PluginFlags pluginFlags, string dataFolder)
+    public Composition(DesktopOptions options, PluginFlags pluginFlags, string dataFolder, IReadOnlyList<string>? args = null, GameTape? replay = null)
     {
         _options = options;
         _pluginFlags = pluginFlags;
         _dataFolder = dataFolder;
+        _args = args ?? [];
+        _tape = replay;
     }
+
+    /// <summary>The recording being made or played back, if any.</summary>
+    public GameTape? Tape => _tape;
 
     /// <summary>The shipped assets folder beside the executable.</summary>
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
@@ -69,27 +78,57 @@ internal sealed class Composition : IDisposable
         }
 
         PreloadLanguageGlyphs(host.Fonts);
+        BuildGame(host.Scene, host.Textures);
+    }
+
+    /// <summary>Fills a scene without a window (a headless replay): the same game, with nothing drawn or heard.</summary>
+    public void BuildHeadless(Scene scene) => BuildGame(scene, textures: null);
+
+    private void BuildGame(Scene scene, TextureCache? textures)
+    {
+        ISettingsStore store;
+        if (_tape is { IsReplay: true } replay)
+        {
+            store = replay.ReplayStore();
+        }
+        else
+        {
+            store = _store = SqliteSettingsStore.Open(_dataFolder);
+            // The game's quit path (window closed, frame limit, the plug-in's quit, a signal turned into a quit)
+            // ends here: what the game wrote is on disk before the process goes.
+            scene.QuitRequested += FlushSettings;
+            if (_options.RecordPath is { } path)
+            {
+                var display = Display.Of(scene);
+                _tape = GameTape.Record(path, _args, _dataFolder, _store, HttpManager.StartOptions is not null, display.Width, display.Height);
+            }
+        }
+
+        _tape?.Install(scene);
         var settings = PluginSettings.Load(_dataFolder, _pluginFlags, _options.AbOverrides, _options.Autoplay);
-        var plugin = new DesktopPlugin(host.Scene, _dataFolder, settings);
+        var environment = _tape is null ? new PluginEnvironment() : new PluginEnvironment { Random = new Random(_tape.Seed) };
+        var plugin = new DesktopPlugin(scene, _dataFolder, settings, environment);
         plugin.Install();
-        _store = SqliteSettingsStore.Open(_dataFolder);
-        plugin.DeviceIdBackup = _store;
-        // The game's quit path (window closed, frame limit, the plug-in's quit, a signal turned into a quit)
-        // ends here: what the game wrote is on disk before the process goes.
-        host.Scene.QuitRequested += FlushSettings;
-        var atlas = LoadGameAtlas(host.Textures);
+        plugin.DeviceIdBackup = store;
+        var atlas = LoadGameAtlas(textures);
 
         // One build: every shell and board component is created before any of them starts, and the
         // board waits for the plug-in's loading-close call to start or restore the game.
-        using var build = host.Scene.BeginBuild();
-        ShellScene.Build(host.Scene);
-        var parts = GameScene.Build(host.Scene, _store, new GameSceneOptions
+        using (scene.BeginBuild())
         {
-            Sprites = atlas is null ? null : atlas.GetSprite,
-            AutoPlay = _options.Autoplay,
-            StartBoard = false,
-        });
-        _autoPlayer = parts.AutoPlayer;
+            ShellScene.Build(scene);
+            var parts = GameScene.Build(scene, store, new GameSceneOptions
+            {
+                Sprites = atlas is null ? null : atlas.GetSprite,
+                AutoPlay = _options.Autoplay,
+                StartBoard = false,
+                Seed = _tape?.Seed,
+            });
+            _autoPlayer = parts.AutoPlayer;
+        }
+
+        if (HttpManager.Ins is { } http)
+            _tape?.AttachLink(http);
     }
 
     /// <summary>
@@ -101,6 +140,13 @@ internal sealed class Composition : IDisposable
     {
         if (_options.Demo)
             return;
+        if (_tape is { IsReplay: true } replay)
+        {
+            // A replay sends nothing: the recorded answers come from the tape.
+            HttpManager.StartOptions = replay.ReplayLinked ? GameTape.ReplayInstallations() : null;
+            return;
+        }
+
         var configured = ServerLinkSettings.LoadIfConfigured(Path.Combine(_dataFolder, ServerSettingsFile), args);
         if (configured is not null)
         {
@@ -128,11 +174,12 @@ internal sealed class Composition : IDisposable
             Log.Error($"settings store {store.Path}: writes still not on disk after {QuitFlushTimeout.TotalSeconds:0} s at quit");
     }
 
-    /// <summary>Prints what the autoplayer did, when it played.</summary>
-    public void ReportExit()
+    /// <summary>Prints what the autoplayer did and how a recording or replay ended; a replay that differed gives its exit code.</summary>
+    public int ReportExit()
     {
         if (_autoPlayer is not null)
             Console.WriteLine(_autoPlayer.Summary);
+        return _tape?.Report(Console.Out) ?? 0;
     }
 
     public void Dispose()
@@ -141,6 +188,8 @@ internal sealed class Composition : IDisposable
         _services = null;
         _store?.Dispose();
         _store = null;
+        _tape?.Dispose();
+        _tape = null;
     }
 
     /// <summary>Bakes every glyph the shipped language tables use, so switching language never stalls a frame on a font rebake.</summary>
@@ -168,7 +217,7 @@ internal sealed class Composition : IDisposable
     /// The game's atlas from the shipped bundle, its pages made drawable and handed to the atlas
     /// loader so the bundle is read once; null (stand-in sprites) when it is missing or broken.
     /// </summary>
-    private static SpriteAtlas? LoadGameAtlas(TextureCache textures)
+    private static SpriteAtlas? LoadGameAtlas(TextureCache? textures)
     {
         if (UIManager.ReadBundle() is not { } bundle)
         {
@@ -177,7 +226,7 @@ internal sealed class Composition : IDisposable
         }
 
         foreach (var a in bundle.Atlases)
-            textures.Register(a);
+            textures?.Register(a);
         UIManager.AddBundle(bundle);
         return bundle.GetAtlas(UIManager.GameAtlas);
     }

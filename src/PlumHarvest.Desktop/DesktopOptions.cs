@@ -32,4 +32,13 @@ internal sealed record DesktopOptions
 
     /// <summary>True when --help was given.</summary>
     public bool ShowHelp { get; init; }
+
+    /// <summary>Record the game into this file (--record).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play back the recording in this file (--replay).</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Replay without a window (--headless).</summary>
+    public bool Headless { get; init; }
 }

@@ -42,6 +42,25 @@ internal static class Program
             return 0;
         }
 
+        GameTape? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            // A replay runs the recorded game again: its options, in a fresh data folder laid out as it started.
+            try
+            {
+                replay = GameTape.Replay(replayPath);
+                var replayed = CommandLine.Parse([.. replay.RecordedArgs, DataFolder.ArgumentName, replay.ReplayDataFolder!]);
+                options = replayed with { ReplayPath = replayPath, Headless = options.Headless, Mute = replayed.Mute || options.Headless };
+                pluginFlags = PluginFlags.Parse(options.Ignored);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or CommandLineError)
+            {
+                replay?.Dispose();
+                Console.Error.WriteLine($"PlumHarvest: cannot replay {replayPath}: {e.Message}");
+                return CommandLine.UsageExitCode;
+            }
+        }
+
         string dataFolder;
         try
         {
@@ -67,14 +86,23 @@ internal static class Program
         try
         {
             Composition.UseShippedAssets();
-            using var composition = new Composition(options, pluginFlags, dataFolder);
+            using var composition = new Composition(options, pluginFlags, dataFolder, args, replay);
             composition.StartServerLink(args);
+            Log.Info($"data folder {dataFolder}");
+            if (options.Headless && replay is not null)
+            {
+                var headless = new HeadlessHost();
+                headless.Scene.ThrowOnError = false;
+                composition.BuildHeadless(headless.Scene);
+                replay.RunHeadless(headless);
+                return composition.ReportExit();
+            }
+
             using var host = new DesktopHost(options, Composition.FindLoadedPage);
             signals.Attach(host.RequestQuit);
-            Log.Info($"data folder {dataFolder}");
             var exitCode = host.Run(composition.BuildScene);
-            composition.ReportExit();
-            return exitCode;
+            var tapeExit = composition.ReportExit();
+            return exitCode != 0 ? exitCode : tapeExit;
         }
         catch (Exception e)
         {

@@ -26,6 +26,9 @@ public sealed partial class InputSystem : IInputSystem
 
     public Scene.Scene Scene { get; }
 
+    /// <summary>The events queued for the next dispatch, for a recording or a replay of them.</summary>
+    internal List<RawInputEvent> Queued => _queue;
+
     /// <summary>The system clipboard (the host's); an in-memory one until the host sets it.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 

@@ -19,6 +19,8 @@ public sealed partial class Scene
     /// </summary>
     public void RunFrame(float realDelta, Action? render = null)
     {
+        if (Tape is { } tape)
+            realDelta = tape.BeginFrame(this, realDelta);
         Clock.BeginFrame(Math.Max(0f, realDelta));
 
         // Cached: a lambda capturing the scene would be a new delegate every frame.
@@ -39,6 +41,7 @@ public sealed partial class Scene
 
         Routines.RunEndOfFramePass();
         ProcessDestroyQueue();
+        Tape?.EndFrame(this);
     }
 
     private void RunFixedSteps()

@@ -45,6 +45,18 @@ public sealed partial class Scene
     /// <summary>Wall-clock dates and time zones; game code never reads the system clock directly.</summary>
     public TimeProvider Wall { get; set; }
 
+    /// <summary>
+    /// The random source of everything the game draws (amounts, multiples, effects), so that a
+    /// recorded game, given the same seed, draws the same again.
+    /// </summary>
+    public Random Random { get; set; } = new();
+
+    /// <summary>True once <see cref="Quit"/> has run.</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Records or replays what each frame takes from outside; null for an ordinary run.</summary>
+    public Replay.IFrameTape? Tape { get; set; }
+
     /// <summary>Frames per second the game asks the host to run at; 0 leaves it to the host.</summary>
     public int TargetFrameRate { get; set; }
 
@@ -165,6 +177,7 @@ public sealed partial class Scene
     /// <summary>Tells every component the application quits, then raises <see cref="QuitRequested"/>.</summary>
     public void Quit()
     {
+        HasQuit = true;
         foreach (var c in _components.ToArray())
         {
             if (c.IsAwake && !c.GameObject.IsDestroyed)

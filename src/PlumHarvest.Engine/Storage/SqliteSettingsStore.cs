@@ -61,6 +61,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <summary>The database file.</summary>
     public string Path { get; }
 
+    /// <summary>Every key with its value (an int or a string) as the game sees them now.</summary>
+    public IReadOnlyDictionary<string, object> Snapshot()
+    {
+        lock (_gate)
+            return new Dictionary<string, object>(_view, StringComparer.Ordinal);
+    }
+
     /// <summary>
     /// Opens (or creates) "settings.db" in <paramref name="dataFolder"/>. A file that is not a
     /// sound settings database throws <see cref="InvalidDataException"/> and is left as it is.

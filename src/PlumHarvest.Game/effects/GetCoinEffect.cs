@@ -142,7 +142,7 @@ public sealed class GetCoinEffect : Component
         yield return Wait.EndOfFrame;
         var coins = root.Transform.Children.ToArray();
         var centre = root.Transform.Position;
-        var rng = Random.Shared;
+        var rng = Scene.Random;
         for (var i = 0; i < coins.Length; i++)
         {
             coins[i].GameObject.SetActive(i < count);

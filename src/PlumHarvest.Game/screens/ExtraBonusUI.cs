@@ -25,7 +25,7 @@ public sealed partial class ExtraBonusUI : Component
     public Image? image { get; set; }
 
     /// <summary>Draws the bonus's hundredths, both bounds included.</summary>
-    public Func<int, int, int> randomRange { get; set; } = static (low, high) => Random.Shared.Next(low, high + 1);
+    public Func<int, int, int>? randomRange { get; set; }
 
     /// <summary>The bonus in hundredths of cash.</summary>
     public int amountCents { get; private set; }
@@ -42,7 +42,7 @@ public sealed partial class ExtraBonusUI : Component
         SetSprite(image, "common_cash_icon_2");
         SetSprite(icon, "new_extra_cash");
         var low = ExtraCashRule.GetRewardDown();
-        amountCents = randomRange(low, Math.Max(low, ExtraCashRule.GetRewardUp()));
+        amountCents = (randomRange ?? DrawBetween)(low, Math.Max(low, ExtraCashRule.GetRewardUp()));
         if (count is not null)
             count.Value = "$" + Amount.ToString("F2", CultureInfo.InvariantCulture);
         RewardAds.Log(ShowEvent, new Dictionary<string, string>
@@ -101,4 +101,7 @@ public sealed partial class ExtraBonusUI : Component
         if (target is not null && PopupKit.Sprite(name) is { } sprite)
             target.Sprite = sprite;
     }
+
+    /// <summary>A whole number from <paramref name="low"/> to <paramref name="high"/>, from the scene's random source.</summary>
+    private int DrawBetween(int low, int high) => Scene.Random.Next(low, high + 1);
 }

@@ -50,7 +50,7 @@ public sealed partial class RewardBarCtrl : Component
     public Func<float, float> curve { get; set; } = SweepCurve;
 
     /// <summary>Draws r in [0, 100] for <see cref="StopMove"/>.</summary>
-    public Func<float> randomPercent { get; set; } = static () => Random.Shared.NextSingle() * FullChance;
+    public Func<float>? randomPercent { get; set; }
 
     public IReadOnlyList<RewardMultiple> multiples => _multiples;
 
@@ -93,7 +93,7 @@ public sealed partial class RewardBarCtrl : Component
     /// <summary>Draws the multiple and lets the arrow home onto one of its segments.</summary>
     public void StopMove()
     {
-        var drawn = DrawMultiple(_multiples, randomPercent());
+        var drawn = DrawMultiple(_multiples, randomPercent?.Invoke() ?? Scene.Random.NextSingle() * FullChance);
         Log.Debug("Randow reward mul:" + RewardAds.Text(drawn));
         target = drawn;
         if (drawn != current)

@@ -35,7 +35,7 @@ public sealed partial class WinMoreUI : Component
     public RewardBarCtrl? barCtrl => _claim.barCtrl;
 
     /// <summary>Draws the bonus's hundredths, both bounds included.</summary>
-    public Func<int, int, int> randomRange { get; set; } = static (low, high) => Random.Shared.Next(low, high + 1);
+    public Func<int, int, int>? randomRange { get; set; }
 
     /// <summary>The bonus in cash units.</summary>
     public decimal cashAmount { get; private set; }
@@ -51,7 +51,7 @@ public sealed partial class WinMoreUI : Component
     {
         var low = WinMoreAwardRule.GetRewardDown();
         var high = Math.Max(low, WinMoreAwardRule.GetRewardUp());
-        cashAmount = randomRange(low, high) * LevelUpRules.CentValue;
+        cashAmount = (randomRange ?? DrawBetween)(low, high) * LevelUpRules.CentValue;
         _claim.Open(RewardMultiple.winMoreMultiples is { Count: > 0 } list ? list : PlainBar);
         if (cashText is not null)
             cashText.Value = "x " + RewardAds.Short(cashAmount);
@@ -99,4 +99,7 @@ public sealed partial class WinMoreUI : Component
         PlayerData.CreditCashCents(cashAmount * CentsPerCash, true);
         PopupKit.CloseAtEndOfFrame(this);
     }
+
+    /// <summary>A whole number from <paramref name="low"/> to <paramref name="high"/>, from the scene's random source.</summary>
+    private int DrawBetween(int low, int high) => Scene.Random.Next(low, high + 1);
 }
