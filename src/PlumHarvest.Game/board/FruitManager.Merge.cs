@@ -1,5 +1,6 @@
 using System.Globalization;
 using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Screens;
@@ -102,6 +103,7 @@ public sealed partial class FruitManager
                 _mergesSinceGameOver = 0;
                 if (!_pendingLevelUps.Contains(level))
                     _pendingLevelUps.Add(level);
+                Owe(level);
                 ScheduleLevelUp();
             }
             else
@@ -115,6 +117,40 @@ public sealed partial class FruitManager
             _specialOfferDue = true;
             ScheduleLevelUp();
         }
+    }
+
+    /// <summary>
+    /// The level-up reward of <paramref name="level"/> is settled: its pop-up paid, or the gift-card
+    /// offer stood in for it. Until then the level is
+    /// kept as owed in the store: the level is marked as made at the merge, so a game closed (or a
+    /// process ended) before the pop-up paid would otherwise never offer that reward again.
+    /// </summary>
+    public static void LevelUpSettled(int level)
+    {
+        var owed = PlayerData.Store.GetIntArray(PrefKeys.OwedLevelUps);
+        if (Array.IndexOf(owed, level) < 0)
+            return;
+        PlayerData.Store.SetIntArray(PrefKeys.OwedLevelUps, [.. owed.Where(l => l != level)]);
+    }
+
+    private static void Owe(int level)
+    {
+        var owed = PlayerData.Store.GetIntArray(PrefKeys.OwedLevelUps);
+        if (Array.IndexOf(owed, level) < 0)
+            PlayerData.Store.SetIntArray(PrefKeys.OwedLevelUps, [.. owed, level]);
+    }
+
+    /// <summary>At start, the level-ups owed from an earlier run are offered again.</summary>
+    private void OfferOwedLevelUps()
+    {
+        foreach (var level in PlayerData.Store.GetIntArray(PrefKeys.OwedLevelUps))
+        {
+            if (level > 1 && level < MaxFruit && GameConfig.GetLevelReward(level) > 0 && !_pendingLevelUps.Contains(level))
+                _pendingLevelUps.Add(level);
+        }
+
+        if (_pendingLevelUps.Count > 0)
+            ScheduleLevelUp();
     }
 
     /// <summary>Levels whose level-up pop-up is due, oldest first.</summary>
@@ -147,7 +183,11 @@ public sealed partial class FruitManager
         {
             // The gift-card offer stands in for the mangosteen's level-up, as the merge paid a gift.
             if (specialShown && level == SpecialFirstMergeFruit)
+            {
+                LevelUpSettled(level);
                 continue;
+            }
+
             if (LevelPopupStyle.GetStyle(level) == LevelPopupMultiplierStyle && RewardMultiple.HasLevelUpMultiples())
                 BoardLinks.WaitShow(() => Open<LevelUpNewUI>(UiPaths.LevelNewUI)?.ShowUI(level));
             else

@@ -124,6 +124,7 @@ public sealed partial class FruitManager : Component
             NewGame();
         else if (Transform.ChildCount == 0)
             RestoreBoard(saved);
+        OfferOwedLevelUps();
         if (BoardLinks.IsFirstEnterGame() && BoardLinks.HasHome())
             BoardLinks.ShowRule();
     }

@@ -20,6 +20,9 @@ public static class PrefKeys
     public const string RefusedTicket = "FRUIT_REFUSED_TICKET";
 
     public const string CombineLevel = "FRUIT_COMBINE_LEVEL";
+
+    /// <summary>First-time levels whose level-up reward has been offered but not yet paid (int array, oldest first).</summary>
+    public const string OwedLevelUps = "FRUIT_LEVELUP_OWED";
     public const string ShowHammerDes = "FRUIT_SHOW_HAMMER_DES";
     public const string ShowSuperDes = "FRUIT_SHOW_SUPER_DES";
     public const string CombinedWatermelon = "FRUIT_COMBINED_WATERMELON";

@@ -99,7 +99,7 @@ public sealed partial class LevelUpNewUI : Component
 
     private void CloseScreen()
     {
-        LevelUpRules.ResumeBoard();
+        LevelUpRules.ResumeBoard(fruitLevel);
         PopupKit.CloseAtEndOfFrame(this);
     }
 }

@@ -88,8 +88,12 @@ public static class LevelUpRules
         screen.Invoke(ShowInterstitial, InterstitialDelay);
     }
 
-    /// <summary>The board goes back to playing when a level-up pop-up closes.</summary>
-    public static void ResumeBoard() => FruitManager.Ins?.CloseLevelUp();
+    /// <summary>The pop-up of <paramref name="level"/> has paid: the level is no longer owed, and the board plays on.</summary>
+    public static void ResumeBoard(int level)
+    {
+        FruitManager.LevelUpSettled(level);
+        FruitManager.Ins?.CloseLevelUp();
+    }
 
     private static void ShowInterstitial() =>
         ProjectRoot.Ins?.OnShowInsertAds(AdPlacement.LevelUpInterstitial, watched =>

@@ -113,7 +113,7 @@ public sealed partial class LevelUpUI : Component
             return;
         _paid = true;
         PlayerData.CreditCashCents(Reward, true);
-        LevelUpRules.ResumeBoard();
+        LevelUpRules.ResumeBoard(fruitLevel);
         PopupKit.CloseAtEndOfFrame(this);
         RewardAds.Log(LevelUpRules.ClickEvent, LevelUpRules.ClickTable(false, fruitLevel, Style, cashAmount));
         closeWithNoWatchAdsCount++;
@@ -133,7 +133,7 @@ public sealed partial class LevelUpUI : Component
 
         _paid = true;
         PlayerData.CreditCashCents(Reward * GameConfig.doubleReward, true);
-        LevelUpRules.ResumeBoard();
+        LevelUpRules.ResumeBoard(fruitLevel);
         closeWithNoWatchAdsCount = 0;
         PopupKit.CloseAtEndOfFrame(this);
     }

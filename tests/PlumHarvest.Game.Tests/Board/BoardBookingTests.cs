@@ -86,6 +86,39 @@ public sealed class BoardBookingTests : BoardTest
     }
 
     [Fact]
+    public void ALevelUpNotPaidBeforeTheGameEndedIsOfferedAgainAtTheNextStartUntilItPays()
+    {
+        StartGame();
+        Board.OnUpFruit(3);
+        Host.Step(1.2f);
+        Assert.Equal([UiPaths.LevelUpUI], Screens);
+
+        // The process ends with the pop-up up; the next run offers the orange's reward again.
+        var next = Relaunch();
+        Assert.Equal([UiPaths.LevelUpUI, UiPaths.LevelUpUI], Screens);
+        Assert.Equal(3, PlayerData.maxCombineLevel);
+
+        FruitManager.LevelUpSettled(3);
+        Relaunch(next);
+        Assert.Equal([UiPaths.LevelUpUI, UiPaths.LevelUpUI], Screens);
+    }
+
+    /// <summary>A new process on the same store: fresh statics, a new scene, the game started.</summary>
+    private Engine.Hosting.HeadlessHost Relaunch(Engine.Hosting.HeadlessHost? previous = null)
+    {
+        FruitManager.ResetState();
+        PlayerData.ResetState();
+        GameConfig.ResetState();
+        PlayerData.Store = Store;
+        var host = new Engine.Hosting.HeadlessHost();
+        var parts = Scenes.GameScene.Build(host.Scene, Store, new Scenes.GameSceneOptions { Seed = 7, StartBoard = false });
+        host.Frame();
+        parts.Board.StartGame();
+        host.Step(1.2f);
+        return host;
+    }
+
+    [Fact]
     public void EachMilestoneIsSentOnceAndTheFirstThreeWatermelonsHaveTheirOwn()
     {
         StartGame();

@@ -185,6 +185,7 @@ public sealed class RewardQueueTests : PopupTest
         Host.Step(1.2f);
         var levelUp = Main.shownScreens[UiPaths.LevelUpUI].GetComponent<LevelUpUI>()!;
 
+        Assert.Equal([3], Engine.Storage.SettingsArrays.GetIntArray(Store, PrefKeys.OwedLevelUps));
         Board.GameOver();
         Host.Step(0.6f);
         Assert.True(levelUp.GameObject.ActiveSelf);
@@ -194,6 +195,7 @@ public sealed class RewardQueueTests : PopupTest
         Press(FindButton(levelUp.GameObject, "Close"));
         Host.Frame();
         Assert.Equal(cash + 0.15m, PlayerData.cash);
+        Assert.Empty(Engine.Storage.SettingsArrays.GetIntArray(Store, PrefKeys.OwedLevelUps));
         Assert.Equal(GameState.Pause, FruitManager.gameState);
         Assert.True(Shown(UiPaths.GameOverUI));
     }
