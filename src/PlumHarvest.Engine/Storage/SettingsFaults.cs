@@ -9,4 +9,10 @@ public sealed class SettingsFaults
 {
     /// <summary>Runs on the writer thread after the change of that key is written, before the transaction commits.</summary>
     public Action<string>? AfterKeyWritten { get; init; }
+
+    /// <summary>
+    /// Runs where <see cref="AfterKeyWritten"/> does; true makes the store die there as a killed
+    /// process would: the transaction is never committed and nothing is written any more.
+    /// </summary>
+    public Func<string, bool>? KillAfterKey { get; init; }
 }

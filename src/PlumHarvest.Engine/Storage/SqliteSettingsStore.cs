@@ -40,6 +40,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private long _durable;
     private bool _closing;
     private bool _killed;
+    private bool _closed;
 
     private SqliteSettingsStore(string path, SqliteConnection connection, SettingsFaults? faults)
     {
@@ -136,6 +137,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         lock (_gate)
         {
+            // After a simulated kill nothing reaches the disk any more, as nothing would from a dead process.
+            if (_killed)
+                return new TaskCompletionSource().Task;
             ObjectDisposedException.ThrowIf(_closing, this);
             foreach (var change in changes)
             {
@@ -178,26 +182,39 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             _closing = true;
             Monitor.PulseAll(_gate);
         }
-        _writer.Join();
+        if (Thread.CurrentThread != _writer)
+            _writer.Join();
         CloseConnection();
+    }
+
+    /// <summary>True once a simulated kill (or a kill fault) has stopped the store.</summary>
+    public bool IsKilled
+    {
+        get
+        {
+            lock (_gate)
+                return _killed;
+        }
     }
 
     /// <summary>Waits for the writes on their way (a few seconds at most), then closes the file.</summary>
     public void Dispose()
     {
+        bool stopped;
         lock (_gate)
+            stopped = _closing;
+        if (!stopped)
         {
-            if (_closing)
-                return;
+            if (!Flush(CloseFlushTimeout))
+                Log.Error($"settings store {Path}: writes still not on disk at close; the latest changes may be lost");
+            lock (_gate)
+            {
+                _closing = true;
+                Monitor.PulseAll(_gate);
+            }
         }
-        if (!Flush(CloseFlushTimeout))
-            Log.Error($"settings store {Path}: writes still not on disk at close; the latest changes may be lost");
-        lock (_gate)
-        {
-            _closing = true;
-            Monitor.PulseAll(_gate);
-        }
-        _writer.Join();
+        if (Thread.CurrentThread != _writer)
+            _writer.Join();
         CloseConnection();
     }
 
@@ -280,6 +297,16 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                             _upsert.ExecuteNonQuery();
                         }
                         _faults?.AfterKeyWritten?.Invoke(change.Key);
+                        if (_faults?.KillAfterKey?.Invoke(change.Key) == true)
+                        {
+                            lock (_gate)
+                            {
+                                _killed = true;
+                                _closing = true;
+                                Monitor.PulseAll(_gate);
+                            }
+                            return false;
+                        }
                     }
                 }
                 // With synchronous=FULL the commit returns once the WAL is synced.
@@ -312,6 +339,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         lock (_connection)
         {
+            if (_closed)
+                return;
+            _closed = true;
             _upsert.Dispose();
             _delete.Dispose();
             _connection.Dispose();

@@ -38,6 +38,9 @@ public sealed partial class HttpManager
     private bool _coinCountInFlight;
     private bool _coinCountWanted;
 
+    /// <summary>No confirmation is on its way and no balance answer is awaited or wanted: local and server balances are merged.</summary>
+    internal bool CoinsAtRest => _confirming.Count == 0 && !_coinCountInFlight && !_coinCountWanted && _ordersAfterSettle.Count == 0;
+
     /// <summary>Asks for the balances; while a confirmation is on its way, the request waits until it is answered.</summary>
     public void RequestCoinCount()
     {

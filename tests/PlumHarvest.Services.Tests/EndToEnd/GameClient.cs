@@ -19,16 +19,17 @@ internal sealed class GameClient : IDisposable
 {
     private static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(20);
 
-    public GameClient(EmbeddedServices services, string? deviceId = null)
-        : this(services.Production, services.Test, deviceId)
+    public GameClient(EmbeddedServices services, string? deviceId = null, ISettingsStore? store = null, IHttpTransport? transport = null)
+        : this(services.Production, services.Test, deviceId, store, transport)
     {
     }
 
     /// <summary>A client of installations whose three services may be on different instances.</summary>
-    public GameClient(ServiceInstallation production, ServiceInstallation test, string? deviceId = null)
+    public GameClient(ServiceInstallation production, ServiceInstallation test, string? deviceId = null, ISettingsStore? store = null, IHttpTransport? transport = null)
     {
         ResetGameState();
-        PlayerData.Store = Store;
+        Store = store ?? new MemorySettingsStore();
+        PlayerData.Load(Store);
         NativeBridge.Start(Plugin);
         Localization.LoadText = _ => null;
         DeviceId = deviceId ?? "e2e-" + Guid.NewGuid().ToString("N");
@@ -37,13 +38,13 @@ internal sealed class GameClient : IDisposable
             Root = Host.Scene.CreateObject(ProjectRoot.ObjectName).AddComponent<ProjectRoot>();
             Http = Host.Scene.CreateObject("HttpManager").AddComponent<HttpManager>();
         }
-        Http.Configure(new ServerLinkOptions(production, test));
+        Http.Configure(new ServerLinkOptions(production, test), transport);
         Host.Frame();
     }
 
     public HeadlessHost Host { get; } = new();
 
-    public MemorySettingsStore Store { get; } = new();
+    public ISettingsStore Store { get; }
 
     public RecordedPlugin Plugin { get; } = new();
 
@@ -69,6 +70,20 @@ internal sealed class GameClient : IDisposable
             Assert.True(clock.Elapsed < DefaultWait, "timed out waiting for " + what);
             WallFrame();
         }
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or the wait is over; false when it never held.</summary>
+    public bool TryRunUntil(Func<bool> condition, TimeSpan wait)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > wait)
+                return false;
+            Host.Frame();
+            Thread.Sleep(1);
+        }
+        return true;
     }
 
     /// <summary>Runs frames for a while of wall time, letting answers in.</summary>
