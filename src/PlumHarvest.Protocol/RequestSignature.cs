@@ -27,7 +27,8 @@ public static class RequestSignature
 
     /// <summary>
     /// Path and query of a URL: the query is what follows the first "?" (when it is not the first
-    /// character); the path is what follows the scheme's "//" from its first "/", further slashes kept.
+    /// character); the path is what follows the scheme's "//" from its first "/", further slashes kept
+    /// (a URL without a scheme is its path).
     /// </summary>
     public static (string Path, string Query) SplitUrl(string url)
     {
@@ -45,8 +46,10 @@ public static class RequestSignature
             query = url[(mark + 1)..];
             url = url[..mark];
         }
+        // Only a "//" after "scheme:" (or at the very start) separates a host; in a path-only URL such
+        // as "/coin//ISO1880211" the doubled slash belongs to the path.
         int scheme = url.IndexOf(SchemeSeparator, StringComparison.Ordinal);
-        if (scheme >= 0)
+        if (scheme == 0 || (scheme > 0 && url[scheme - 1] == ':'))
             url = url[(scheme + SchemeSeparator.Length)..];
         int slash = url.IndexOf('/');
         path = slash >= 0 ? url[slash..] : default;

@@ -44,6 +44,9 @@ public sealed class RequestSignatureTests
     [InlineData("https://h.example/x?y?z", "/x", "y?z")]
     [InlineData("https://h.example", "", "")]
     [InlineData("?a=1", "", "")]
+    [InlineData("/coin/ISO1880211?api_key=k&timestamp=1", "/coin/ISO1880211", "api_key=k&timestamp=1")]
+    [InlineData("/coin//ISO1880211", "/coin//ISO1880211", "")]
+    [InlineData("//h.example/question/ISO1880615?x", "/question/ISO1880615", "x")]
     public void SplitUrlCutsAtTheFirstQuestionMarkAfterTheStart(string url, string path, string query) =>
         Assert.Equal((path, query), RequestSignature.SplitUrl(url));
 

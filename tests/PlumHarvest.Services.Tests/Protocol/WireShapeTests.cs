@@ -45,6 +45,18 @@ public sealed class WireShapeTests
     [InlineData("""{"error_code":3021}""", 3021)]
     [InlineData("""{"error_code":"6000"}""", 6000)]
     [InlineData("""{"error_code":"abc"}""", 0)]
+    [InlineData("""{"error_code":"4009.5"}""", 0)]
+    [InlineData("""{"error_code":4009.5}""", 0)]
+    [InlineData("""{"error_code":4009.0}""", 4009)]
+    [InlineData("""{"error_code":4.009e3}""", 4009)]
+    [InlineData("""{"error_code":"1e20"}""", 0)]
+    [InlineData("""{"error_code":1e20}""", 0)]
+    [InlineData("""{"error_code":-2147483649}""", 0)]
+    [InlineData("""{"error_code":1e400}""", 0)]
+    [InlineData("""{"error_code":-1}""", -1)]
+    [InlineData("""{"error_code":true}""", 0)]
+    [InlineData("""{"error_code":null}""", 0)]
+    [InlineData("""{"error_code":[4009]}""", 0)]
     [InlineData("""{"data":1}""", null)]
     public void ErrorCodeIsReadThroughItsTextForm(string json, int? code) =>
         Assert.Equal(code, ProtocolAnswer.ErrorCodeOf(JsonNode.Parse(json)!.AsObject()));

@@ -32,6 +32,8 @@ public sealed class EnvelopeTests(ServicesFixture services) : IClassFixture<Serv
         ["body a JSON array"] = ((p, _) => p.PlainBody = "[1]", HttpStatusCode.OK, ErrorCodes.MalformedRequest),
         ["oversized body"] = ((p, _) => p.PlainBody = "{\"pad\":\"" + new string('a', 20_000) + "\"}", HttpStatusCode.OK, ErrorCodes.BodyTooLarge),
         ["operation of another service"] = ((p, c) => p.BaseAddress = c.Self.QuestionBase, HttpStatusCode.OK, ErrorCodes.UnknownOperation),
+        ["unknown operation code"] = ((p, _) => p.Code = "ISO1880299", HttpStatusCode.OK, ErrorCodes.UnknownOperation),
+        ["operation code in another case"] = ((p, _) => p.Code = ApiCodes.ConfirmCoinOrder.ToLowerInvariant(), HttpStatusCode.OK, ErrorCodes.UnknownOperation),
     };
 
     [Theory]
