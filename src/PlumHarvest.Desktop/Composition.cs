@@ -34,6 +34,7 @@ internal sealed class Composition : IDisposable
     private readonly IReadOnlyList<string> _args;
     private SqliteSettingsStore? _store;
     private EmbeddedServices? _services;
+    private Task<EmbeddedServices>? _servicesStarting;
     private AutoPlayer? _autoPlayer;
     private GameTape? _tape;
 
@@ -78,6 +79,7 @@ internal sealed class Composition : IDisposable
         }
 
         PreloadLanguageGlyphs(host.Fonts);
+        Log.Debug($"start-up: glyphs at {StartupClock.Milliseconds}");
         BuildGame(host.Scene, host.Textures);
     }
 
@@ -86,6 +88,10 @@ internal sealed class Composition : IDisposable
 
     private void BuildGame(Scene scene, TextureCache? textures)
     {
+        // The server link is configured as the scene creates it (and a recording notes whether there
+        // is one): the services started in the background must be up by then.
+        FinishServerLink();
+        Log.Debug($"start-up: services at {StartupClock.Milliseconds}");
         ISettingsStore store;
         if (_tape is { IsReplay: true } replay)
         {
@@ -133,8 +139,9 @@ internal sealed class Composition : IDisposable
 
     /// <summary>
     /// Points the server link at the configured installations, or, when none are configured, starts
-    /// the embedded services on loopback and uses theirs. A failure to start them leaves the game
-    /// playable offline, with every server operation failing as a transport failure would.
+    /// the embedded services on loopback in the background (the window opens meanwhile) and uses
+    /// theirs; the game waits for them only when its scene is built. A failure to start them leaves
+    /// the game playable offline, with every server operation failing as a transport failure would.
     /// </summary>
     public void StartServerLink(IReadOnlyList<string> args)
     {
@@ -155,9 +162,18 @@ internal sealed class Composition : IDisposable
             return;
         }
 
+        _servicesStarting = Task.Run(() => EmbeddedServices.StartAsync(_dataFolder, EmbeddedSettings));
+    }
+
+    /// <summary>Waits for the embedded services started by <see cref="StartServerLink"/>, if any, and hands their addresses to the server link.</summary>
+    private void FinishServerLink()
+    {
+        if (_servicesStarting is not { } starting)
+            return;
+        _servicesStarting = null;
         try
         {
-            _services = EmbeddedServices.StartAsync(_dataFolder, EmbeddedSettings).GetAwaiter().GetResult();
+            _services = starting.GetAwaiter().GetResult();
             Log.Info($"server link: embedded services on {_services.Root}");
             HttpManager.StartOptions = new ServerLinkOptions(_services.Production, _services.Test);
         }
@@ -184,6 +200,8 @@ internal sealed class Composition : IDisposable
 
     public void Dispose()
     {
+        // Services still starting (the window never opened) are stopped too.
+        FinishServerLink();
         _services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _services = null;
         _store?.Dispose();
@@ -192,7 +210,7 @@ internal sealed class Composition : IDisposable
         _tape = null;
     }
 
-    /// <summary>Bakes every glyph the shipped language tables use, so switching language never stalls a frame on a font rebake.</summary>
+    /// <summary>Bakes the glyphs the shipped language tables use in the faces already baked, so switching between the Latin-script languages never stalls a frame; the CJK faces bake once when their language is first shown.</summary>
     private static void PreloadLanguageGlyphs(FontCache fonts)
     {
         var texts = new List<string>();

@@ -7,6 +7,7 @@ using PlumHarvest.Engine.Rendering;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Desktop.Native;
 using Raylib_cs;
+using EngineColor = PlumHarvest.Engine.Color;
 
 namespace PlumHarvest.Desktop;
 
@@ -70,6 +71,9 @@ internal sealed class DesktopHost : IDisposable
     /// </summary>
     public void RequestQuit(string reason) => Volatile.Write(ref _quitSignal, reason);
 
+    /// <summary>The colour of the window before the scene draws its first frame (the game's backdrop, never black).</summary>
+    public EngineColor StartColor { get; set; } = EngineColor.Black;
+
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
@@ -81,8 +85,14 @@ internal sealed class DesktopHost : IDisposable
     {
         if (!OpenWindow())
             return 1;
+        // The window shows the game's colour at once, not black while fonts and the scene are made.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(StartColor.ToRaylib());
+        Raylib.EndDrawing();
+        Log.Debug($"start-up: window at {StartupClock.Milliseconds}");
         OpenAudio();
         OpenGraphics();
+        Log.Debug($"start-up: fonts at {StartupClock.Milliseconds}");
         var input = InputSystem.Of(Scene);
         input.Clipboard = new RaylibClipboard();
         _input = new RaylibInput(input);
@@ -94,6 +104,7 @@ internal sealed class DesktopHost : IDisposable
         var display = Display.Of(Scene);
         display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         buildScene(this);
+        Log.Debug($"start-up: scene built at {StartupClock.Milliseconds}");
         Log.Info($"window open: {display.Width} x {display.Height}, audio {(_raylibAudio is null ? "silent" : "on")}");
 
         while (!_quitRequested)

@@ -30,7 +30,7 @@ internal sealed class FontCache : IDisposable
         {
             var name = Path.GetFileNameWithoutExtension(file);
             var chain = name.EndsWith("-" + BoldStyle, StringComparison.OrdinalIgnoreCase) ? _bold : _regular;
-            chain.Add(new FontFace(file));
+            chain.Add(new FontFace(file, deferBake: name.Contains(CjkMarker, StringComparison.Ordinal)));
         }
 
         if (_regular.Count == 0)
@@ -47,12 +47,12 @@ internal sealed class FontCache : IDisposable
     /// <summary>The faces of a font id, first choice first; an unknown id is the regular style.</summary>
     public List<FontFace> ChainOf(int fontId) => fontId == BoldFontId && _bold.Count > 0 ? _bold : _regular;
 
-    /// <summary>Bakes the glyphs of <paramref name="texts"/> in every style now (a language table at start) rather than on first draw.</summary>
+    /// <summary>Bakes the glyphs of <paramref name="texts"/> in every style now (the language tables at start) rather than on first draw; faces that defer their bake are left for their first draw.</summary>
     public void Preload(IEnumerable<string> texts)
     {
         var all = string.Concat(texts);
-        Require(_regular, all);
-        Require(_bold, all);
+        Require(_regular, all, skipUnbaked: true);
+        Require(_bold, all, skipUnbaked: true);
     }
 
     /// <summary>Bakes, at most once per face, every glyph the text commands of a frame will draw.</summary>
@@ -123,10 +123,13 @@ internal sealed class FontCache : IDisposable
     }
 
     /// <summary>Each face bakes what the faces before it lack, at most one bake per face.</summary>
-    private static void Require(List<FontFace> chain, ReadOnlySpan<char> text)
+    private static void Require(List<FontFace> chain, ReadOnlySpan<char> text, bool skipUnbaked = false)
     {
         for (var i = 0; i < chain.Count; i++)
         {
+            // A preload leaves deferred faces alone: they bake when their text is first shown.
+            if (skipUnbaked && !chain[i].IsBaked)
+                continue;
             foreach (var rune in text.EnumerateRunes())
             {
                 if (rune.Value >= ' ' && Find(chain, rune.Value, i).Index < 0)

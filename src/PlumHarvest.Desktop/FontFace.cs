@@ -33,8 +33,12 @@ internal sealed unsafe class FontFace : IDisposable
     private bool _loaded;
     private bool _wanted;
 
-    /// <summary>A face for <paramref name="file"/>, or raylib's built-in font for null.</summary>
-    public FontFace(string? file)
+    /// <summary>
+    /// A face for <paramref name="file"/>, or raylib's built-in font for null. A face made with
+    /// <paramref name="deferBake"/> bakes nothing until text first asks it for a glyph (the large
+    /// CJK faces: only a player who shows those languages pays for them).
+    /// </summary>
+    public FontFace(string? file, bool deferBake = false)
     {
         if (file is not null)
         {
@@ -51,8 +55,12 @@ internal sealed unsafe class FontFace : IDisposable
             _codepoints.Add(c);
         foreach (var rune in CommonExtras.EnumerateRunes())
             _codepoints.Add(rune.Value);
-        Bake();
+        if (!deferBake || _data is null)
+            Bake();
     }
+
+    /// <summary>True once the face has baked its glyphs.</summary>
+    public bool IsBaked => BakeCount > 0;
 
     public string Name { get; }
 
@@ -63,7 +71,7 @@ internal sealed unsafe class FontFace : IDisposable
     public int BakeCount { get; private set; }
 
     /// <summary>Pixel height the glyph metrics are measured in.</summary>
-    public int BaseSize => _font.BaseSize;
+    public int BaseSize => IsBaked ? _font.BaseSize : BakeSize;
 
     /// <summary>Adds the codepoints of <paramref name="text"/>, rebaking once when any is new; true when it rebaked.</summary>
     public bool Require(ReadOnlySpan<char> text)

@@ -85,6 +85,7 @@ internal static class Program
 
         try
         {
+            Log.Debug($"start-up: main at {StartupClock.Milliseconds}");
             Composition.UseShippedAssets();
             using var composition = new Composition(options, pluginFlags, dataFolder, args, replay);
             composition.StartServerLink(args);
@@ -100,6 +101,7 @@ internal static class Program
 
             using var host = new DesktopHost(options, Composition.FindLoadedPage);
             signals.Attach(host.RequestQuit);
+            host.StartColor = options.Demo ? PlumHarvest.Engine.Color.Black : PlumHarvest.Game.Scenes.GameScene.Backdrop;
             var exitCode = host.Run(composition.BuildScene);
             var tapeExit = composition.ReportExit();
             return exitCode != 0 ? exitCode : tapeExit;

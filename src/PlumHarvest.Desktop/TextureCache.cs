@@ -14,6 +14,7 @@ internal sealed class TextureCache(Func<string, AtlasPage?>? resolve = null) : I
     private readonly Dictionary<string, AtlasPage> _pages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Image>> _decoding = new(StringComparer.Ordinal);
 
     /// <summary>Textures currently on the GPU.</summary>
     public int LoadedCount => _textures.Values.Count(t => t is not null);
@@ -37,6 +38,9 @@ internal sealed class TextureCache(Func<string, AtlasPage?>? resolve = null) : I
         }
 
         _pages[page.Name] = page;
+        // The PNG decode needs no window: it runs on a worker while the scene is built, and the
+        // first draw of the page only uploads the pixels.
+        _decoding[page.Name] = Task.Run(() => Raylib.LoadImageFromMemory(".png", page.Png));
     }
 
     /// <summary>The texture of the named page, or null when the page is unknown or broken.</summary>
@@ -58,7 +62,7 @@ internal sealed class TextureCache(Func<string, AtlasPage?>? resolve = null) : I
             _pages[pageName] = page;
         }
 
-        texture = Load(page);
+        texture = Load(page, _decoding.Remove(pageName, out var decoding) ? decoding.GetAwaiter().GetResult() : Decode(page));
         _textures[pageName] = texture;
         return texture;
     }
@@ -67,12 +71,15 @@ internal sealed class TextureCache(Func<string, AtlasPage?>? resolve = null) : I
     {
         foreach (var name in _textures.Keys.ToArray())
             Evict(name);
+        foreach (var name in _decoding.Keys.ToArray())
+            DropDecode(name);
         _pages.Clear();
     }
 
-    private static Texture2D? Load(AtlasPage page)
+    private static Image Decode(AtlasPage page) => Raylib.LoadImageFromMemory(".png", page.Png);
+
+    private static Texture2D? Load(AtlasPage page, Image image)
     {
-        var image = Raylib.LoadImageFromMemory(".png", page.Png);
         if (!Raylib.IsImageValid(image))
         {
             Log.Error($"atlas page \"{page.Name}\" could not be decoded");
@@ -98,8 +105,15 @@ internal sealed class TextureCache(Func<string, AtlasPage?>? resolve = null) : I
         }
     }
 
+    private void DropDecode(string name)
+    {
+        if (_decoding.Remove(name, out var decoding))
+            Raylib.UnloadImage(decoding.GetAwaiter().GetResult());
+    }
+
     private void Evict(string name)
     {
+        DropDecode(name);
         if (_textures.Remove(name, out var texture) && texture is { } t)
             Raylib.UnloadTexture(t);
     }

@@ -174,7 +174,11 @@ internal sealed partial class DesktopPlugin : INativePlugin
         _callbacks.Send(NativeCallbacks.GetAbConfig, AbConfigFile.ToJson(_settings.AbConfig));
     }
 
-    private void OnLoadingDone() => _callbacks.Send(NativeCallbacks.OnLoadingClose, "");
+    private void OnLoadingDone()
+    {
+        Log.Info($"start-up: the board takes input {StartupClock.Milliseconds} after the process started");
+        _callbacks.Send(NativeCallbacks.OnLoadingClose, "");
+    }
 
     private void Track(string eventJson)
     {

@@ -3,7 +3,9 @@ using System.Numerics;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Scenes;
 using static PlumHarvest.Desktop.Plugin.OverlayWidgets;
+using EngineColor = PlumHarvest.Engine.Color;
 
 namespace PlumHarvest.Desktop.Plugin;
 
@@ -21,6 +23,12 @@ internal sealed class LoadingOverlay : Component
 
     private const float PercentScale = 100f;
     private static readonly Vector2 BarSize = new(760f, 40f);
+
+    // The game's own palette: the board's cream, the home bar's warm brown, the orange of its buttons.
+    private static readonly EngineColor Cream = GameScene.Backdrop;
+    private static readonly EngineColor Brown = new(0.45f, 0.27f, 0.16f);
+    private static readonly EngineColor Orange = new(0.96f, 0.55f, 0.2f);
+    private static readonly EngineColor Track = new(0.45f, 0.27f, 0.16f, 0.2f);
 
     private Image _bar = null!;
     private Text _percent = null!;
@@ -42,10 +50,10 @@ internal sealed class LoadingOverlay : Component
     {
         var root = Canvas(scene, CanvasName, parent, LoadingOrder);
         var page = root.GameObject.AddComponent<LoadingOverlay>();
-        Fill(root, "backdrop", Plum);
-        Label(root, "title", "Plum Harvest", TitleSize, Centre, new Vector2(0f, 160f), BarSize.X, Light);
-        page._bar = Bar(root, "progress", Centre, Vector2.Zero, BarSize);
-        page._percent = Label(root, "percent", "", BodySize, Centre, new Vector2(0f, -90f), BarSize.X, Light);
+        Fill(root, "backdrop", Cream);
+        Label(root, "title", "Plum Harvest", TitleSize, Centre, new Vector2(0f, 160f), BarSize.X, Brown);
+        page._bar = Bar(root, "progress", Centre, Vector2.Zero, BarSize, Track, Orange);
+        page._percent = Label(root, "percent", "", BodySize, Centre, new Vector2(0f, -90f), BarSize.X, Brown);
         return page;
     }
 

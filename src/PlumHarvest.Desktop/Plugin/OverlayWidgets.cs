@@ -94,11 +94,11 @@ internal static class OverlayWidgets
     }
 
     /// <summary>A horizontal bar; the returned image is its fill (<see cref="Image.FillAmount"/> 0..1).</summary>
-    public static Image Bar(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    public static Image Bar(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, EngineColor? track = null, EngineColor? filled = null)
     {
-        var back = Panel(parent, name, anchor, position, size, BarBack);
+        var back = Panel(parent, name, anchor, position, size, track ?? BarBack);
         back.RaycastTarget = false;
-        var fill = Fill(back.RectTransform, "fill", BarFill);
+        var fill = Fill(back.RectTransform, "fill", filled ?? BarFill);
         fill.Type = SpriteDrawMode.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;

@@ -10,7 +10,7 @@ internal sealed record PluginSettings
     public const float DefaultRewardedSeconds = 5f;
     public const float DefaultInterstitialSeconds = 3f;
     public const double DefaultFillRate = 1.0;
-    public const float DefaultLoadingSeconds = 1f;
+    public const float DefaultLoadingSeconds = 0f;
     public const string DefaultPackageName = "plumharvest.desktop";
 
     /// <summary>Length of a rewarded advert, in seconds of real time.</summary>

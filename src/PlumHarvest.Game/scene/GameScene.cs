@@ -16,7 +16,8 @@ namespace PlumHarvest.Game.Scenes;
 /// </summary>
 public static class GameScene
 {
-    private static readonly Color Backdrop = new(0.98f, 0.86f, 0.66f, 1f);
+    /// <summary>The warm cream behind the board and its screens (also the desktop's loading screen and first frame).</summary>
+    public static readonly Color Backdrop = new(0.98f, 0.86f, 0.66f, 1f);
 
     /// <summary>Builds the board into <paramref name="scene"/>, keeping the player's data in <paramref name="store"/>.</summary>
     public static GameSceneParts Build(Scene scene, ISettingsStore store, GameSceneOptions? options = null)
