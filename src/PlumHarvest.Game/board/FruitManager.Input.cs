@@ -33,5 +33,5 @@ public sealed partial class FruitManager
     private void HandleFingerUpdate(Finger finger) =>
         OnFingerUpdate(finger.IsOverGui, finger.WorldPosition, RayOf(finger), finger.Index);
 
-    private void HandleFingerUp(Finger finger) => OnFingerUp(finger.IsOverGui, RayOf(finger));
+    private void HandleFingerUp(Finger finger) => OnFingerUp(finger.IsOverGui, RayOf(finger), finger.WorldPosition);
 }

@@ -20,12 +20,22 @@ public sealed partial class FruitManager
     private const float NextFruitDelay = 1f;
     private const int LowestFingerIndex = -1;
 
+    /// <summary>A finger that moves farther than this (world units) between down and up is aiming, not tapping.</summary>
+    public const float TapSlop = 0.15f;
+
     private bool _touchStartedInArea;
+
+    // Where the current finger went down, and whether it has moved off that point since: a release
+    // that ends an aim drops the held fruit even over a bomb; only a still tap is the bomb's.
+    private Vector2 _fingerDownAt;
+    private bool _fingerMoved;
 
     /// <summary>Finger down: starts aiming when it lands on the operating area.</summary>
     internal void OnFingerDown(bool overGui, Vector3 world, Ray3D ray)
     {
         _touchStartedInArea = false;
+        _fingerDownAt = new Vector2(world.X, world.Y);
+        _fingerMoved = false;
         if (!IsPlaying() || isOnUseHammer || overGui)
             return;
         if (BoardLinks.IsShowGuide())
@@ -42,6 +52,7 @@ public sealed partial class FruitManager
     /// <summary>Finger held: the held fruit follows it in x.</summary>
     internal void OnFingerUpdate(bool overGui, Vector3 world, Ray3D ray, int index)
     {
+        NoteMovement(world);
         if (!IsPlaying() || isOnUseHammer || overGui || !IsOverOperArea(ray) || index < LowestFingerIndex)
             return;
         if (curFruit is not null)
@@ -51,8 +62,10 @@ public sealed partial class FruitManager
     }
 
     /// <summary>Finger up: the hammer's tap, a bomb's tap or the drop.</summary>
-    internal void OnFingerUp(bool overGui, Ray3D ray)
+    internal void OnFingerUp(bool overGui, Ray3D ray, Vector3? world = null)
     {
+        if (world is { } at)
+            NoteMovement(at);
         if (!IsPlaying() || overGui)
             return;
         if (isOnUseHammer)
@@ -60,7 +73,7 @@ public sealed partial class FruitManager
             HammerAt(ray);
             return;
         }
-        if (TryTapBomb(ray))
+        if (!_fingerMoved && TryTapBomb(ray))
             return;
         if (!IsOverOperArea(ray) && !_touchStartedInArea)
             return;
@@ -141,6 +154,12 @@ public sealed partial class FruitManager
     public event Action? Dropped;
 
     private Transform? HeldTransform() => curFruit?.Transform ?? _curBomb?.Transform;
+
+    private void NoteMovement(Vector3 world)
+    {
+        if (Vector2.Distance(new Vector2(world.X, world.Y), _fingerDownAt) > TapSlop)
+            _fingerMoved = true;
+    }
 
     private bool IsOverOperArea(Ray3D ray)
     {

@@ -229,6 +229,35 @@ public sealed class BoardPropsTests : BoardTest
     }
 
     [Fact]
+    public void ADragReleasedOverABombDropsTheFruitAndOnlyAStillTapOnItAsksForTheAdvert()
+    {
+        var bomb = DroppedBomb();
+        Assert.True(Host.RunUntil(() => Board.curFruit is not null && Board.curFruit.Transform.LocalScale.X >= 1f, 3f));
+        var held = Board.curFruit!;
+        var over = bomb.Transform.Position;
+
+        // An aim from the left that ends over the bomb is a drop.
+        Host.FingerDown(new Vector3(over.X - 2f, over.Y, 0f));
+        Host.Frame();
+        for (var i = 1; i <= 5; i++)
+        {
+            Host.FingerMove(new Vector3(over.X - 2f + (i * 0.4f), over.Y, 0f));
+            Host.Frame();
+        }
+        Host.FingerUp(over);
+        Host.Frame();
+        Assert.Empty(Adverts);
+        Assert.True(held.IsSimulated);
+
+        // A still tap on the bomb is the bomb's: the advert, and what waits at the top stays there.
+        Assert.True(Host.RunUntil(() => Board.HasSomethingHeld, 3f));
+        Host.Step(0.3f);
+        TapAt(bomb.Transform.Position.X, bomb.Transform.Position.Y);
+        Assert.Single(Adverts);
+        Assert.True(Board.HasSomethingHeld);
+    }
+
+    [Fact]
     public void ABombTappedInHammerModeIsSmashedNotOfferedForAnAdvert()
     {
         var bomb = DroppedBomb();
