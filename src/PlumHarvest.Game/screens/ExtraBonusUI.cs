@@ -8,7 +8,7 @@ using PlumHarvest.Game.Shell;
 namespace PlumHarvest.Game.Screens;
 
 /// <summary>The extra bonus: a small random cash bonus, paid only for a watched rewarded advert.</summary>
-public sealed partial class ExtraBonusUI : Component
+public sealed partial class ExtraBonusUI : Component, IBackKeyHandler
 {
     public const string ShowEvent = "extracash_popup_show";
     public const string ClickEvent = "extracash_popup_click";
@@ -62,6 +62,8 @@ public sealed partial class ExtraBonusUI : Component
         RewardAds.Show(AdPlacement.ExtraBonus, watched => OnClaimAdResult(watched, opening));
         RewardAds.Log(ClickEvent, ClickTable(watched: true));
     }
+
+    public void OnBackKey() => OnClickNo();
 
     /// <summary>Leaves without the bonus. This pop-up holds nothing back, so it does not report its closing.</summary>
     public void OnClickNo()

@@ -139,7 +139,12 @@ public sealed partial class HomeUICtrl : Component
         RefreshPropCount();
     }
 
-    /// <summary>The back key: ignored while blocked, closes the cash-out screen, hides the withdraw guide, else arms or confirms leaving the game.</summary>
+    /// <summary>
+    /// The back key: ignored while blocked; closes the cash-out screen (which first closes its own
+    /// pop-up), or the dialog that is up as its close button would; hides the withdraw guide; else
+    /// arms leaving the game with a toast, and a second press within the window quits. A dialog
+    /// that is up never lets the key quit.
+    /// </summary>
     public void OnEscape()
     {
         Log.Debug("OnEscape, stopEscapeKey:" + stopEscapeKey);
@@ -148,6 +153,12 @@ public sealed partial class HomeUICtrl : Component
         if (withdrawUI is { ActiveInHierarchy: true } screen)
         {
             HomeLinks.CloseWithdraw(screen);
+            return;
+        }
+
+        if (MainCtrl.Ins?.BackOnDialog() == true)
+        {
+            backPressedOnce = false;
             return;
         }
 
@@ -166,7 +177,11 @@ public sealed partial class HomeUICtrl : Component
         backPressedOnce = true;
         CancelInvoke(CancelEacape);
         Invoke(CancelEacape, QuitPressWindow);
+        MainCtrl.Ins?.ShowTips(Localization.GetText(PressAgainKey), false, QuitPressWindow);
     }
+
+    /// <summary>The language key of the toast after the first back press.</summary>
+    public const string PressAgainKey = "Press_Again_To_Quit";
 
     /// <summary>Disarms the first back press.</summary>
     public void CancelEacape() => backPressedOnce = false;

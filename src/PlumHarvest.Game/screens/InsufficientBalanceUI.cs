@@ -7,7 +7,7 @@ using PlumHarvest.Game.Shell;
 namespace PlumHarvest.Game.Screens;
 
 /// <summary>Tells the player the balance is below the chosen cash-out amount; its buttons simply hide it.</summary>
-public sealed class InsufficientBalanceUI : Component
+public sealed class InsufficientBalanceUI : Component, IBackKeyHandler
 {
     /// <summary>The screen's recipe.</summary>
     public static Template Template { get; } = new(nameof(InsufficientBalanceUI), Build);
@@ -24,6 +24,8 @@ public sealed class InsufficientBalanceUI : Component
         var whole = decimal.Truncate(amount).ToString("0", CultureInfo.InvariantCulture);
         countT?.Value = PopupKit.Format(Localization.GetText("Insufficient_Balance_Des"), whole);
     }
+
+    public void OnBackKey() => OnClickClose();
 
     public void OnClickClose() => GameObject.SetActive(false);
 

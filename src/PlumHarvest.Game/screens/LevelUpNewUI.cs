@@ -9,7 +9,7 @@ namespace PlumHarvest.Game.Screens;
 /// The level-up pop-up of the random multiply style: the player stops the arrow of the multiplier
 /// bar, an advert plays at once, and the level reward is paid times the multiple drawn.
 /// </summary>
-public sealed partial class LevelUpNewUI : Component
+public sealed partial class LevelUpNewUI : Component, IBackKeyHandler
 {
     public const string Style = "随机翻倍样式";
 
@@ -65,6 +65,8 @@ public sealed partial class LevelUpNewUI : Component
 
     /// <summary>Stops the bar (which then asks for the advert), or takes the multiplied reward once watched.</summary>
     public void OnClickClaim() => _claim.Claim();
+
+    public void OnBackKey() => OnClickClose();
 
     /// <summary>Takes the multiplied reward once watched, else the plain one.</summary>
     public void OnClickClose()

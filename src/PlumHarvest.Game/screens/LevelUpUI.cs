@@ -9,7 +9,7 @@ namespace PlumHarvest.Game.Screens;
 /// The level-up pop-up of the double style: the level reward at once, or the reward times the
 /// configured double factor for a rewarded advert.
 /// </summary>
-public sealed partial class LevelUpUI : Component
+public sealed partial class LevelUpUI : Component, IBackKeyHandler
 {
     public const string Style = "双倍样式";
 
@@ -105,6 +105,8 @@ public sealed partial class LevelUpUI : Component
         var opening = _opening;
         RewardAds.Show(AdPlacement.LevelUp, watched => OnDoubleAdResult(watched, opening));
     }
+
+    public void OnBackKey() => OnClickClose();
 
     /// <summary>The plain reward, no advert.</summary>
     public void OnClickClose()

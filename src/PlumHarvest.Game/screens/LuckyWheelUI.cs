@@ -14,7 +14,7 @@ namespace PlumHarvest.Game.Screens;
 /// The lucky wheel: the server has already chosen the prize; one spin for a rewarded advert turns
 /// the wheel onto the winning slot, then the win or miss page pays it on claim.
 /// </summary>
-public sealed partial class LuckyWheelUI : Component
+public sealed partial class LuckyWheelUI : Component, IBackKeyHandler
 {
     /// <summary>Degrees per frame.</summary>
     public const float MaxSpeed = 8f;
@@ -156,6 +156,13 @@ public sealed partial class LuckyWheelUI : Component
         var opening = _opening;
         RewardAds.Show(AdPlacement.LuckyWheel, watched => OnSpinAdResult(watched, opening));
         RewardAds.Log("spin_button_click", NoContent);
+    }
+
+    /// <summary>Only the wheel page has a close button; the win and miss pages wait for their own button.</summary>
+    public void OnBackKey()
+    {
+        if (wheelGo is null || wheelGo.ActiveSelf)
+            OnClickClose();
     }
 
     public void OnClickClose()

@@ -10,7 +10,7 @@ namespace PlumHarvest.Game.Screens;
 /// The description page of a prop, shown the first time it is used; one template per prop. The
 /// stored callback hears whether the player chose to use it (true) or closed the page (false).
 /// </summary>
-public sealed class PropDesUI : Component
+public sealed class PropDesUI : Component, IBackKeyHandler
 {
     /// <summary>The hammer's page.</summary>
     public static Template HammerTemplate { get; } = new("HammerDesUI", go => Build(go, "prop_hammer", "Hammer", "Hammer_Des"));
@@ -43,6 +43,8 @@ public sealed class PropDesUI : Component
         Answer(true);
         Close();
     }
+
+    public void OnBackKey() => OnClickClose();
 
     public void OnClickClose()
     {

@@ -9,7 +9,7 @@ namespace PlumHarvest.Game.Screens;
 /// The rules page, in a coin-mode and a cash-mode template. Closing it on the first launch in cash
 /// mode outside the US raises the cash-out guide once per screen instance.
 /// </summary>
-public sealed class RuleDesUI : Component
+public sealed class RuleDesUI : Component, IBackKeyHandler
 {
     private const float RowHeight = 170f;
 
@@ -34,6 +34,8 @@ public sealed class RuleDesUI : Component
     public bool withdrawGuideRaised { get; private set; }
 
     public Button? okButton { get; private set; }
+
+    public void OnBackKey() => OnClickClose();
 
     public void OnClickClose()
     {

@@ -12,7 +12,7 @@ namespace PlumHarvest.Game.Screens;
 /// The settings page: music and feedback switches, the language list, the privacy policy, the
 /// advert debug page, and the version and user id.
 /// </summary>
-public sealed partial class SettingUI : Component, ILanguageList
+public sealed partial class SettingUI : Component, ILanguageList, IBackKeyHandler
 {
     private const int StoredOn = 1;
     private const int StoredOff = 0;
@@ -100,6 +100,8 @@ public sealed partial class SettingUI : Component, ILanguageList
 
     /// <summary>A language entry was picked: the list folds away.</summary>
     public void CollapseLanguageList() => OnClickLanguageUp();
+
+    public void OnBackKey() => OnClickClose();
 
     public void OnClickClose() => PopupKit.CloseAtEndOfFrame(this, beforeHide: () => choseLanguageGo?.SetActive(false));
 

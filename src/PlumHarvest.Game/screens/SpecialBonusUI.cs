@@ -18,7 +18,7 @@ namespace PlumHarvest.Game.Screens;
 /// The one-time gift-card offer for US players: cashes out the smallest gift card at once through
 /// the server; the gift balance is only reduced when the server accepts.
 /// </summary>
-public sealed partial class SpecialBonusUI : Component
+public sealed partial class SpecialBonusUI : Component, IBackKeyHandler
 {
     /// <summary>Degrees per second the light behind the title turns.</summary>
     public const float LightSpeed = 50f;
@@ -62,6 +62,8 @@ public sealed partial class SpecialBonusUI : Component
         if (icon is not null && PopupKit.Sprite("special_title") is { } special)
             icon.Sprite = special;
     }
+
+    public void OnBackKey() => OnClickNo();
 
     /// <summary>Leaves at once; nothing is credited or sent.</summary>
     public void OnClickNo() => GameObject.SetActive(false);

@@ -9,7 +9,7 @@ namespace PlumHarvest.Game.Screens;
 /// The win-more pop-up: a small cash bonus and the multiplier bar; stopping the arrow plays an
 /// advert, after which the bonus is paid times the multiple; closing pays the plain bonus.
 /// </summary>
-public sealed partial class WinMoreUI : Component
+public sealed partial class WinMoreUI : Component, IBackKeyHandler
 {
     public const string ShowEvent = "winmore_popup_show";
     public const string ClickEvent = "winmore_popup_click";
@@ -63,6 +63,8 @@ public sealed partial class WinMoreUI : Component
 
     /// <summary>Stops the bar (which then asks for the advert), or takes the multiplied bonus once watched; nothing while homing.</summary>
     public void OnClickClaim() => _claim.Claim();
+
+    public void OnBackKey() => OnClickClose();
 
     /// <summary>Takes the multiplied bonus once watched, else the plain one.</summary>
     public void OnClickClose()

@@ -142,6 +142,41 @@ public sealed class MainCtrl : Component
     /// <summary>Shows the operation guide overlay after one frame.</summary>
     public void ShowGuide() => StartRoutine(ShowGuideNextFrame());
 
+    /// <summary>A screen of navigation that is shown, or null when none is.</summary>
+    public GameObject? TopScreen()
+    {
+        foreach (var screen in _shownScreens.Values)
+        {
+            if (screen.ActiveInHierarchy)
+                return screen;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The back key while a dialog is up: the dialog's close (what its close button does; nothing for
+    /// a dialog without one). True when a dialog or the loading indicator took the key, which then
+    /// never reaches the quit of the home screen.
+    /// </summary>
+    public bool BackOnDialog()
+    {
+        if (loadingProgress is { ActiveInHierarchy: true })
+            return true;
+        if (TopScreen() is not { } screen)
+            return false;
+        foreach (var component in screen.Components)
+        {
+            if (component is IBackKeyHandler handler)
+            {
+                handler.OnBackKey();
+                break;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>The back key (Escape) was released and no input field took it.</summary>
     public void OnBackKeyReleased()
     {

@@ -1,0 +1,52 @@
+namespace PlumHarvest.Desktop.Tests;
+
+/// <summary>
+/// Escape in the real window: on the first-launch rules page it does what the page's close button
+/// does; on the bare home screen the first press only arms the quit (with its toast) and the second
+/// within the window quits with exit code 0.
+/// </summary>
+public sealed class WindowEscapeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan QuitLimit = TimeSpan.FromSeconds(15);
+
+    private readonly string _temp = Directory.CreateTempSubdirectory("plumharvest-escape-").FullName;
+
+    [Fact]
+    public async Task Escape_closes_the_dialog_then_arms_the_quit_and_a_second_press_quits()
+    {
+        var xdotool = x.RequireTool("xdotool");
+        var cancel = TestContext.Current.CancellationToken;
+        var analytics = Path.Combine(_temp, "analytics.jsonl");
+        var game = GameProcess.RunAsync(["--mute", "--frames", "12000", "--data-dir", _temp, "--loading-seconds", "0.2"], x.Display);
+        var window = await x.FindGameWindowAsync(xdotool);
+        await WaitForAsync(analytics, "\"guide_show\"", cancel);
+        Task Press() => Tool.RunAsync(xdotool, x.Display, "key", "--window", window, "Escape");
+
+        // The rules page is a dialog: Escape closes it as its close button does, and does not arm the quit.
+        await Press();
+        await WaitForAsync(analytics, "\"guide_click\"", cancel);
+        await Task.Delay(TimeSpan.FromSeconds(2), cancel);
+        Assert.False(game.IsCompleted, "the game quit while a dialog was open");
+
+        await Press();
+        await Task.Delay(TimeSpan.FromMilliseconds(400), cancel);
+        Assert.False(game.IsCompleted, "one press on the home screen quit the game");
+        await Press();
+        var result = await game.WaitAsync(QuitLimit, cancel);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
+    }
+
+    private static async Task WaitForAsync(string file, string text, CancellationToken cancel)
+    {
+        var until = DateTime.UtcNow + WaitLimit;
+        while (!(File.Exists(file) && (await File.ReadAllTextAsync(file, cancel)).Contains(text, StringComparison.Ordinal)))
+        {
+            Assert.True(DateTime.UtcNow < until, $"{text} never reached {file}");
+            await Task.Delay(50, cancel);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+}
