@@ -28,6 +28,14 @@ public class EnvelopeBenchmarks
     private EnvelopeReader _reader = null!;
     private DefaultHttpContext _context = null!;
     private MemoryStream _sentBody = null!;
+    private byte[] _plainBytes = [];
+    private byte[] _bodyBuffer = [];
+    private byte[] _signatureBuffer = [];
+    private byte[] _sentBytes = [];
+    private byte[] _plainBuffer = [];
+    private string _signature = "";
+    private string _path = "";
+    private string _query = "";
 
     [GlobalSetup]
     public void Setup()
@@ -45,6 +53,13 @@ public class EnvelopeBenchmarks
         _reader = new EnvelopeReader(new EnvelopeSettings(), new ServiceClock(TimeProvider.System));
         SignedRequest signed = SignedRequest.Create(_url, _plain, s_secrets);
         _sentBody = new MemoryStream(Encoding.ASCII.GetBytes(signed.Body));
+        _plainBytes = Encoding.UTF8.GetBytes(_plain);
+        _bodyBuffer = new byte[RequestEnvelope.BodyLength(_plainBytes.Length)];
+        _signatureBuffer = new byte[RequestSignature.Length];
+        _sentBytes = Encoding.ASCII.GetBytes(signed.Body);
+        _plainBuffer = new byte[_sentBytes.Length];
+        _signature = signed.Signature;
+        (_path, _query) = RequestSignature.SplitUrl(_url);
         _context = new DefaultHttpContext();
         var uri = new Uri(_url);
         _context.Request.Method = "POST";
@@ -68,6 +83,17 @@ public class EnvelopeBenchmarks
         (JsonObject? body, EnvelopeFailure? failure) = await _reader.OpenAsync(_context, s_secrets);
         return failure is null ? body : throw new InvalidOperationException(failure.Reason);
     }
+
+    /// <summary>The client's side into the caller's buffers: what the envelope itself allocates.</summary>
+    [Benchmark]
+    public int SealIntoSpans() => RequestEnvelope.Seal(_url, _plainBytes, s_secrets, _bodyBuffer, _signatureBuffer);
+
+    /// <summary>The services' side into the caller's buffer, up to the plain bytes (no JSON tree).</summary>
+    [Benchmark]
+    public int OpenIntoSpans() =>
+        RequestEnvelope.Open(_sentBytes, _path.AsSpan(), _query.AsSpan(), _signature, s_secrets, _plainBuffer, out int length) == EnvelopeCheck.Opened
+            ? length
+            : throw new InvalidOperationException("the envelope did not open");
 
     /// <summary>A coin order's answer, encrypted.</summary>
     [Benchmark]

@@ -56,34 +56,53 @@ public sealed class OperationEndpoint(
             return Refuse(code, failure.ErrorCode, failure.Reason);
 
         // The signature matched, so it names this exact request: recording it refuses the same
-        // bytes sent again while their timestamp is still inside the window.
+        // bytes sent again while their timestamp is still inside the window. The record goes into
+        // the operation's own first write (one commit), or on its own when the operation writes nothing.
         string signature = context.Request.Headers[ProtocolHeaders.Signature].ToString();
         string? token = code == ApiCodes.Login ? null : context.Request.Headers[ProtocolHeaders.AuthToken].ToString();
-        // The token is checked from this instance's memory or a read connection; only the record
-        // of the request itself is a write.
+        // The token is checked from this instance's memory or a read connection.
         long now = clock.NowMs;
         long? resolved = token is null ? 0 : await tokens.ResolveAsync(store, token, installation, now, context.RequestAborted).ConfigureAwait(false);
-        bool fresh = await store.RunAsync(s => s.Replays.TryAdd(signature, now), context.RequestAborted).ConfigureAwait(false);
-        if (!fresh)
-            return Refuse(code, ErrorCodes.ReplayedRequest, "request already received");
+        var admission = new RequestAdmission(signature, now);
         if (resolved is not long userId)
-            return Refuse(code, ErrorCodes.LoginAgain, "missing, unknown or expired access token");
+        {
+            return await admission.RecordAsync(store, context.RequestAborted).ConfigureAwait(false)
+                ? Refuse(code, ErrorCodes.LoginAgain, "missing, unknown or expired access token")
+                : Refuse(code, ErrorCodes.ReplayedRequest, "request already received");
+        }
 
         try
         {
+            admission.Enter();
             JsonObject answer = await handler!(new OperationRequest(installation, userId, code, body!), context.RequestAborted).ConfigureAwait(false);
+            RequestAdmission.Leave();
+            // A read or an answer from memory: the answer goes out only once the request is recorded as new.
+            if (!await admission.RecordAsync(store, context.RequestAborted).ConfigureAwait(false))
+                return Refuse(code, ErrorCodes.ReplayedRequest, "request already received");
             logger.LogDebug("{Code}: user {User} answered", code, userId);
             return answer;
         }
+        catch (ReplayedRequestException)
+        {
+            return Refuse(code, ErrorCodes.ReplayedRequest, "request already received");
+        }
         catch (OperationRejectedException e)
         {
-            return Refuse(code, e.ErrorCode, e.Message);
+            // The refused unit was rolled back with its record: the record is written on its own.
+            RequestAdmission.Leave();
+            return await admission.RecordAsync(store, context.RequestAborted).ConfigureAwait(false)
+                ? Refuse(code, e.ErrorCode, e.Message)
+                : Refuse(code, ErrorCodes.ReplayedRequest, "request already received");
         }
         catch (Exception e) when (!IsCutOff(e, context))
         {
             // A fault of ours: its unit of work was rolled back, so the answer is an error, never a 500.
             logger.LogError(e, "{Code}: user {User} failed", code, userId);
             return ProtocolAnswer.Error(ErrorCodes.ServerError);
+        }
+        finally
+        {
+            RequestAdmission.Leave();
         }
     }
 

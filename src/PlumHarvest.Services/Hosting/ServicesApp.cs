@@ -75,7 +75,7 @@ public static class ServicesApp
             sp.GetRequiredService<WheelPrizes>(), lottery, sp.GetRequiredService<EarningSettings>()));
         StorageSettings storage = ServiceStores.Settings(configuration);
         services.AddSingleton(_ => new StoreHolder(ServiceStores.Open(storage, dataDir)));
-        services.AddSingleton(provider => provider.GetRequiredService<StoreHolder>().Store);
+        services.AddSingleton<IServiceStore>(provider => new AdmittingStore(provider.GetRequiredService<StoreHolder>().Store));
         services.AddSingleton<AccessTokens>();
         services.AddSingleton<EnvelopeReader>();
         services.AddSingleton<AccountOperations>();
