@@ -33,6 +33,7 @@ internal static class ScaleRun
         var measure = TimeSpan.FromSeconds(double.Parse(options.GetValueOrDefault("--seconds") ?? "8", CultureInfo.InvariantCulture));
         int rate = int.Parse(options.GetValueOrDefault("--rate") ?? "1000", CultureInfo.InvariantCulture);
         string outDir = options.GetValueOrDefault("--out") ?? ".";
+        Directory.CreateDirectory(outDir);
         var warmup = TimeSpan.FromSeconds(2);
 
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 4 * clients, PooledConnectionLifetime = Timeout.InfiniteTimeSpan });
