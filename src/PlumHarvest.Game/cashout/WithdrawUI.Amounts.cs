@@ -106,6 +106,7 @@ public sealed partial class WithdrawUI
         // the player tapped stays chosen where it can still be chosen; otherwise the default is
         // chosen again, with the apply look computed for the amount now chosen.
         BuildAndSelect(selectedItem is { chosenByPlayer: true } chosen ? chosen.withdraw_code : null);
+        RefreshHistoryIfShown();
         CheckUnclearOutcome();
     }
 

@@ -35,20 +35,31 @@ public sealed partial class WithdrawUI
         if (copyGuide is { ActiveSelf: true })
             ShowCopyGuide(false);
         SetText(recordTileText, Localization.GetText("RECORD"));
+        FillHistory();
+    }
+
+    // The list, or the empty notice, from the records as they are now.
+    private void FillHistory()
+    {
         var records = WithdrawRecord.records;
-        if (records is null || records.Count == 0)
-        {
-            nothingPanel?.SetActive(true);
-            return;
-        }
-        listPanel?.SetActive(true);
+        var empty = records is null || records.Count == 0;
+        nothingPanel?.SetActive(empty);
+        listPanel?.SetActive(!empty);
         foreach (var row in withDrawRecordItems)
             row.GameObject.SetActive(false);
-        for (var k = 0; k < records.Count; k++)
+        for (var k = 0; k < (records?.Count ?? 0); k++)
         {
             if (RowAt(k) is { } row)
-                row.UpdateInfo(records[k], ShowRecordDetails);
+                row.UpdateInfo(records![k], ShowRecordDetails);
         }
+    }
+
+    // The history list on screen follows the records (a page, or the outcome of an application,
+    // often arrives just after "View records" opened it); the details of one record stay as they are.
+    private void RefreshHistoryIfShown()
+    {
+        if (recordInfoObj is { ActiveSelf: true } && listDecPanel is not { ActiveSelf: true })
+            FillHistory();
     }
 
     public void ShowRecoredResult() => ShowRecored(true);

@@ -17,33 +17,38 @@ public sealed partial class HttpManager
 
     private const int SpecialWithdrawMultiple = 1;
 
-    private Action<JsonObject?>? _withdrawCallback;
+    // The application answered last; its answer may still come through ReceiveWithdrawResult.
+    private PendingWithdraw? _withdraw;
     private Action<JsonArray?>? _withdrawInfoCallback;
     private long? _pageCursor;
 
     /// <summary>
     /// Applies for a cash-out. The callback gets the answer's data, the whole answer when refused
     /// (it carries "error_code"), or none when no answer came within 2 seconds. Without a token a
-    /// login starts instead and the callback is not called.
+    /// login starts instead and the callback is not called. Each application keeps its own
+    /// callback and watch: a second one sent meanwhile (the cash-out screen and the special bonus
+    /// can both apply) neither takes the first one's answer nor hears the first one's watch.
     /// </summary>
     public void RequestWithdraw(int method, string withdrawCode, string email, string accountName, string accountId, string coinCode,
         Action<JsonObject?> callback)
     {
         if (NeedsLogin())
             return;
-        _withdrawCallback = callback;
+        var pending = new PendingWithdraw(callback);
+        _withdraw = pending;
         var multiple = withdrawCode == WithdrawOption.specialCode ? SpecialWithdrawMultiple : ProjectRoot.reward_value;
         var body = RequestBodies.Withdraw(DeviceRecord(true), (PayMethod)method, withdrawCode, email, accountName, accountId, coinCode, multiple);
-        var request = SendRequest(BuildQuestionUrl(ApiCodes.Withdraw), JsonTree.Write(body), false);
-        StartRoutine(WatchWithdraw(request));
+        var request = Exchange(BuildQuestionUrl(ApiCodes.Withdraw), JsonTree.Write(body), false, result => OnWithdrawAnswer(result, pending));
+        if (!pending.Answered)
+            StartRoutine(WatchWithdraw(request, pending));
     }
 
-    /// <summary>Hands an application's answer to the waiting callback and clears its slot.</summary>
+    /// <summary>Hands an application's answer to the waiting callback of the latest application and clears its slot.</summary>
     public void ReceiveWithdrawResult(JsonObject? answer)
     {
-        var callback = _withdrawCallback;
-        _withdrawCallback = null;
-        callback?.Invoke(answer);
+        var pending = _withdraw;
+        _withdraw = null;
+        pending?.Answer(answer);
     }
 
     /// <summary>Asks for the first history page; the callback gets its "withdraw_infos" array.</summary>
@@ -91,14 +96,45 @@ public sealed partial class HttpManager
         SendRequest(BuildQuestionUrl(ApiCodes.WithdrawInfo), JsonTree.Write(body), false);
     }
 
-    private IEnumerator<Wait?> WatchWithdraw(RoutineHandle request)
+    // Error code 0 gives the data, another code the whole answer; a transport failure or an
+    // unreadable answer gives nothing here, and the watch answers none.
+    private void OnWithdrawAnswer(HttpResult result, PendingWithdraw pending)
+    {
+        const string code = ApiCodes.Withdraw;
+        if (!Arrived(code, result) || !TryDecode(code, result.Body, out var answer, out var errorCode))
+            return;
+        Finish(pending, errorCode == ErrorCodes.Success ? answer[WireNames.Data] as JsonObject : answer);
+    }
+
+    private IEnumerator<Wait?> WatchWithdraw(RoutineHandle request, PendingWithdraw pending)
     {
         yield return Wait.Realtime(WithdrawWatchSeconds);
-        if (_withdrawCallback is null)
+        if (pending.Answered)
             yield break;
         // No answer in time: the caller hears none now, and an answer arriving later is ignored.
         request.Stop();
         Say(LogLevel.Warning, "cash-out application unanswered within the watch; the history will show it");
-        ReceiveWithdrawResult(null);
+        Finish(pending, null);
+    }
+
+    private void Finish(PendingWithdraw pending, JsonObject? answer)
+    {
+        if (_withdraw == pending)
+            _withdraw = null;
+        pending.Answer(answer);
+    }
+
+    /// <summary>One application's callback, called once.</summary>
+    private sealed class PendingWithdraw(Action<JsonObject?> callback)
+    {
+        public bool Answered { get; private set; }
+
+        public void Answer(JsonObject? answer)
+        {
+            if (Answered)
+                return;
+            Answered = true;
+            callback(answer);
+        }
     }
 }

@@ -161,6 +161,20 @@ public sealed class AlertAndRecordTests : CashoutState
         Assert.Equal([true, false, false], rows.Select(r => r.GameObject.ActiveSelf));
     }
 
+    [Fact]
+    public void AHistoryOpenedBeforeItsRecordsArriveFillsInWhenTheyDo()
+    {
+        var ui = Open();
+        ui.ShowRecoredResult();
+        Assert.True(ui.nothingPanel!.ActiveSelf);
+
+        WithdrawRecord.LoadFirstPage(JsonTree.Parse("""[{"withdraw_id":"a","amount":5,"status":0,"queue":2,"withdraw_method":1}]""") as System.Text.Json.Nodes.JsonArray);
+
+        Assert.False(ui.nothingPanel.ActiveSelf);
+        Assert.True(ui.listPanel!.ActiveSelf);
+        Assert.Equal("$5", ui.withDrawRecordItems.Single(r => r.GameObject.ActiveSelf).moneyTxt!.Value);
+    }
+
     [Theory]
     [InlineData(WithdrawState.InQueue, 4, "Your application is in the queue at number 4.")]
     [InlineData(WithdrawState.InProgress, 0, "Your application is being processed.")]

@@ -192,6 +192,25 @@ public sealed class WithdrawLinkTests : NetState
         return FakeReply.Ok(data);
     }
 
+    [Fact]
+    public void TwoApplicationsInFlightEachHearTheirOwnAnswer()
+    {
+        // The cash-out screen and the special bonus can both apply before either is answered.
+        LoggedIn();
+        var first = Server.Hold(ApiCodes.Withdraw);
+        var second = Server.Hold(ApiCodes.Withdraw);
+        var heard = new List<(string Who, string Id)>();
+        Http.RequestWithdraw((int)PayMethod.paypal, "withdraw_1", "a@b.co", "", "", CoinTypes.Cash, a => heard.Add(("screen", a.GetText(WireNames.WithdrawId))));
+        Http.RequestWithdraw((int)PayMethod.amazon, "withdraw_13", "", "", "", CoinTypes.Gift, a => heard.Add(("bonus", a.GetText(WireNames.WithdrawId))));
+        Host.Frame();
+
+        second.Release(FakeReply.Ok(new JsonObject { [WireNames.WithdrawId] = "g2", [WireNames.Queue] = 0 }));
+        first.Release(FakeReply.Ok(new JsonObject { [WireNames.WithdrawId] = "w1", [WireNames.Queue] = 5 }));
+        Host.Step(HttpManager.WithdrawWatchSeconds + 0.5f);
+
+        Assert.Equal([("bonus", "g2"), ("screen", "w1")], heard);
+    }
+
     private void Apply(PayMethod method, string code) =>
         Http.RequestWithdraw((int)method, code, "ann@mail.co", "Ann Lee", "0812", CoinTypes.Cash, answer =>
         {
