@@ -14,7 +14,7 @@ public sealed class Finger
 
     private readonly Display _display;
 
-    internal Finger(Display display, int index, Vector2 screen, float time, bool overGui)
+    internal Finger(Display display, int index, Vector2 screen, double time, bool overGui)
     {
         _display = display;
         Index = index;
@@ -41,7 +41,7 @@ public sealed class Finger
     public Vector2 ScreenDelta => ScreenPosition - LastScreenPosition;
 
     /// <summary>Real time (seconds since start) of the press.</summary>
-    public float StartTime { get; }
+    public double StartTime { get; }
 
     /// <summary>Real seconds since the press, as of this frame.</summary>
     public float Age { get; internal set; }

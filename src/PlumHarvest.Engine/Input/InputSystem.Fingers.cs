@@ -31,7 +31,7 @@ public sealed partial class InputSystem
     /// <summary>The fingers that are down.</summary>
     public IReadOnlyList<Finger> Fingers => _fingers;
 
-    private float Now => Scene.Clock.RealTime;
+    private double Now => Scene.Clock.RealTime;
 
     private void BeginFingerFrame()
     {
@@ -85,7 +85,7 @@ public sealed partial class InputSystem
     {
         finger.ScreenPosition = screen;
         finger.IsOverGui = _display.Ui.IsPointerOverControl(screen);
-        finger.Age = Now - finger.StartTime;
+        finger.Age = (float)(Now - finger.StartTime);
         var maxMove = TapMaxMovePixels * _display.Height / Display.DefaultHeight;
         finger.Tap = finger.Age <= TapMaxSeconds && Vector2.Distance(screen, finger.StartScreenPosition) <= maxMove;
         finger.Up = true;
@@ -105,7 +105,7 @@ public sealed partial class InputSystem
         for (var i = 0; i < _fingers.Count; i++)
         {
             var f = _fingers[i];
-            f.Age = Now - f.StartTime;
+            f.Age = (float)(Now - f.StartTime);
             f.IsOverGui = _display.Ui.IsPointerOverControl(f.ScreenPosition);
             Raise(OnFingerUpdate, f);
         }

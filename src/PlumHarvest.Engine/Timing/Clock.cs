@@ -6,11 +6,14 @@ namespace PlumHarvest.Engine.Timing;
 /// </summary>
 public sealed class Clock
 {
+    // Absolute times are doubles: a float has 1/256 s steps after 10 hours, so adding a 1/120 s
+    // frame to it rounds, and a game left running for hours would fall behind the real clock.
+
     /// <summary>Seconds of game (scaled) time since the scene started.</summary>
-    public float Time { get; private set; }
+    public double Time { get; private set; }
 
     /// <summary>Seconds of real (unscaled) time since the scene started.</summary>
-    public float RealTime { get; private set; }
+    public double RealTime { get; private set; }
 
     /// <summary>Game seconds the current frame covers.</summary>
     public float DeltaTime { get; private set; }
@@ -29,6 +32,13 @@ public sealed class Clock
 
     /// <summary>True while fixed updates run, so <see cref="DeltaTime"/> reads the fixed step.</summary>
     public bool InFixedStep { get; internal set; }
+
+    /// <summary>Starts the clock at <paramref name="seconds"/> of game and real time, as if the scene had run that long (tests of long sessions).</summary>
+    public void StartAt(double seconds)
+    {
+        Time = seconds;
+        RealTime = seconds;
+    }
 
     internal void BeginFrame(float realDelta)
     {

@@ -154,7 +154,7 @@ public sealed class RoutineRunner
 
         public Wait? Current { get; set; }
 
-        public float ResumeAt { get; set; }
+        public double ResumeAt { get; set; }
 
         public long StartedFrame { get; set; }
     }

@@ -88,5 +88,5 @@ public sealed class TimedCalls
         }
     }
 
-    private sealed record Entry(Component Owner, string Key, Action Method, float Due, float Interval, long Sequence);
+    private sealed record Entry(Component Owner, string Key, Action Method, double Due, float Interval, long Sequence);
 }

@@ -27,7 +27,7 @@ public sealed class InputField : Component, IPointerDownHandler
     private Text? _textComponent;
     private Graphic? _placeholder;
     private int _caret;
-    private float _blinkStart;
+    private double _blinkStart;
 
     /// <summary>The widget showing the content; the first child text not named "Placeholder" unless set.</summary>
     public Text? TextComponent

@@ -12,7 +12,7 @@ public sealed class AutoPlayer : Component
     /// <summary>Seconds between aiming and dropping, so that the aim is seen.</summary>
     public const float AimSeconds = 0.25f;
 
-    private float _aimedAt = -1f;
+    private double _aimedAt = -1;
     private FruitManager? _board;
 
     /// <summary>Chooses where to drop.</summary>

@@ -29,7 +29,7 @@ public sealed partial class FruitManager
     private const int LevelPopupMultiplierStyle = 1;
 
     private int _combo;
-    private float _lastMergeTime;
+    private double _lastMergeTime;
     private int _mergesSincePopup;
     private int _mergesSinceGameOver;
     // First-time levels whose pop-up is due, in the order they were made: a cascade that makes two

@@ -17,7 +17,7 @@ public sealed class OverCheck : Component, ITriggerEnter2D, ITriggerStay2D
     public const float RestSpeed = 0.2f;
 
     /// <summary>Game time of the last entry or sample.</summary>
-    public float lastCheckTime { get; private set; }
+    public double lastCheckTime { get; private set; }
 
     void ITriggerEnter2D.OnTriggerEnter2D(Collider2D other) => lastCheckTime = Time.Time;
 

@@ -11,7 +11,7 @@ public sealed class FingerBob : Component
     public const float Period = 0.8f;
 
     private Vector3 _rest;
-    private float _start;
+    private double _start;
 
     protected override void OnEnable()
     {
@@ -23,7 +23,7 @@ public sealed class FingerBob : Component
 
     protected override void Update()
     {
-        var phase = (Time.RealTime - _start) / Period * MathF.Tau;
+        var phase = (float)((Time.RealTime - _start) / Period) * MathF.Tau;
         var offset = (1f - MathF.Cos(phase)) * 0.5f * Distance;
         Transform.LocalPosition = _rest + new Vector3(offset, offset, 0f);
     }

@@ -50,7 +50,7 @@ public sealed class WithdrawAlertUI : Component
     public Action? onViewRecords { get; private set; }
 
     /// <summary>Real time (seconds) a wait began; 0 when none is being timed.</summary>
-    public float waitStart { get; private set; }
+    public double waitStart { get; private set; }
     public bool succeeded { get; private set; }
     public bool raiseCopyGuide { get; private set; }
     public bool codeCopied { get; private set; }
@@ -64,7 +64,7 @@ public sealed class WithdrawAlertUI : Component
             if (waitStart != 0f)
             {
                 // The difference is taken in single precision, then rounded half to even.
-                var waited = Math.Round((double)(Time.RealTime - waitStart), 1, MidpointRounding.ToEven);
+                var waited = Math.Round(Time.RealTime - waitStart, 1, MidpointRounding.ToEven);
                 CashoutEvents.Log("waiting_show", ("time_consumes", waited.ToString(CultureInfo.InvariantCulture)));
                 waitStart = 0f;
             }

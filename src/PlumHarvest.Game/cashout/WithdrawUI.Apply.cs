@@ -63,7 +63,7 @@ public sealed partial class WithdrawUI
     // The application under way, from settling to its outcome: one at a time, since the link keeps
     // a single answer slot and a second one sent meanwhile would reach the services without a debit.
     private SentApplication? _sent;
-    private float _sentAt;
+    private double _sentAt;
     private long _sentWallMs;
     private HashSet<string>? _knownIds;
 

@@ -101,7 +101,7 @@ public sealed partial class WithdrawUI : Component
     public string accountId { get; private set; } = "";
 
     /// <summary>Game time (seconds) of the last interstitial offered on leaving.</summary>
-    public float lastQuitAdTime { get; private set; } = -QuitAdSpacingSeconds;
+    public double lastQuitAdTime { get; private set; } = -QuitAdSpacingSeconds;
 
     /// <summary>Opens the screen (after the home screen activated it) in the gift or the cash view.</summary>
     public void ShowUI(bool isGift, bool fromGuide)

@@ -55,7 +55,7 @@ public sealed partial class ProjectRoot : Component
     public bool abConfigReceived { get; private set; }
 
     /// <summary>Real time since start (seconds) when the next daily refresh is due; 0 when none is pending.</summary>
-    public float refreshDeadline { get; private set; }
+    public double refreshDeadline { get; private set; }
 
     /// <summary>Waits <paramref name="seconds"/> of real time, then runs <paramref name="action"/> (when not null).</summary>
     public RoutineHandle RunAfter(float seconds, Action? action) => StartRoutine(RunAfterRoutine(seconds, action));

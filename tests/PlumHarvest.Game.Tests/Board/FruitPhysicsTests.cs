@@ -53,7 +53,7 @@ public sealed class FruitPhysicsTests : BoardTest
         Assert.True(Host.RunUntil(() => BoxFruits.Count == 1, 1f));
         var survivor = BoxFruits[0];
         var scales = new List<float>();
-        var growingUntil = 0f;
+        var growingUntil = 0.0;
         var start = Host.Scene.Clock.Time;
 
         while (Host.Scene.Clock.Time - start < 1f)
@@ -64,7 +64,7 @@ public sealed class FruitPhysicsTests : BoardTest
                 growingUntil = Host.Scene.Clock.Time - start;
         }
 
-        Assert.InRange(growingUntil, 0.4f, 0.55f);
+        Assert.InRange(growingUntil, 0.4, 0.55);
         Assert.InRange(scales.Min(), 0.5f, 0.7f);
         Assert.InRange(scales.Max(), 1.1f, 1.15f);
         Assert.Equal(1f, scales[^1]);

@@ -153,7 +153,7 @@ public sealed class NavigationTests : ShellState
     [Fact]
     public void EachEscapeReleaseRaisesTheBackKeyOnce()
     {
-        var presses = new List<float>();
+        var presses = new List<double>();
         MainCtrl.onEscape += () => presses.Add(Scene.Clock.RealTime);
 
         Host.KeyDown(Key.Escape);
@@ -167,7 +167,8 @@ public sealed class NavigationTests : ShellState
         Host.Step(1f);
         Host.KeyPress(Key.Escape);
         Assert.Equal(2, presses.Count);
-        Assert.InRange(presses[1] - presses[0], 0.99f, 1.05f);
+        // 63 frames of a float 1/60 s are 1.05000005 s: the bound is 1.05 s in the clock's own precision.
+        Assert.InRange(presses[1] - presses[0], 0.99, 1.05 + 1e-6);
     }
 
     [Fact]

@@ -160,7 +160,7 @@ public sealed class RewardQueueTests : PopupTest
         foreach (var screen in Main.shownScreens.Values)
             screen.SetActive(false);
 
-        var made = new List<(int Id, float At)>();
+        var made = new List<(int Id, double At)>();
         Board.Merged += id => made.Add((id, Scene.Clock.Time));
         Assert.True(Host.RunUntil(() => made.Count >= 2, 3f));
         Assert.Equal([3, 4], made.Select(m => m.Id));
