@@ -5,16 +5,22 @@ namespace PlumHarvest.Services.Storage.Sqlite;
 /// <summary>Parameterised commands on one connection inside the current transaction.</summary>
 internal sealed class SqliteDb(SqliteConnection connection, SqliteTransaction? transaction)
 {
+    /// <summary>The kill trials' point after each statement (see <see cref="StoreFaults"/>).</summary>
+    public const string StatementPoint = "statement";
+
     public int Execute(string sql, params (string Name, object? Value)[] parameters)
     {
         using SqliteCommand command = Create(sql, parameters);
-        return command.ExecuteNonQuery();
+        int changed = command.ExecuteNonQuery();
+        StoreFaults.Hit(StatementPoint);
+        return changed;
     }
 
     public T? Scalar<T>(string sql, params (string Name, object? Value)[] parameters)
     {
         using SqliteCommand command = Create(sql, parameters);
         object? value = command.ExecuteScalar();
+        StoreFaults.Hit(StatementPoint);
         return value is null or DBNull ? default : (T)Convert.ChangeType(value, Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T), System.Globalization.CultureInfo.InvariantCulture);
     }
 

@@ -180,7 +180,9 @@ public sealed class SqliteServiceStore : IServiceStore
             var session = new SqliteSession(db);
             foreach (SqliteWork item in batch)
                 RunInSavepoint(db, session, item);
+            StoreFaults.Hit("commit");
             transaction.Commit();
+            StoreFaults.Hit("committed");
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
