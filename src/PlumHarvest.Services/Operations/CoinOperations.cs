@@ -19,6 +19,9 @@ public sealed class CoinOperations(IServiceStore store, ServiceClock clock, Coin
     private const int TranIdBytes = 16;
     private const long RollingDayMs = 24 * 60 * 60 * 1000L;
 
+    /// <summary>Newest applications looked at when a player is flagged; open ones are never older than a few days' worth.</summary>
+    private const int MaxHeldApplications = 200;
+
     /// <summary>
     /// Null when the credit stays within the rolling day's ceiling; otherwise the refusal, after
     /// flagging the player (the flag commits with this unit, the credit never happens).
@@ -34,6 +37,12 @@ public sealed class CoinOperations(IServiceStore store, ServiceClock clock, Coin
         string reason = string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"credit of {Money.ToText(micros)} {coin} refused: {Money.ToText(credited)} already credited in 24 h, ceiling {Money.ToText(limit)}");
         session.Users.Flag(userId, reason, now);
+        // Applications already waiting are held for the operator's look as well.
+        foreach (WithdrawalRow open in session.Withdrawals.PageForUser(userId, long.MaxValue, MaxHeldApplications))
+        {
+            if (PayoutStates.Open.Contains(open.Status))
+                session.Withdrawals.TryUpdateStatus(open.WithdrawId, PayoutStates.Open, (int)WithdrawState.ABNORMAL, null, null, now);
+        }
         logger.LogWarning("user {User}: {Reason}", userId, reason);
         return ProtocolAnswer.Error(ErrorCodes.EarningCeiling);
     }

@@ -27,12 +27,14 @@ public sealed class EarningCeilingTests
     }
 
     [Fact]
-    public async Task AnEditedPendingAmountOf5000IsRefusedFlaggedAndItsCashOutsWaitAsAbnormal()
+    public async Task AnEditedPendingAmountOf5000IsRefusedFlaggedAndTheCashOutsWaitAsAbnormal()
     {
         var time = new ManualTime(s_morning);
         await using ServicesFixture services = await ServicesFixture.StartAsync(time: time);
         TestClient client = await services.LoggedInClientAsync();
-        await client.OrderCoinsAsync(12m);
+        await client.OrderCoinsAsync(22m);
+        Answer waiting = await client.SendAsync(ApiCodes.Withdraw,
+            RequestBodies.Withdraw(client.Device, PayMethod.paypal, "withdraw_2", "ann@mail.co", "", "", CoinTypes.Cash, 1));
 
         Answer refused = await client.SendAsync(ApiCodes.CoinOrder, RequestBodies.CoinOrder(client.Device, CoinTypes.Cash, 5000.01));
 
@@ -41,8 +43,9 @@ public sealed class EarningCeilingTests
         Answer applied = await client.SendAsync(ApiCodes.Withdraw,
             RequestBodies.Withdraw(client.Device, PayMethod.paypal, "withdraw_1", "ann@mail.co", "", "", CoinTypes.Cash, 1));
         Assert.Equal(ErrorCodes.Success, applied.ErrorCode);
-        JsonNode record = (await client.SendAsync(ApiCodes.WithdrawInfo)).Data!["withdraw_infos"]![0]!;
-        Assert.Equal((int)WithdrawState.ABNORMAL, (int)record["status"]!);
+        JsonArray records = (await client.SendAsync(ApiCodes.WithdrawInfo)).Data!["withdraw_infos"]!.AsArray();
+        Assert.Equal([(int)WithdrawState.ABNORMAL, (int)WithdrawState.ABNORMAL], records.Select(r => (int)r!["status"]!));
+        Assert.Equal((string?)waiting.Data!["withdraw_id"], (string?)records[1]!["withdraw_id"]);
         Assert.Equal(7m, await client.BalanceAsync());
 
         using var output = new StringWriter();
