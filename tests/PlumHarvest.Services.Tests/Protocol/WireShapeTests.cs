@@ -61,6 +61,17 @@ public sealed class WireShapeTests
     public void ErrorCodeIsReadThroughItsTextForm(string json, int? code) =>
         Assert.Equal(code, ProtocolAnswer.ErrorCodeOf(JsonNode.Parse(json)!.AsObject()));
 
+    [Theory]
+    [InlineData("ISO1880299")]
+    [InlineData("iso1880203")]
+    [InlineData("")]
+    public void AnUnknownOperationCodeHasNoServiceAndNoUrl(string code)
+    {
+        var installation = new ServiceInstallation("http://h/account", "http://h/question", "http://h/coin/", "http://h", DeploymentSecrets.Generate());
+        Assert.False(ApiCodes.TryGetService(code, out _));
+        Assert.Throws<ArgumentException>(() => installation.OperationUrl(code, 1));
+    }
+
     [Fact]
     public void AnswerSealsAndOpensWithTheSameKey()
     {

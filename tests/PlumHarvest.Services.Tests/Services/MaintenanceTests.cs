@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Time.Testing;
 using PlumHarvest.Protocol;
 using PlumHarvest.Services.Hosting;
 using PlumHarvest.Services.Tests.Support;
@@ -39,5 +40,26 @@ public sealed class MaintenanceTests
         Assert.Equal(ErrorCodes.UnknownTransaction, (await old.SendAsync(ApiCodes.ConfirmCoinOrder, RequestBodies.ConfirmCoinOrder(old.Device, stale))).ErrorCode);
         Assert.Equal(ErrorCodes.TransactionUsed, (await old.SendAsync(ApiCodes.ConfirmCoinOrder, RequestBodies.ConfirmCoinOrder(old.Device, confirmed))).ErrorCode);
         Assert.Equal(1m, await old.BalanceAsync());
+    }
+
+    [Fact]
+    public async Task TheRunningServicesPurgeByThemselvesEveryInterval()
+    {
+        var time = new FakeTimeProvider(new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero));
+        await using ServicesFixture services = await ServicesFixture.StartAsync(new()
+        {
+            ["Envelope:TokenLifetimeDays"] = "1",
+            ["Maintenance:PurgeIntervalMinutes"] = "10",
+        }, time);
+        await services.LoggedInClientAsync();
+        Assert.Equal(1, Tokens());
+
+        time.Advance(TimeSpan.FromDays(1) + TimeSpan.FromMinutes(10));
+        for (int i = 0; i < 100 && Tokens() > 0; i++)
+            await Task.Delay(50, TestContext.Current.CancellationToken);
+
+        Assert.Equal(0, Tokens());
+
+        int Tokens() => services.Snapshot().Split('\n').SkipWhile(l => l != "[tokens]").Skip(1).TakeWhile(l => !l.StartsWith('[')).Count(l => l.Length > 0);
     }
 }
