@@ -10,6 +10,7 @@ namespace PlumHarvest.Benchmarks.Lzf;
 public unsafe class LzfDecodeBenchmarks
 {
     private byte[] _stream = [];
+    private byte[] _sized = [];
     private byte[] _output = [];
 
     [Params("LanguageTable", "Atlas")]
@@ -26,6 +27,8 @@ public unsafe class LzfDecodeBenchmarks
             written = LibLzfNative.Compress(input, (uint)plain.Length, output, (uint)compressed.Length);
         _stream = compressed[..(int)written];
         _output = new byte[plain.Length];
+        // The same liblzf stream behind the header that says its length, as the shipped assets are written.
+        _sized = [.. PlumHarvest.Engine.Content.Lzf.SizedMagic, .. BitConverter.GetBytes((uint)plain.Length), .. _stream];
         var ours = EngineLzf.Compress(plain).Length;
         Console.WriteLine($"// {Data}: {plain.Length} bytes; liblzf writes {written}, ours writes {ours}");
         if (!EngineLzf.Decompress(_stream).AsSpan().SequenceEqual(plain))
@@ -48,9 +51,17 @@ public unsafe class LzfDecodeBenchmarks
         return written;
     }
 
-    /// <summary>The game's call: the decoded length found first, then one decode into an array of that size.</summary>
+    /// <summary>The walk over the control bytes that finds the decoded length, alone.</summary>
+    [Benchmark]
+    public int OursLengthOnly() => EngineLzf.DecompressedLength(_stream);
+
+    /// <summary>The game's call on a bare stream (older tables): the length measured first, then one decode into an array of that size.</summary>
     [Benchmark]
     public int OursWholeStream() => EngineLzf.Decompress(_stream).Length;
+
+    /// <summary>The game's call on the shipped assets: the stream says its length, one decode into an array of that size.</summary>
+    [Benchmark]
+    public int OursSizedStream() => EngineLzf.Decompress(_sized).Length;
 
     /// <summary>
     /// How the game called it before: a buffer from twice the input length, doubled (and the bytes so

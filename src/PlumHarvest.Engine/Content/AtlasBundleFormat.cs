@@ -1,7 +1,8 @@
 namespace PlumHarvest.Engine.Content;
 
 /// <summary>
-/// The atlas bundle file: one LZF stream whose decompressed bytes are this archive, all integers
+/// The atlas bundle file: one LZF stream in its sized form (<see cref="Lzf.SizedMagic"/>; a bare
+/// stream, as older files hold, reads too) whose decompressed bytes are this archive, all integers
 /// unsigned 32-bit little-endian, all texts a byte length followed by UTF-8:
 /// <code>
 /// magic     "PHAB" (4 bytes)

@@ -31,7 +31,7 @@ public static class AtlasBundleWriter
                 WriteText(writer, JsonTree.Write(SpriteTable(atlas)));
             }
         }
-        return Lzf.Compress(archive.GetBuffer().AsSpan(0, (int)archive.Length));
+        return Lzf.CompressSized(archive.GetBuffer().AsSpan(0, (int)archive.Length));
     }
 
     private static JsonArray SpriteTable(SpriteAtlas atlas)

@@ -67,27 +67,40 @@ public static class JsonTree
     }
 
     /// <summary>
-    /// Parses UTF-8 bytes straight from the span (a leading byte-order mark is skipped); bytes that
-    /// are not UTF-8 are refused rather than read as replacement characters. See
-    /// <see cref="TryParse(string?, out JsonNode?, out string)"/>.
+    /// Parses UTF-8 bytes (a leading byte-order mark is skipped); bytes that are not UTF-8 are
+    /// refused rather than read as replacement characters. See <see cref="TryParse(string?, out JsonNode?, out string)"/>.
     /// </summary>
     public static bool TryParse(ReadOnlySpan<byte> utf8, out JsonNode? node, out string error)
     {
+        // The parser reads bytes it may keep for the document's lifetime; a pooled copy serves,
+        // as the tree it builds owns copies of everything it keeps.
+        var copy = ArrayPool<byte>.Shared.Rent(utf8.Length);
+        try
+        {
+            utf8.CopyTo(copy);
+            return TryParse(copy.AsMemory(0, utf8.Length), out node, out error);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(copy);
+        }
+    }
+
+    /// <summary>As <see cref="TryParse(ReadOnlySpan{byte}, out JsonNode?, out string)"/>, parsing the bytes where they are.</summary>
+    public static bool TryParse(ReadOnlyMemory<byte> utf8, out JsonNode? node, out string error)
+    {
         node = null;
-        if (utf8.StartsWith(Encoding.UTF8.Preamble))
+        if (utf8.Span.StartsWith(Encoding.UTF8.Preamble))
             utf8 = utf8[Encoding.UTF8.Preamble.Length..];
-        if (!Utf8.IsValid(utf8))
+        if (!Utf8.IsValid(utf8.Span))
         {
             error = "the bytes are not UTF-8 text";
             return false;
         }
         try
         {
-            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = ReadOptions.MaxDepth });
-            using var document = JsonDocument.ParseValue(ref reader);
-            // One value and nothing after it but white space, as the text parser demands.
-            if (reader.Read())
-                throw new JsonException($"unexpected {reader.TokenType} after the value at byte {reader.TokenStartIndex}");
+            // Straight from UTF-8: no string of the whole text, and the parser's fastest path.
+            using var document = JsonDocument.Parse(utf8, ReadOptions);
             node = Build(document.RootElement);
             error = "";
             return true;

@@ -8,7 +8,9 @@ using PlumHarvest.Engine.Json;
 namespace PlumHarvest.Game.Shell;
 
 /// <summary>
-/// The language table format: Base64 (RFC 4648) of an LZF stream of UTF-8 JSON, one member per
+/// The language table format: Base64 (RFC 4648) of an LZF stream of UTF-8 JSON, written in the
+/// stream's sized form (<see cref="Lzf.SizedMagic"/>: it says its decoded length, so the table is
+/// decoded once at its exact size) and read in that form or bare, as older tables are; one member per
 /// entry (key → text). Members with an empty name are skipped; values are read through their text form.
 /// </summary>
 public static class LanguageTable
@@ -35,8 +37,8 @@ public static class LanguageTable
         {
             if (!Lzf.TryDecompress(packed, buffer.AsSpan(0, length), out var written) || written != length)
                 throw new InvalidDataException("the table's LZF stream decoded to another length than it declared");
-            var json = buffer.AsSpan(0, written);
-            if (!Utf8.IsValid(json))
+            var json = buffer.AsMemory(0, written);
+            if (!Utf8.IsValid(json.Span))
                 throw new InvalidDataException("the unpacked table is not UTF-8 text");
             if (!JsonTree.TryParse(json, out var node, out var reason) || node is not JsonObject parsed)
                 throw new InvalidDataException($"the unpacked table is not a JSON object ({reason})");
@@ -63,6 +65,6 @@ public static class LanguageTable
         var table = new JsonObject();
         foreach (var (key, value) in entries)
             table[key] = value;
-        return Convert.ToBase64String(Lzf.Compress(Encoding.UTF8.GetBytes(JsonTree.Write(table))));
+        return Convert.ToBase64String(Lzf.CompressSized(Encoding.UTF8.GetBytes(JsonTree.Write(table))));
     }
 }

@@ -125,3 +125,71 @@ public sealed class LzfTests
         });
     }
 }
+
+public sealed class LzfSizedStreamTests
+{
+    private static readonly byte[] Plain = Encoding.UTF8.GetBytes(string.Concat(Enumerable.Range(0, 200).Select(i => $"\"Key_{i % 37}\":\"Text {i * 7 % 41} 中文\",")));
+
+    [Fact]
+    public void A_sized_stream_carries_its_length_and_reads_like_the_bare_one()
+    {
+        var sized = Lzf.CompressSized(Plain);
+
+        Assert.Equal("PHZ1"u8.ToArray(), sized[..4]);
+        Assert.Equal((uint)Plain.Length, System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(sized.AsSpan(4)));
+        // The stream after the header is plain LZF, as liblzf reads it.
+        Assert.Equal(Plain, LibLzf.Decompress(sized[Lzf.SizedHeaderLength..], Plain.Length));
+        Assert.Equal(Plain.Length, Lzf.DecompressedLength(sized));
+        Assert.Equal(Plain, Lzf.Decompress(sized));
+        Assert.Equal(Plain, Lzf.Decompress(Lzf.Compress(Plain)));
+        Assert.Equal(Lzf.DecompressedLength(Lzf.Compress(Plain)), Lzf.DecompressedLength(sized));
+        var exact = new byte[Plain.Length];
+        Assert.True(Lzf.TryDecompress(sized, exact, out var written));
+        Assert.Equal(Plain.Length, written);
+        Assert.Equal(Plain, exact);
+        Assert.False(Lzf.TryDecompress(sized, new byte[Plain.Length - 1], out written));
+        Assert.Equal(0, written);
+        Assert.Equal([], Lzf.Decompress(Lzf.CompressSized([])));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> Damages => new()
+    {
+        { "ends inside its length", s => s[..6] },
+        { "declares one byte less", s => WithLength(s, (uint)Plain.Length - 1) },
+        { "declares one byte more", s => WithLength(s, (uint)Plain.Length + 1) },
+        { "declares no bytes", s => WithLength(s, 0) },
+        { "declares more than its bytes can hold", s => WithLength(s, uint.MaxValue) },
+        { "declares more than an array holds", s => WithLength(s, (uint)Array.MaxLength + 1) },
+        { "lost its last byte", s => s[..^1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_sized_stream_is_refused_without_a_huge_buffer(string what, Func<byte[], byte[]> damage)
+    {
+        var stream = damage(Lzf.CompressSized(Plain));
+
+        var error = Assert.Throws<InvalidDataException>(() => Lzf.Decompress(stream));
+        Assert.True(error.Message.Contains("LZF", StringComparison.Ordinal), $"{what}: {error.Message}");
+        Assert.Throws<InvalidDataException>(() =>
+        {
+            Lzf.TryDecompress(stream, new byte[Plain.Length * 2], out _);
+            Lzf.DecompressedLength(stream);
+        });
+    }
+
+    [Fact]
+    public void Every_cut_of_a_sized_stream_is_refused()
+    {
+        var sized = Lzf.CompressSized(Plain);
+        for (var cut = 1; cut < sized.Length; cut++)
+            Assert.Throws<InvalidDataException>(() => Lzf.Decompress(sized.AsSpan(0, cut)));
+    }
+
+    private static byte[] WithLength(byte[] sized, uint length)
+    {
+        var copy = (byte[])sized.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(4), length);
+        return copy;
+    }
+}

@@ -50,6 +50,20 @@ public sealed partial class LanguageTableTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void A_shipped_table_says_its_length_and_reads_the_same_as_an_older_bare_table(string language)
+    {
+        var text = File.ReadAllText(CommittedAssets.PathOf("Resources", $"Fruit_{language}.txt"));
+        var packed = Convert.FromBase64String(text);
+        Assert.True(packed.AsSpan().StartsWith(Lzf.SizedMagic), "the table is not in the sized form AssetForge writes");
+        var json = Lzf.Decompress(packed);
+        var bare = Convert.ToBase64String(Lzf.Compress(json));
+
+        Assert.Equal(PlumHarvest.Game.Shell.LanguageTable.Decode(bare), PlumHarvest.Game.Shell.LanguageTable.Decode(text));
+        Assert.Equal(Load(language).Count, PlumHarvest.Game.Shell.LanguageTable.Decode(text).Count);
+    }
+
     private static string[] PlaceholdersOf(string text) =>
         [.. Placeholder().Matches(text).Select(m => m.Groups[1].Value).Distinct().Order(StringComparer.Ordinal)];
 

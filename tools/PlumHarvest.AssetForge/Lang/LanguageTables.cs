@@ -8,7 +8,7 @@ namespace PlumHarvest.AssetForge.Lang;
 
 /// <summary>
 /// Compiles the language sources (one JSON object per language) into the game's table resources
-/// "Fruit_" + language name: Base64 of the LZF-compressed UTF-8 JSON. Every language must have
+/// "Fruit_" + language name: Base64 of the LZF-compressed UTF-8 JSON, in the stream's sized form (it carries its decoded length). Every language must have
 /// exactly the English keys, and every text the same placeholders as its English text.
 /// </summary>
 internal static partial class LanguageTables
@@ -41,7 +41,7 @@ internal static partial class LanguageTables
                 writer.WriteString(key, text);
             writer.WriteEndObject();
         }
-        var packed = Lzf.Compress(json.ToArray());
+        var packed = Lzf.CompressSized(json.ToArray());
         return Encoding.ASCII.GetBytes(Convert.ToBase64String(packed));
     }
 
