@@ -21,6 +21,8 @@ public sealed partial class HttpManager
     private PendingWithdraw? _withdraw;
     private Action<JsonArray?>? _withdrawInfoCallback;
     private long? _pageCursor;
+    private int _historyRequests;
+    private int _historyShown;
 
     /// <summary>
     /// Applies for a cash-out. The callback gets the answer's data, the whole answer when refused
@@ -52,48 +54,69 @@ public sealed partial class HttpManager
     }
 
     /// <summary>Asks for the first history page; the callback gets its "withdraw_infos" array.</summary>
-    public void RequestWithdrawInfo(Action<JsonArray?> callback) => RequestHistoryPage(callback, null);
+    public void RequestWithdrawInfo(Action<JsonArray?> callback) => RequestHistoryPage(callback, null, ++_historyRequests);
 
     /// <summary>Asks for the history page after <paramref name="cursor"/>.</summary>
-    public void RequestWithdrawInfoNext(Action<JsonArray?> callback, long cursor) => RequestHistoryPage(callback, cursor);
+    public void RequestWithdrawInfoNext(Action<JsonArray?> callback, long cursor) => RequestHistoryPage(callback, cursor, _historyShown);
 
     /// <summary>
     /// A history page: hands its records to the stored callback (the slot stays) and asks for the
     /// next page while the answer names one. A failed page ends the paging.
     /// </summary>
-    public void ReceiveWithdrawInfo(JsonObject? data)
+    public void ReceiveWithdrawInfo(JsonObject? data) => ReceivePage(data, _withdrawInfoCallback, _pageCursor, _historyShown);
+
+    // Each first page starts a reading of the history, and its further pages belong to it. Several
+    // readings can be under way (the login, the cash-out screen, an unclear application): a first
+    // page older than the one the list shows is dropped, and so are the further pages of a reading
+    // a newer first page has replaced, which would otherwise add their records to the newer list twice.
+    private void OnHistoryAnswer(HttpResult result, Action<JsonArray?> callback, long? cursor, int reading)
+    {
+        const string code = ApiCodes.WithdrawInfo;
+        if (!Arrived(code, result) || !TryDecode(code, result.Body, out var answer, out var errorCode) || errorCode != ErrorCodes.Success)
+            return;
+        var stale = cursor is null ? reading < _historyShown : reading != _historyShown;
+        if (stale)
+        {
+            Say(LogLevel.Debug, "history page of an older reading dropped");
+            return;
+        }
+        _historyShown = reading;
+        ReceivePage(answer[WireNames.Data] as JsonObject, callback, cursor, reading);
+    }
+
+    private void ReceivePage(JsonObject? data, Action<JsonArray?>? callback, long? cursor, int reading)
     {
         var changes = WithdrawRecord.stateChanges;
         if (data.Member(WireNames.WithdrawInfos) is { } infos)
-            _withdrawInfoCallback?.Invoke(infos as JsonArray);
+            callback?.Invoke(infos as JsonArray);
         // An application the services decided changes the balance too (a failed one is refunded):
         // the balances are asked again so the player sees it without a relaunch.
         if (WithdrawRecord.stateChanges != changes)
             RequestCoinCount();
         if (data.Member(WireNames.NextCursor) is not { } next)
             return;
-        if (!long.TryParse(next.AsText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var cursor))
+        if (!long.TryParse(next.AsText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var nextCursor))
         {
             Say(LogLevel.Warning, $"history page with an unreadable {WireNames.NextCursor}; paging ends");
             return;
         }
-        if (cursor == _pageCursor)
+        if (nextCursor == cursor)
         {
             // A cursor that does not move would page forever.
-            Say(LogLevel.Warning, $"history page names its own cursor {cursor} as the next; paging ends");
+            Say(LogLevel.Warning, $"history page names its own cursor {nextCursor} as the next; paging ends");
             return;
         }
-        RequestWithdrawInfoNext(WithdrawRecord.AppendPage, cursor);
+        RequestHistoryPage(WithdrawRecord.AppendPage, nextCursor, reading);
     }
 
-    private void RequestHistoryPage(Action<JsonArray?> callback, long? cursor)
+    private void RequestHistoryPage(Action<JsonArray?> callback, long? cursor, int reading)
     {
         if (NeedsLogin())
             return;
         _withdrawInfoCallback = callback;
         _pageCursor = cursor;
         var body = RequestBodies.WithdrawInfo(DeviceRecord(true), cursor);
-        SendRequest(BuildQuestionUrl(ApiCodes.WithdrawInfo), JsonTree.Write(body), false);
+        Exchange(BuildQuestionUrl(ApiCodes.WithdrawInfo), JsonTree.Write(body), false, result => OnHistoryAnswer(result, callback, cursor, reading));
     }
 
     // Error code 0 gives the data, another code the whole answer; a transport failure or an

@@ -112,6 +112,26 @@ public sealed class WithdrawLinkTests : NetState
     }
 
     [Fact]
+    public void TwoReadingsOfTheHistoryUnderWayLeaveEachRecordOnce()
+    {
+        // The login's reading pages on while the cash-out screen starts its own.
+        LoggedIn();
+        Server.Script(ApiCodes.WithdrawInfo, Page(["a", "b"], next: 100));
+        var olderSecondPage = Server.Hold(ApiCodes.WithdrawInfo);
+        Http.RequestWithdrawInfo(WithdrawRecord.LoadFirstPage);
+        Host.Frames(4);
+        Assert.True(olderSecondPage.Asked);
+
+        Server.Script(ApiCodes.WithdrawInfo, Page(["a", "b"], next: 100), Page(["c"], next: null));
+        Http.RequestWithdrawInfo(WithdrawRecord.LoadFirstPage);
+        Host.Frames(6);
+        olderSecondPage.Release(Page(["c"], next: null));
+        Host.Frames(3);
+
+        Assert.Equal(["a", "b", "c"], WithdrawRecord.records!.Select(r => r.withdrawId));
+    }
+
+    [Fact]
     public void PagesCarryTheCursorOfThePageBefore()
     {
         LoggedIn();
