@@ -30,11 +30,10 @@ public sealed class AccessTokens(EnvelopeSettings settings)
         return token;
     }
 
-    /// <summary>The user of a token of this installation that has not expired; null otherwise.</summary>
-    public long? Resolve(IStoreSession session, string? token, Installation installation, long nowMs) =>
-        string.IsNullOrEmpty(token) ? null : Check(session.Users.FindToken(Hash(token)), installation, nowMs);
-
-    /// <summary>As <see cref="Resolve"/>, from memory when this instance has seen the token, else from a read connection.</summary>
+    /// <summary>
+    /// The user of a token of this installation that has not expired, null otherwise: from memory
+    /// when this instance has seen the token, else from a read connection.
+    /// </summary>
     public async Task<long?> ResolveAsync(IServiceStore store, string? token, Installation installation, long nowMs, CancellationToken cancellationToken)
     {
         if (string.IsNullOrEmpty(token))
