@@ -20,6 +20,12 @@ internal static class CommandLine
     public const string HelpFlag = "--help";
     public const string DemoFlag = "--demo";
     public const string VersionFlag = "--version";
+    public const string WindowFlag = "--window";
+    public const string FullscreenFlag = "--fullscreen";
+
+    /// <summary>The smallest window <see cref="WindowFlag"/> accepts, in pixels (the window's own minimum).</summary>
+    public const int MinWindowWidth = 180;
+    public const int MinWindowHeight = 320;
 
     public const string Usage = """
         Usage: PlumHarvest [options]
@@ -30,6 +36,8 @@ internal static class CommandLine
           --ab KEY=VALUE        override one A/B configuration value (repeatable)
           --mute                open no audio device
           --demo                show the renderer check scene instead of the game
+          --window WxH          open the window W x H pixels (at least 180x320) instead of fitting the screen
+          --fullscreen          fill the screen the window opens on
           --version             print the game's version
           --record FILE         record the game into FILE (seeds, input, frames, server answers)
           --replay FILE         play a recording back and compare its final state (exit 3 when it differs)
@@ -74,6 +82,12 @@ internal static class CommandLine
                 case DemoFlag:
                     options = options with { Demo = NoValue(flag, inlineValue) };
                     break;
+                case WindowFlag:
+                    options = options with { WindowSize = WindowSize(Value()) };
+                    break;
+                case FullscreenFlag:
+                    options = options with { Fullscreen = NoValue(flag, inlineValue) };
+                    break;
                 case VersionFlag:
                     options = options with { ShowVersion = NoValue(flag, inlineValue) };
                     break;
@@ -117,6 +131,17 @@ internal static class CommandLine
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? n
             : throw new CommandLineError($"{flag} needs a whole number of at least 1, not \"{value}\"");
+
+    private static (int Width, int Height) WindowSize(string text)
+    {
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width >= MinWindowWidth && height >= MinWindowHeight)
+            return (width, height);
+        throw new CommandLineError($"{WindowFlag} needs WIDTHxHEIGHT in pixels, at least {MinWindowWidth}x{MinWindowHeight}, not \"{text}\"");
+    }
 
     private static bool NoValue(string flag, string? inlineValue) =>
         inlineValue is null ? true : throw new CommandLineError($"{flag} takes no value");

@@ -192,7 +192,8 @@ internal sealed class DesktopHost : IDisposable
         // Always run: a minimised window keeps its (slower) frame, so timed work, the server link
         // and a quit request are still served instead of raylib waiting for the window to return.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (width, height) = _options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("could not open a window (is DISPLAY set?)");
@@ -201,11 +202,39 @@ internal sealed class DesktopHost : IDisposable
 
         _windowOpen = true;
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        FitToScreen();
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFramesPerSecond);
         SetIcon();
         return true;
+    }
+
+    /// <summary>
+    /// The screen is known only once the window is open: the default window shrinks to fit it (a
+    /// laptop shorter than 960 pixels) and is centred on it; --fullscreen fills it.
+    /// </summary>
+    private void FitToScreen()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (_options.Fullscreen)
+        {
+            if (screenWidth > 0 && screenHeight > 0)
+                Raylib.SetWindowSize(screenWidth, screenHeight);
+            Raylib.ToggleBorderlessWindowed();
+            return;
+        }
+
+        if (_options.WindowSize is not null)
+            return;
+        var (width, height) = WindowFit.Default(screenWidth, screenHeight);
+        if ((width, height) == (DefaultWidth, DefaultHeight))
+            return;
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (screenWidth - width) / 2, (int)origin.Y + (screenHeight - height) / 2);
+        Log.Info($"window fitted to the {screenWidth} x {screenHeight} screen: {width} x {height}");
     }
 
     private static void SetIcon()

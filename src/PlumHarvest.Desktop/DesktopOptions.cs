@@ -18,6 +18,12 @@ internal sealed record DesktopOptions
     /// <summary>True to show the renderer check scene instead of the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>The window size given with --window, in pixels, or null to fit the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>True when the window should fill its screen (--fullscreen).</summary>
+    public bool Fullscreen { get; init; }
+
     /// <summary>True when no audio device should be opened.</summary>
     public bool Mute { get; init; }
 

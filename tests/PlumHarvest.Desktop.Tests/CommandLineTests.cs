@@ -21,9 +21,9 @@ public sealed class CommandLineTests
     [Fact]
     public void Unknown_arguments_are_kept_aside_not_fatal()
     {
-        var options = CommandLine.Parse(["--fullscreen", "stray", "--frames", "3"]);
+        var options = CommandLine.Parse(["--borderless", "stray", "--frames", "3"]);
 
-        Assert.Equal(["--fullscreen", "stray"], options.Ignored);
+        Assert.Equal(["--borderless", "stray"], options.Ignored);
         Assert.Equal(3, options.Frames);
     }
 
@@ -54,10 +54,31 @@ public sealed class CommandLineTests
     [InlineData("--ab", "=1")]
     [InlineData("--ab")]
     [InlineData("--autoplay=yes")]
+    [InlineData("--window", "800")]
+    [InlineData("--window", "800x")]
+    [InlineData("--window", "x600")]
+    [InlineData("--window", "800x600x2")]
+    [InlineData("--window", "-800x600")]
+    [InlineData("--window", "100x600")]
+    [InlineData("--window", "800x200")]
+    [InlineData("--window")]
+    [InlineData("--fullscreen=1")]
     public void Malformed_known_flags_are_errors(params string[] args)
     {
         var e = Assert.Throws<CommandLineError>(() => CommandLine.Parse(args));
         Assert.Contains(args[0].Split('=')[0], e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--window=600x1000", null, 600, 1000, false)]
+    [InlineData("--window", "1280X720", 1280, 720, false)]
+    [InlineData("--fullscreen", null, 0, 0, true)]
+    public void Window_size_and_fullscreen(string flag, string? value, int width, int height, bool fullscreen)
+    {
+        var options = CommandLine.Parse(value is null ? [flag] : [flag, value]);
+
+        Assert.Equal(fullscreen ? null : (width, height), options.WindowSize);
+        Assert.Equal(fullscreen, options.Fullscreen);
     }
 
     [Fact]
