@@ -239,7 +239,7 @@ internal sealed class Composition : IDisposable
     {
         if (UIManager.ReadBundle() is not { } bundle)
         {
-            Log.Warning("sprites are drawn as plain quads");
+            Log.Alert("sprites are drawn as plain quads");
             return null;
         }
 

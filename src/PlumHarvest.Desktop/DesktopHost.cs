@@ -188,7 +188,7 @@ internal sealed class DesktopHost : IDisposable
 
     private bool OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.Route(TraceLogLevel.Info);
         // Always run: a minimised window keeps its (slower) frame, so timed work, the server link
         // and a quit request are still served instead of raylib waiting for the window to return.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);

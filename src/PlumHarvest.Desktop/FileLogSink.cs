@@ -5,8 +5,9 @@ using PlumHarvest.Engine.Logging;
 namespace PlumHarvest.Desktop;
 
 /// <summary>
-/// Writes the engine's log to one file per day under the data folder's "logs" folder, and lines at
-/// Warning and above to stderr. Safe to call from any thread (finished HTTP requests log off the main thread).
+/// Writes the engine's log to one file per day under the data folder's "logs" folder, and alerts
+/// (<see cref="LogLevel.Alert"/>) and errors to stderr too; the game's own warnings stay in the
+/// file. Safe to call from any thread (finished HTTP requests log off the main thread).
 /// </summary>
 internal sealed class FileLogSink : IDisposable
 {
@@ -46,7 +47,8 @@ internal sealed class FileLogSink : IDisposable
         {
             if (_disposed)
                 return;
-            if (level >= LogLevel.Warning)
+            // The game's own warnings are for its log; the console gets what its user must act on.
+            if (level >= LogLevel.Alert)
                 _stderr.WriteLine(line);
             try
             {

@@ -36,7 +36,7 @@ internal sealed class FontCache : IDisposable
         if (_regular.Count == 0)
         {
             if (_bold.Count == 0)
-                Log.Warning($"no fonts in {folder}; text uses raylib's built-in font");
+                Log.Alert($"no fonts in {folder}; text uses raylib's built-in font");
             _regular.AddRange(_bold.Count > 0 ? _bold : [new FontFace(null)]);
         }
     }

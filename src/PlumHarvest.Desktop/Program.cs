@@ -80,7 +80,7 @@ internal static class Program
         foreach (var ignored in pluginFlags.Rest)
         {
             if (!ignored.StartsWith(DeploymentArgumentPrefix, StringComparison.OrdinalIgnoreCase))
-                Log.Warning($"ignoring unknown argument \"{ignored}\"");
+                Log.Alert($"ignoring unknown argument \"{ignored}\"");
         }
 
         try

@@ -7,7 +7,7 @@ public sealed class FileLogSinkTests : IDisposable
     private readonly string _data = Directory.CreateTempSubdirectory("plumharvest-logs-").FullName;
 
     [Fact]
-    public void Every_line_goes_to_the_file_and_only_warnings_and_errors_to_stderr()
+    public void Every_line_goes_to_the_file_and_only_alerts_and_errors_to_stderr()
     {
         var stderr = new StringWriter();
         var clock = new ManualClock(new DateTimeOffset(2026, 3, 4, 10, 0, 0, TimeSpan.Zero));
@@ -15,15 +15,17 @@ public sealed class FileLogSinkTests : IDisposable
         {
             sink.Write(LogLevel.Debug, "debug line");
             sink.Write(LogLevel.Info, "info line");
-            sink.Write(LogLevel.Warning, "warning line");
+            sink.Write(LogLevel.Warning, "timeZone:0");
+            sink.Write(LogLevel.Alert, "alert line");
             sink.Write(LogLevel.Error, "error line");
         }
 
         var file = Path.Combine(_data, FileLogSink.LogsFolderName, "plumharvest-2026-03-04.log");
         var lines = File.ReadAllLines(file);
-        Assert.Equal(4, lines.Length);
+        Assert.Equal(5, lines.Length);
         Assert.StartsWith("2026-03-04T10:00:00.000+00:00 [Debug] debug line", lines[0], StringComparison.Ordinal);
-        Assert.Equal(["warning line", "error line"], stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split("] ")[1].TrimEnd()));
+        // The game's own warnings (the time zone it reports) stay in the file.
+        Assert.Equal(["alert line", "error line"], stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split("] ")[1].TrimEnd()));
     }
 
     [Fact]

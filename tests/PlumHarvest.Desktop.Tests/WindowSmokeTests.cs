@@ -22,6 +22,10 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
         Assert.Contains("--some-future-flag", result.Stderr, StringComparison.Ordinal);
+        // A quiet console: raylib's and the sound library's lines (a machine without a sound card)
+        // and the game's own warnings go to the log file; only what the user must act on is printed.
+        Assert.True(result.Stdout.Length == 0, $"stdout:\n{result.Stdout}");
+        Assert.All(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.Contains("[Alert]", line, StringComparison.Ordinal));
         Assert.True(File.Exists(shot), "no screenshot was written");
         var picture = Picture.Load(shot);
         Assert.Equal((DesktopHost.DefaultWidth, DesktopHost.DefaultHeight), (picture.Width, picture.Height));
@@ -32,6 +36,8 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         Assert.Single(logs);
         var log = File.ReadAllText(logs[0]);
         Assert.Contains("ignoring unknown argument", log, StringComparison.Ordinal);
+        Assert.Contains("timeZone:", log, StringComparison.Ordinal);
+        Assert.Contains("raylib: ", log, StringComparison.Ordinal);
         // The version from the one place it is set heads the log and travels in the device record.
         Assert.Contains($"] {DesktopHost.Title} {RepoVersion.Text}", log.Split('\n')[0], StringComparison.Ordinal);
         Assert.Contains($"\"app_version\":\"{RepoVersion.Text}\"", log, StringComparison.Ordinal);

@@ -22,7 +22,7 @@ internal static class PluginSettingsFile
             var setting = PluginSetting.All.FirstOrDefault(s => s.Key == key);
             if (setting is null)
             {
-                Log.Warning($"{FileName}: unknown setting \"{key}\" ignored (known: {string.Join(", ", PluginSetting.All.Select(s => s.Key))})");
+                Log.Alert($"{FileName}: unknown setting \"{key}\" ignored (known: {string.Join(", ", PluginSetting.All.Select(s => s.Key))})");
                 continue;
             }
 

@@ -6,6 +6,9 @@ public enum LogLevel
     Debug,
     Info,
     Warning,
+
+    /// <summary>A warning the person running the game should act on (a bad flag, an unusable file); hosts show it on their console.</summary>
+    Alert,
     Error,
 }
 
@@ -36,6 +39,9 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes a warning for the person running the game (see <see cref="LogLevel.Alert"/>).</summary>
+    public static void Alert(string message) => Write(LogLevel.Alert, message);
 
     public static void Write(LogLevel level, string message)
     {
