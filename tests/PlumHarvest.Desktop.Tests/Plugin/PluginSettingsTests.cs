@@ -89,7 +89,7 @@ public sealed class PluginSettingsTests
         Assert.Equal("us", settings.SimCountry);
         Assert.True(log.Has(LogLevel.Error, "plugin.json: \"ad_fill_rate\" needs a fill rate from 0 to 1, not \"2\""));
         Assert.True(log.Has(LogLevel.Error, "plugin.json: \"ad_auto_watch\" needs true or false, not \"yes\""));
-        Assert.True(log.Has(LogLevel.Warning, "plugin.json: unknown setting \"colour\""));
+        Assert.True(log.Has(LogLevel.Alert, "plugin.json: unknown setting \"colour\""));
     }
 
     [Theory]
