@@ -9,9 +9,10 @@ try
 {
     app = ServicesApp.Build(args);
 }
-catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or System.Data.Common.DbException)
 {
-    // A damaged database, a broken setting or an unreadable file: say which and stop, without a stack trace.
+    // A damaged database, a broken setting, an unreadable file or a database server that cannot be
+    // reached: say which and stop, without a stack trace.
     await Console.Error.WriteLineAsync($"plumharvest services: {e.Message}");
     return 1;
 }
