@@ -107,6 +107,7 @@ public sealed partial class WithdrawUI
         // chosen again, with the apply look computed for the amount now chosen.
         BuildAndSelect(selectedItem is { chosenByPlayer: true } chosen ? chosen.withdraw_code : null);
         RefreshHistoryIfShown();
+        ShowSpecialGuide();
         CheckUnclearOutcome();
     }
 

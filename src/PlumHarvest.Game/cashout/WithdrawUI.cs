@@ -117,7 +117,7 @@ public sealed partial class WithdrawUI : Component
         }
         var us = ProjectRoot.Ins?.IsUSDeviceCountry() ?? false;
         SetText(guideText2, Format(Localization.GetText("Withdraw_Des7"), MoneyText.Format(WithdrawOption.specialAmount)));
-        guideText2?.GameObject.SetActive(us);
+
         recordInfoObj?.SetActive(false);
 
         if (WithdrawOption.options is null)
@@ -146,7 +146,17 @@ public sealed partial class WithdrawUI : Component
         var entrance = fromGuide ? "提现引导" : HomeUICtrl.Ins?.GetEntrance() ?? "";
         CashoutEvents.Log("cashout_page_show", ("method", drawMehodName[isGift ? 0 : 1]), ("entrance", entrance));
         FruitManager.startTimer = false;
-        var first = us ? FirstGuideStepUs : FirstGuideStepOther;
+        ShowSpecialGuide();
+    }
+
+    // The guide's line about the special gift card, and the step numbers after it, only while the
+    // card can still be had: once the history shows it paid, the screen no longer offers it.
+    private void ShowSpecialGuide()
+    {
+        var us = ProjectRoot.Ins?.IsUSDeviceCountry() ?? false;
+        var offered = us && !(WithdrawOption.specialCode is { } special && WithdrawRecord.HasSucceeded(special));
+        guideText2?.GameObject.SetActive(offered);
+        var first = offered ? FirstGuideStepUs : FirstGuideStepOther;
         for (var i = 0; i < guideTxtIndexList.Count; i++)
             guideTxtIndexList[i].Value = (i + first).ToString(CultureInfo.InvariantCulture) + ".";
     }

@@ -111,6 +111,8 @@ public sealed class ApplicationOutcomeTests : CashoutState
         Assert.Equal("CLAIM-9", alert.keyText!.Value);
         Assert.Equal(0.99m, PlayerData.ticket);
         Assert.DoesNotContain(ui.amountItems, i => i.GameObject.ActiveSelf && i.withdraw_code == "withdraw_13");
+        Assert.False(ui.guideText2!.GameObject.ActiveSelf);
+        Assert.Equal("2.", ui.guideTxtIndexList[0].Value);
     }
 
     [Fact]
