@@ -33,6 +33,8 @@ internal sealed class Composition : IDisposable
 
     private readonly IReadOnlyList<string> _args;
     private SqliteSettingsStore? _store;
+    private AtlasBundle? _bundle;
+    private bool _bundleRead;
     private EmbeddedServices? _services;
     private Task<EmbeddedServices>? _servicesStarting;
     private AutoPlayer? _autoPlayer;
@@ -75,6 +77,15 @@ internal sealed class Composition : IDisposable
         if (_options.Demo)
         {
             DemoScene.Build(host.Scene, host.Textures, host.Audio);
+            return;
+        }
+
+        if (DamagedBundleMessage() is { } damaged)
+        {
+            // Without its pictures the game cannot be played: say so in the window and exit non-zero.
+            StartFailed = true;
+            Log.Error(damaged);
+            StartFailureScreen.Build(host.Scene, damaged);
             return;
         }
 
@@ -183,6 +194,9 @@ internal sealed class Composition : IDisposable
         }
     }
 
+    /// <summary>The game could not start (its window showed why); the process exits non-zero.</summary>
+    public bool StartFailed { get; private set; }
+
     /// <summary>Waits (a few seconds at most) until every settings write of the game is on disk.</summary>
     public void FlushSettings()
     {
@@ -232,12 +246,26 @@ internal sealed class Composition : IDisposable
     }
 
     /// <summary>
+    /// Reads the shipped bundle once; the message for one that is there but cannot be read, or
+    /// null (a missing bundle draws plain quads, as the asset-free builds of the tools do).
+    /// </summary>
+    private string? DamagedBundleMessage()
+    {
+        var path = Path.Combine(UIManager.StreamingAssetsFolder, UIManager.BundleFile);
+        _bundle = UIManager.ReadBundle();
+        _bundleRead = true;
+        if (_bundle is not null || !File.Exists(path))
+            return null;
+        return $"The game's pictures ({path}) are damaged. Reinstall the game, or rebuild its assets with PlumHarvest.AssetForge.";
+    }
+
+    /// <summary>
     /// The game's atlas from the shipped bundle, its pages made drawable and handed to the atlas
     /// loader so the bundle is read once; null (stand-in sprites) when it is missing or broken.
     /// </summary>
-    private static SpriteAtlas? LoadGameAtlas(TextureCache? textures)
+    private SpriteAtlas? LoadGameAtlas(TextureCache? textures)
     {
-        if (UIManager.ReadBundle() is not { } bundle)
+        if ((_bundleRead ? _bundle : UIManager.ReadBundle()) is not { } bundle)
         {
             Log.Alert("sprites are drawn as plain quads");
             return null;

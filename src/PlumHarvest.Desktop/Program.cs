@@ -104,6 +104,8 @@ internal static class Program
             host.StartColor = options.Demo ? PlumHarvest.Engine.Color.Black : PlumHarvest.Game.Scenes.GameScene.Backdrop;
             var exitCode = host.Run(composition.BuildScene);
             var tapeExit = composition.ReportExit();
+            if (composition.StartFailed)
+                return FailureExitCode;
             return exitCode != 0 ? exitCode : tapeExit;
         }
         catch (Exception e)
