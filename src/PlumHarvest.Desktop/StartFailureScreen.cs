@@ -16,7 +16,7 @@ internal sealed class StartFailureScreen : Component
     private const float TextWidth = 900f;
     private const int TextLines = 8;
 
-    private float _deadline = float.MaxValue;
+    private double _deadline = double.MaxValue;
 
     /// <summary>Builds the message page in <paramref name="scene"/>.</summary>
     public static StartFailureScreen Build(Scene scene, string message)
@@ -38,7 +38,7 @@ internal sealed class StartFailureScreen : Component
     {
         if (Time.RealTime >= _deadline)
         {
-            _deadline = float.MaxValue;
+            _deadline = double.MaxValue;
             GameObject.Scene.Quit();
         }
     }
