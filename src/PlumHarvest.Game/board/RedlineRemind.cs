@@ -18,7 +18,16 @@ public sealed class RedlineRemind : Component, ITriggerEnter2D, ITriggerStay2D, 
     /// <summary>Seconds the line takes to fade in or out.</summary>
     public const float FadeSeconds = 0.5f;
 
+    /// <summary>Seconds of one pulse of the shown line: bright, dim, bright.</summary>
+    public const float PulseSeconds = 0.8f;
+
+    /// <summary>The dimmest the pulsing line gets.</summary>
+    public const float PulseLowAlpha = 0.3f;
+
     private readonly List<Collider2D> _bodiesInZone = [];
+
+    // When the line last faded in; it pulses once the fade is over, as long as it is shown.
+    private float _shownAt = float.NaN;
 
     /// <summary>The red line.</summary>
     public SpriteRenderer? spriteRenderer { get; set; }
@@ -45,6 +54,20 @@ public sealed class RedlineRemind : Component, ITriggerEnter2D, ITriggerStay2D, 
             return;
         Scene.Tweens.Kill(spriteRenderer);
         spriteRenderer.FadeTo(show ? 1f : 0f, FadeSeconds);
+        _shownAt = show ? Time.Time : float.NaN;
+    }
+
+    // A steady line is easy to miss while the eye is on the held fruit: once faded in, the shown
+    // line pulses, the warning before the over-line watch starts counting down.
+    protected override void Update()
+    {
+        if (spriteRenderer is null || float.IsNaN(_shownAt))
+            return;
+        var pulsing = Time.Time - _shownAt - FadeSeconds;
+        if (pulsing < 0f)
+            return;
+        var phase = MathF.Cos(2f * MathF.PI * pulsing / PulseSeconds);
+        spriteRenderer.Alpha = PulseLowAlpha + ((1f - PulseLowAlpha) * (0.5f + (0.5f * phase)));
     }
 
     private void Enter(Collider2D other)

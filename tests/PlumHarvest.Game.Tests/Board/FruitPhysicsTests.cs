@@ -153,6 +153,36 @@ public sealed class FruitPhysicsTests : BoardTest
     }
 
     [Fact]
+    public void AFruitRestingInTheWarningZonePulsesTheLineUntilItLeaves()
+    {
+        const float ledgeTop = BoardLayout.BoxTop - 1f;
+        Build();
+        Ledge(ledgeTop);
+        BoardStore.SaveFruits([new SavedFruit(3, new Vector3(0f, ledgeTop + WorldRadius(3), 0f))]);
+        Board.StartGame();
+        var line = Parts.RedLine.spriteRenderer!;
+
+        Host.Step(RedlineRemind.FadeSeconds + 0.1f);
+        Assert.True(FruitManager.isShowRedLine);
+        var alphas = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            Host.Step(RedlineRemind.PulseSeconds / 30f);
+            alphas.Add(line.Alpha);
+        }
+
+        Assert.InRange(alphas.Min(), RedlineRemind.PulseLowAlpha - 0.01f, RedlineRemind.PulseLowAlpha + 0.1f);
+        Assert.InRange(alphas.Max(), 0.9f, 1f);
+
+        BoxFruits.Single().HammerFruit();
+        Host.Step(1.5f);
+        Assert.False(FruitManager.isShowRedLine);
+        Assert.Equal(0f, line.Alpha);
+        Host.Step(RedlineRemind.PulseSeconds);
+        Assert.Equal(0f, line.Alpha);
+    }
+
+    [Fact]
     public void AMergeInsideTheWarningZoneLeavesOnlyTheSurvivorAndTheLastLeavingHidesTheLine()
     {
         const float ledgeTop = BoardLayout.BoxTop - 1f;
