@@ -119,8 +119,14 @@ public static class BoardStore
     /// <summary>Deletes the saved board and counters.</summary>
     public static void ClearSaved()
     {
-        Store.Write(new SettingsBatch().Delete(FruitIdsKey).Delete(FruitPositionsKey).Delete(PropertyKey));
+        Store.Write(new SettingsBatch().Delete(FruitIdsKey).Delete(FruitPositionsKey).Delete(PropertyKey).Delete(ScoreKey));
     }
+
+    /// <summary>The score of the saved game.</summary>
+    public const string ScoreKey = "FRUIT_LOCAL_SCORE";
+
+    /// <summary>The best score ever made on this installation.</summary>
+    public const string BestScoreKey = "FRUIT_BEST_SCORE";
 
     private static int GainCashToInt(decimal gainCash)
     {

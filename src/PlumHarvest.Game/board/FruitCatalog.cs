@@ -44,4 +44,11 @@ public static class FruitCatalog
 
     /// <summary>The id clamped to 1..<see cref="MaxFruit"/>.</summary>
     public static int Clamp(int id) => Math.Clamp(id, 1, MaxFruit);
+
+    /// <summary>Points for making a fruit of <paramref name="id"/>: 1 for a grape, 3 for a mangosteen, up to 66 for the watermelon.</summary>
+    public static int ScoreOf(int id)
+    {
+        var n = Clamp(id);
+        return n * (n + 1) / 2;
+    }
 }

@@ -53,6 +53,7 @@ public sealed partial class FruitManager
             PlayerData.CreditCashCents(GameConfig.GetMergeReward(), true);
         _mergesSincePopup++;
         _mergesSinceGameOver++;
+        AddScore(fruitId);
         ShowLevelUp(fruitId);
         CountCombo();
         if (fruitId == MaxFruit)

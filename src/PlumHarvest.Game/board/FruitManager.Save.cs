@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlumHarvest.Game.Economy;
 
 namespace PlumHarvest.Game.Board;
 
@@ -23,6 +24,8 @@ public sealed partial class FruitManager
         }
         BoardStore.SaveFruits(_saveBuffer);
         _saveBuffer.Clear();
+        PlayerData.Store.SetInt(BoardStore.ScoreKey, score);
+        StoreBestScore();
     }
 
     /// <summary>Rebuilds saved fruits in the box and resumes the game with a new fruit at the top.</summary>
@@ -42,6 +45,7 @@ public sealed partial class FruitManager
         }
 
         RefreshBombRule();
+        SetScore(PlayerData.Store.GetInt(BoardStore.ScoreKey));
         usedFruitCount = saved.Count;
         SetGameState(GameState.Playing);
         playTime += localPlayTime;

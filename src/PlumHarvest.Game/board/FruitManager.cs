@@ -139,6 +139,7 @@ public sealed partial class FruitManager : Component
             return;
         _mergesSinceGameOver = 0;
         SetGameState(GameState.Pause);
+        StoreBestScore();
         StartRoutine(ShowScreenAfter(UiPaths.GameOverUI, ScreenDelay));
     }
 
@@ -146,6 +147,7 @@ public sealed partial class FruitManager : Component
     public void GameSuccess()
     {
         SetGameState(GameState.Over);
+        StoreBestScore();
         ClearFruit(false);
         StartRoutine(ShowScreenAfter(UiPaths.VictoryUI, ScreenDelay));
         BoardLinks.SendLevelInfo();
@@ -224,6 +226,7 @@ public sealed partial class FruitManager : Component
         SubscribeInput();
         GameConfig.Apply(BuiltInConfig.Read());
         PlayerData.Load();
+        LoadBestScore();
     }
 
     protected override void Start() => ApplyScale();
@@ -284,6 +287,10 @@ public sealed partial class FruitManager : Component
         isOnUseSuper = false;
         stopOverCheck = false;
         gameState = GameState.Init;
+        score = 0;
+        bestScore = 0;
+        _storedBest = 0;
+        onScoreChanged = null;
     }
 
     /// <summary>The board takes its scale once, before the first fruit; the screen fitting may have changed it at creation.</summary>
@@ -319,6 +326,7 @@ public sealed partial class FruitManager : Component
         gainCash = 0;
         createFruitCount = 0;
         usedFruitCount = 0;
+        SetScore(0);
         _combo = 0;
         maxCombo = 0;
         curMaxFruit = 1;

@@ -34,6 +34,12 @@ public sealed class GameOverUI : Component
     /// <summary>The restart button.</summary>
     public Button? restartButton { get; private set; }
 
+    /// <summary>The summary: score and best.</summary>
+    public Text? summaryScore { get; private set; }
+
+    /// <summary>The summary: highest fruit and cash earned this game.</summary>
+    public Text? summaryRun { get; private set; }
+
     /// <summary>Shows the advert whose reward continues the game.</summary>
     public void OnClickContinue()
     {
@@ -61,6 +67,7 @@ public sealed class GameOverUI : Component
     protected override void OnEnable()
     {
         _opening++;
+        GameSummary.Fill(summaryScore, summaryRun);
         AudioManager.Ins?.PlayOneShot(FailedSound);
         AudioManager.Ins?.OnVibration(HapticPreset.Failure);
         PopupEvents.Send("gameover_popup_show", new Dictionary<string, string> { ["time_consumes"] = PopupEvents.GameEnd()["time_consumes"] });
@@ -91,16 +98,21 @@ public sealed class GameOverUI : Component
         var screen = PopupKit.Screen(go);
         var ui = go.AddComponent<GameOverUI>();
         PopupKit.Backdrop(screen);
-        var panel = PopupKit.Panel(screen, "Game_Over", 1000f).Rect;
-        PopupKit.Body(panel, "Game_Over_Des", new Vector2(0f, 300f), new Vector2(780f, 120f), 50);
+        var panel = PopupKit.Panel(screen, "Game_Over", 1160f).Rect;
+        PopupKit.Body(panel, "Game_Over_Des", new Vector2(0f, 380f), new Vector2(780f, 120f), 50);
 
-        var inset = PopupKit.Inset(panel, new Vector2(0f, 60f), new Vector2(760f, 300f));
+        // What the game came to: score and best, highest fruit and the cash it earned.
+        var summary = PopupKit.Inset(panel, new Vector2(0f, 235f), new Vector2(760f, 130f));
+        ui.summaryScore = PopupKit.Label(summary, "", 40, PopupKit.BodyColor, bold: true, new Vector2(0f, 30f), new Vector2(720f, 56f));
+        ui.summaryRun = PopupKit.Body(summary, "", new Vector2(0f, -30f), new Vector2(720f, 56f), 34);
+
+        var inset = PopupKit.Inset(panel, new Vector2(0f, 0f), new Vector2(760f, 300f));
         PopupKit.Icon(inset, "prop_hammer", new Vector2(-150f, 30f), new Vector2(150f, 150f));
         PopupKit.Icon(inset, "prop_super", new Vector2(150f, 30f), new Vector2(150f, 150f));
         PopupKit.Body(inset, "Choose_Prop_Des", new Vector2(0f, -100f), new Vector2(700f, 70f), 38);
 
-        ui.continueButton = PopupKit.BigButton(panel, PopupKit.Green, "Continue", new Vector2(0f, -200f), ui.OnClickContinue);
+        ui.continueButton = PopupKit.BigButton(panel, PopupKit.Green, "Continue", new Vector2(0f, -260f), ui.OnClickContinue);
         PopupKit.AdBadge(ui.continueButton);
-        ui.restartButton = PopupKit.BigButton(panel, PopupKit.Orange, "Restart", new Vector2(0f, -370f), ui.OnClickReStart, PopupKit.SmallButtonSize);
+        ui.restartButton = PopupKit.BigButton(panel, PopupKit.Orange, "Restart", new Vector2(0f, -430f), ui.OnClickReStart, PopupKit.SmallButtonSize);
     }
 }

@@ -23,6 +23,8 @@ public static partial class HomeScreen
     private const float PillInset = 22f;
     private const float IconShift = 14f;
     private const int BalanceFontSize = 50;
+    private const int ScoreFontSize = 36;
+    private const float ScoreRowHeight = 56f;
     private static readonly Vector2 BubbleSize = new(380f, 120f);
 
     private static readonly Color BarTint = Color.FromBytes(255, 214, 120);
@@ -52,6 +54,10 @@ public static partial class HomeScreen
         kit.Image(rule, "icon_rule", IconFallback);
         Kit.Button(rule, home.OnClickRule);
         rule.Add<ClickScaleEffect>();
+
+        // The score sits small under the bar, clear of the waiting fruit.
+        var scoreRow = Kit.At(root, "score", top, new(0f, -TopBarHeight - ScoreRowHeight * 0.5f), new(760f, ScoreRowHeight));
+        home.scoreText = Kit.Label(scoreRow, "", ScoreFontSize, Kit.Brown, BoldFont);
 
         var cash = BuildEntrance(kit, root, "cash_entrance", CashEntranceX, HomeUICtrl.CashBarLength,
             "progress_cash", CashFill, "main_water_icon", "main_cash_icon", "Cash_Remind", home.OnClickCash);

@@ -99,6 +99,19 @@ public sealed partial class HomeUICtrl : Component
 
     public bool cashShakeEnabled { get; private set; } = true;
 
+    /// <summary>The game's score and the best score, under the top bar.</summary>
+    public Text? scoreText { get; set; }
+
+    /// <summary>Rewrites the score line in the current language.</summary>
+    public void RefreshScore()
+    {
+        if (scoreText is not null)
+            scoreText.Value = PopupKit.Format(Localization.GetText(ScoreLineKey), FruitManager.score, FruitManager.bestScore);
+    }
+
+    /// <summary>The language key of the score line ({0} the score, {1} the best).</summary>
+    public const string ScoreLineKey = "Score_Line";
+
     private static bool CashMode => ProjectRoot.modeSwitch;
 
     protected override void Awake()
@@ -108,13 +121,18 @@ public sealed partial class HomeUICtrl : Component
         PlayerData.onCashChanged += OnCashChanged;
         PlayerData.onTicketChanged += OnTicketChanged;
         ActivityCounter.onActivityInfo += OnActivityInfo;
+        FruitManager.onScoreChanged += RefreshScore;
+        LanItem.onChangeLanguage += OnLanguageChanged;
         fruitInput?.OnEndEdit.AddListener(OnEndEdit);
     }
+
+    private void OnLanguageChanged(SystemLanguage language) => RefreshScore();
 
     protected override void Start()
     {
         StartRoutine(LoadBalanceIcons());
         RefreshPropCount();
+        RefreshScore();
     }
 
     // The screen lives as long as the scene; a test that builds many scenes must not leave old
@@ -125,6 +143,8 @@ public sealed partial class HomeUICtrl : Component
         PlayerData.onCashChanged -= OnCashChanged;
         PlayerData.onTicketChanged -= OnTicketChanged;
         ActivityCounter.onActivityInfo -= OnActivityInfo;
+        FruitManager.onScoreChanged -= RefreshScore;
+        LanItem.onChangeLanguage -= OnLanguageChanged;
         if (Ins == this)
             Ins = null;
     }

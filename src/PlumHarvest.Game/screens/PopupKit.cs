@@ -249,6 +249,19 @@ public static class PopupKit
         }
     }
 
+    /// <summary>Fills the placeholders of a translated text; a broken one shows the text as it is.</summary>
+    public static string Format(string format, params object[] values)
+    {
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, values);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+
     /// <summary>The pop-up closing convention: at the end of the frame the screen deactivates itself, then (when <paramref name="notify"/>) tells <see cref="MainCtrl"/> it closed.</summary>
     public static void CloseAtEndOfFrame(Component screen, bool notify = true, Action? beforeHide = null) =>
         screen.StartRoutine(CloseRoutine(screen, notify, beforeHide));

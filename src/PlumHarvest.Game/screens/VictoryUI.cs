@@ -33,6 +33,12 @@ public sealed class VictoryUI : Component
 
     public Text? usedTime { get; set; }
 
+    /// <summary>The summary: score and best.</summary>
+    public Text? summaryScore { get; set; }
+
+    /// <summary>The summary: highest fruit and cash earned this game.</summary>
+    public Text? summaryRun { get; set; }
+
     public Text? combo { get; set; }
 
     /// <summary>The coin-mode reward icon.</summary>
@@ -77,6 +83,7 @@ public sealed class VictoryUI : Component
         if (melon is not null)
             melon.Enabled = gift is not { Enabled: true };
         usedTime?.Value = FormatPlayTime(FruitManager.playTime);
+        GameSummary.Fill(summaryScore, summaryRun);
         combo?.Value = FruitManager.maxCombo.ToString(CultureInfo.InvariantCulture);
         melonCount?.Value = string.Format(CultureInfo.InvariantCulture, "x {0}", PopupEvents.Decimal(GameConfig.GetWatermelonReward()));
 
@@ -103,7 +110,7 @@ public sealed class VictoryUI : Component
         var screen = PopupKit.Screen(go);
         var ui = go.AddComponent<VictoryUI>();
         PopupKit.Backdrop(screen);
-        var panel = PopupKit.Panel(screen, "Victory", 1260f, y: -40f).Rect;
+        var panel = PopupKit.Panel(screen, "Victory", 1400f, y: -40f).Rect;
 
         var rays = PopupKit.Icon(panel, "light_rays", new Vector2(0f, 400f), new Vector2(560f, 560f));
         rays.Color = Color.White.WithAlpha(0.85f);
@@ -111,15 +118,17 @@ public sealed class VictoryUI : Component
         PopupKit.Icon(panel, "fruit_11", new Vector2(0f, 400f), new Vector2(290f, 290f));
         PopupKit.Body(panel, "Victory_Des", new Vector2(0f, 190f), new Vector2(780f, 90f), 48);
 
-        var stats = PopupKit.Inset(panel, new Vector2(0f, -20f), new Vector2(760f, 260f));
-        ui.usedTime = StatRow(stats, "Time", 60f);
-        ui.combo = StatRow(stats, "Max_Combo", -60f);
+        var stats = PopupKit.Inset(panel, new Vector2(0f, -60f), new Vector2(760f, 340f));
+        ui.usedTime = StatRow(stats, "Time", 115f);
+        ui.combo = StatRow(stats, "Max_Combo", 35f);
+        ui.summaryScore = PopupKit.Label(stats, "", 40, PopupKit.BodyColor, bold: true, new Vector2(0f, -55f), new Vector2(720f, 56f));
+        ui.summaryRun = PopupKit.Body(stats, "", new Vector2(0f, -115f), new Vector2(720f, 56f), 34);
 
-        var reward = PopupKit.Reward(panel, "coin_watermelon", "", new Vector2(0f, -250f), 150f, 80);
+        var reward = PopupKit.Reward(panel, "coin_watermelon", "", new Vector2(0f, -330f), 150f, 80);
         ui.melon = reward.Icon;
         ui.melonCount = reward.Amount;
         ui.gift = PopupKit.Icon(reward.Rect, GiftSprite, reward.Icon.RectTransform.AnchoredPosition, new Vector2(170f, 170f));
-        ui.claimButton = PopupKit.BigButton(panel, PopupKit.Green, "Claim", new Vector2(0f, -465f), ui.OnClickClaim);
+        ui.claimButton = PopupKit.BigButton(panel, PopupKit.Green, "Claim", new Vector2(0f, -545f), ui.OnClickClaim);
     }
 
     private static Text StatRow(RectTransform parent, string key, float y)

@@ -54,6 +54,32 @@ public sealed class BoardRulesTests : BoardTest
     }
 
     [Fact]
+    public void TheScoreAddsTheMadeFruitsPointsTheBestIsKeptAndASavedGameKeepsItsScore()
+    {
+        var r = WorldRadius(1);
+        StartWithSaved(new SavedFruit(1, new System.Numerics.Vector3(-r, BoardLayout.FloorTop + r, 0f)), new SavedFruit(1, new System.Numerics.Vector3(r, BoardLayout.FloorTop + r, 0f)));
+        Assert.True(Host.RunUntil(() => BoxFruits.Count == 1, 2f));
+        Assert.Equal(3, FruitManager.score);
+        Assert.Equal(3, FruitManager.bestScore);
+        Board.OnUpFruit(5);
+        Assert.Equal(18, FruitManager.score);
+
+        // A pause saves the board with its score and the best.
+        Host.Scene.PauseApplication(true);
+        Assert.Equal(18, Store.GetInt(BoardStore.ScoreKey));
+        Assert.Equal(18, Store.GetInt(BoardStore.BestScoreKey));
+        Host.Scene.PauseApplication(false);
+
+        // A new game starts from 0 and keeps the best.
+        Board.GameOver();
+        Board.ClearFruit(true);
+        Board.ReStartGame();
+        Host.Step(0.7f);
+        Assert.Equal(0, FruitManager.score);
+        Assert.Equal(18, FruitManager.bestScore);
+    }
+
+    [Fact]
     public void AFruitSpawnsAtTheSpawnPointAndGrowsIn()
     {
         StartGame();

@@ -96,6 +96,26 @@ public sealed class GameEndTests : PopupTest
         Assert.Equal(GameState.Playing, FruitManager.gameState);
     }
 
+    [Theory]
+    [InlineData(false, "Highest fruit: Kiwi  ·  Earned: 35")]
+    [InlineData(true, "Highest fruit: Kiwi  ·  Earned: $0.35")]
+    public void TheGameOverSumsUpScoreBestHighestFruitAndTheCashOfTheGame(bool cashMode, string run)
+    {
+        ProjectRoot.modeSwitch = cashMode;
+        PlayerData.RecordCombinedFruit(10);
+        StartGameWithAFruit();
+        Board.OnUpFruit(2);
+        Board.OnUpFruit(5);
+        FruitManager.gainCash = 0.35m;
+        Board.GameOver();
+        Host.Step(0.6f);
+        var over = Main.shownScreens[UiPaths.GameOverUI].GetComponent<GameOverUI>()!;
+
+        Assert.Equal("Score 18  ·  Best 18", over.summaryScore!.Value);
+        Assert.Equal(run, over.summaryRun!.Value);
+        Assert.Equal("Score 18   Best 18", HomeUICtrl.Ins!.scoreText!.Value);
+    }
+
     [Fact]
     public void TheRestartRaisesTheLevelDeletesTheSaveAndStartsTheOpeningSequenceAgain()
     {

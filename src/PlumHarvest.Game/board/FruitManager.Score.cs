@@ -1,0 +1,51 @@
+using PlumHarvest.Game.Economy;
+
+namespace PlumHarvest.Game.Board;
+
+/// <summary>
+/// The score of the game (the points of every fruit made) and the best score. Both live in memory
+/// while playing; the best is written when a game ends and with the board at a pause or quit, so a
+/// merge never waits on the disk.
+/// </summary>
+public sealed partial class FruitManager
+{
+    private static int _storedBest;
+
+    /// <summary>Points of this game: the sum of <see cref="FruitCatalog.ScoreOf"/> over every fruit made.</summary>
+    public static int score { get; private set; }
+
+    /// <summary>The best score of this installation, this game's included.</summary>
+    public static int bestScore { get; private set; }
+
+    /// <summary>Raised when the score or the best score changes.</summary>
+    public static event Action? onScoreChanged;
+
+    private static void AddScore(int fruitId)
+    {
+        score += FruitCatalog.ScoreOf(fruitId);
+        bestScore = Math.Max(bestScore, score);
+        onScoreChanged?.Invoke();
+    }
+
+    private static void SetScore(int value)
+    {
+        score = Math.Max(0, value);
+        bestScore = Math.Max(bestScore, score);
+        onScoreChanged?.Invoke();
+    }
+
+    private static void LoadBestScore()
+    {
+        _storedBest = Math.Max(0, PlayerData.Store.GetInt(BoardStore.BestScoreKey));
+        bestScore = Math.Max(bestScore, _storedBest);
+    }
+
+    /// <summary>Writes the best score when it has grown since it was last written.</summary>
+    private static void StoreBestScore()
+    {
+        if (bestScore <= _storedBest)
+            return;
+        _storedBest = bestScore;
+        PlayerData.Store.SetInt(BoardStore.BestScoreKey, bestScore);
+    }
+}
