@@ -27,7 +27,7 @@ public sealed class RedlineRemind : Component, ITriggerEnter2D, ITriggerStay2D, 
     private readonly List<Collider2D> _bodiesInZone = [];
 
     // When the line last faded in; it pulses once the fade is over, as long as it is shown.
-    private float _shownAt = float.NaN;
+    private double _shownAt = double.NaN;
 
     /// <summary>The red line.</summary>
     public SpriteRenderer? spriteRenderer { get; set; }
@@ -54,16 +54,16 @@ public sealed class RedlineRemind : Component, ITriggerEnter2D, ITriggerStay2D, 
             return;
         Scene.Tweens.Kill(spriteRenderer);
         spriteRenderer.FadeTo(show ? 1f : 0f, FadeSeconds);
-        _shownAt = show ? Time.Time : float.NaN;
+        _shownAt = show ? Time.Time : double.NaN;
     }
 
     // A steady line is easy to miss while the eye is on the held fruit: once faded in, the shown
     // line pulses, the warning before the over-line watch starts counting down.
     protected override void Update()
     {
-        if (spriteRenderer is null || float.IsNaN(_shownAt))
+        if (spriteRenderer is null || double.IsNaN(_shownAt))
             return;
-        var pulsing = Time.Time - _shownAt - FadeSeconds;
+        var pulsing = (float)(Time.Time - _shownAt - FadeSeconds);
         if (pulsing < 0f)
             return;
         var phase = MathF.Cos(2f * MathF.PI * pulsing / PulseSeconds);
