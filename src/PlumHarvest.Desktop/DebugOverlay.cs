@@ -43,6 +43,7 @@ internal sealed class DebugOverlay
             string.Create(CultureInfo.InvariantCulture, $"frame {_smoothedFrameMs:0.00} ms   work {_smoothedWorkMs:0.00} ms   {Raylib.GetFPS()} fps"),
             string.Create(CultureInfo.InvariantCulture, $"objects {CountObjects(scene)}   quads {quads}"),
             string.Create(CultureInfo.InvariantCulture, $"tweens {scene.Tweens.Count}   routines {scene.Routines.Count}   timed calls {scene.TimedCalls.PendingCount}"),
+            string.Create(CultureInfo.InvariantCulture, $"physics behind {scene.DroppedSimulationSeconds * MillisecondsPerSecond:0} ms in all (cannot keep up)"),
         ];
         var width = 0;
         foreach (var line in lines)

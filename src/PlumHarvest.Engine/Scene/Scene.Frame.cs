@@ -3,7 +3,12 @@ namespace PlumHarvest.Engine.Scene;
 /// <summary>The frame, in the one order every host shares.</summary>
 public sealed partial class Scene
 {
+    /// <summary>Shortest real time between two "cannot keep up" log lines, in seconds.</summary>
+    public const float CannotKeepUpLogSeconds = 5f;
+
     private Action<Action>? _runMainThreadWork;
+    private double _droppedSinceLog;
+    private double? _lastCannotKeepUpLog;
 
     private enum Hook
     {
@@ -44,10 +49,20 @@ public sealed partial class Scene
         Tape?.EndFrame(this);
     }
 
+    /// <summary>Seconds of game time left unsimulated so far because a frame needed more fixed steps than the cap.</summary>
+    public double DroppedSimulationSeconds { get; private set; }
+
     private void RunFixedSteps()
     {
         var step = Clock.FixedDeltaTime;
-        _accumulator = Math.Min(_accumulator + Clock.DeltaTime, step * MaxFixedStepsPerFrame);
+        var wanted = _accumulator + Clock.DeltaTime;
+        var cap = step * MaxFixedStepsPerFrame;
+        if (wanted > cap)
+        {
+            CountDropped(wanted - cap);
+        }
+
+        _accumulator = Math.Min(wanted, cap);
         Clock.InFixedStep = true;
         try
         {
@@ -65,6 +80,28 @@ public sealed partial class Scene
         {
             Clock.InFixedStep = false;
         }
+    }
+
+    /// <summary>
+    /// The physics falls behind the clock (a slow machine, a stall): the lost time is counted and,
+    /// at most once every <see cref="CannotKeepUpLogSeconds"/> of real time, said in the log.
+    /// </summary>
+    private void CountDropped(double seconds)
+    {
+        DroppedSimulationSeconds += seconds;
+        _droppedSinceLog += seconds;
+        var now = Clock.RealTime;
+        var since = now - (_lastCannotKeepUpLog ?? double.NegativeInfinity);
+        if (since < CannotKeepUpLogSeconds)
+        {
+            return;
+        }
+
+        var span = _lastCannotKeepUpLog is null ? "" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $" in the last {since:0} s");
+        Logging.Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"cannot keep up: {_droppedSinceLog * 1000.0:0} ms of game time not simulated{span} ({DroppedSimulationSeconds:0.###} s in all)"));
+        _lastCannotKeepUpLog = now;
+        _droppedSinceLog = 0;
     }
 
     private void RunHook(Hook hook)

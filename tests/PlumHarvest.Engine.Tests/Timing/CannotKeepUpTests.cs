@@ -1,0 +1,36 @@
+using PlumHarvest.Engine.Hosting;
+using PlumHarvest.Engine.Logging;
+
+namespace PlumHarvest.Engine.Tests.Timing;
+
+public sealed class CannotKeepUpTests
+{
+    [Fact]
+    public void Time_over_the_fixed_step_cap_is_counted_and_said_at_most_once_per_interval()
+    {
+        var lines = new List<string>();
+        using var sink = Log.AddSink((level, line) =>
+        {
+            if (level == LogLevel.Warning && line.StartsWith("cannot keep up", StringComparison.Ordinal))
+                lines.Add(line);
+        });
+        var host = new HeadlessHost { FrameSeconds = 1f / 120f };
+        var scene = host.Scene;
+        var cap = scene.Clock.FixedDeltaTime * Engine.Scene.Scene.MaxFixedStepsPerFrame;
+
+        host.Frames(240);
+        Assert.Equal(0, scene.DroppedSimulationSeconds);
+
+        // Ten stalls of 100 ms, one a second: each leaves 100 ms less the cap unsimulated.
+        for (var i = 0; i < 10; i++)
+        {
+            scene.RunFrame(0.1f);
+            host.Frames(110);
+        }
+
+        Assert.Equal(10 * (0.1 - cap), scene.DroppedSimulationSeconds, 4);
+        // A line for the first stall, then one for each further five seconds at most.
+        Assert.InRange(lines.Count, 2, 3);
+        Assert.Contains("ms of game time not simulated", lines[0], StringComparison.Ordinal);
+    }
+}
