@@ -16,6 +16,8 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
     private readonly List<PlacedGlyph> _glyphs = [];
     private readonly List<(int FontId, string Text)> _texts = [];
     private bool _clipping;
+    private string? _lastPage;
+    private Texture2D? _lastPageTexture;
 
     /// <summary>Quads drawn in the last frame (glyphs included).</summary>
     public int QuadCount { get; private set; }
@@ -23,6 +25,9 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
     /// <summary>Draws <paramref name="commands"/> in order.</summary>
     public void Draw(IReadOnlyList<DrawCommand> commands)
     {
+        // Pages may be registered again between frames: the page memo lives for one frame.
+        _lastPage = null;
+        _lastPageTexture = null;
         QuadCount = 0;
         PrepareGlyphs(commands);
         for (var i = 0; i < commands.Count; i++)
@@ -66,7 +71,7 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
     {
         var corners = QuadCorners.Place(c.Position, c.Size, c.Origin, c.Rotation);
         // A sprite whose page is unknown (a stand-in while assets are missing) still shows its place.
-        if (c.Sprite is null || textures.Get(c.Sprite.Page) is not { } texture)
+        if (c.Sprite is null || PageTexture(c.Sprite.Page) is not { } texture)
         {
             var shapes = Raylib.GetShapesTexture();
             Emit(shapes, Raylib.GetShapesTextureRectangle(), flipX: false, corners, Colours(c));
@@ -75,6 +80,21 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
 
         var s = c.Source;
         Emit(texture, new Rectangle(s.X, s.Y, s.Width, s.Height), c.FlipX, corners, Colours(c));
+    }
+
+    /// <summary>
+    /// The texture of an atlas page: runs of sprites from one page (nearly every quad of a frame)
+    /// reuse the last page's texture instead of looking its name up again for each quad.
+    /// </summary>
+    private Texture2D? PageTexture(string page)
+    {
+        if (!ReferenceEquals(page, _lastPage) || _lastPageTexture is null)
+        {
+            _lastPageTexture = textures.Get(page);
+            _lastPage = page;
+        }
+
+        return _lastPageTexture;
     }
 
     private void DrawText(in DrawCommand c)
