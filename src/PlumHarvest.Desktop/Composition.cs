@@ -114,6 +114,12 @@ internal sealed class Composition : IDisposable
             // The game's quit path (window closed, frame limit, the plug-in's quit, a signal turned into a quit)
             // ends here: what the game wrote is on disk before the process goes.
             scene.QuitRequested += FlushSettings;
+            // A paused game may be closed or lose its power without a quit: what it wrote goes to disk now.
+            scene.PauseChanged += paused =>
+            {
+                if (paused)
+                    FlushSettings();
+            };
             if (_options.RecordPath is { } path)
             {
                 var display = Display.Of(scene);

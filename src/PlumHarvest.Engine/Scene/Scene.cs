@@ -172,7 +172,12 @@ public sealed partial class Scene
                 }
             }
         }
+
+        PauseChanged?.Invoke(paused);
     }
+
+    /// <summary>Raised after every component heard of a pause (true) or a resume (false).</summary>
+    public event Action<bool>? PauseChanged;
 
     /// <summary>Tells every component the application quits, then raises <see cref="QuitRequested"/>.</summary>
     public void Quit()
