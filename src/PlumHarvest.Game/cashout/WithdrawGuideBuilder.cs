@@ -15,6 +15,9 @@ internal static class WithdrawGuideBuilder
     private const int TitleFont = 50;
     private const float TextOffset = 45f;
 
+    /// <summary>Height of one step row, in reference units.</summary>
+    public const float StepRowHeight = StepHeight;
+
     private static readonly string[] StepKeys = ["Withdraw_Des2", "Withdraw_Des3", "Withdraw_Des4", "Withdraw_Des5"];
     private static readonly Color StepColor = Color.FromBytes(246, 120, 64);
 
@@ -41,15 +44,19 @@ internal static class WithdrawGuideBuilder
         ui.guideText2 = des7;
         y += StepHeight;
 
+        // The steps after the US-only line, in a group that moves up into its place when it hides.
+        var rest = box.CreateChild("steps");
+        rest.Stretch();
         var indices = new List<Text>();
         foreach (var key in StepKeys)
         {
-            StepText(box, key, y, out var index);
+            StepText(rest, key, y, out var index);
             indices.Add(index);
             y += StepHeight;
         }
         ui.guideTxtIndexList = indices;
-        BuildArt(box, y);
+        ui.guideSteps = rest;
+        BuildArt(rest, y);
     }
 
     // The space under the steps (its height follows the language) shows the two prizes, fitted in.

@@ -78,6 +78,9 @@ public sealed partial class WithdrawUI : Component
     public Text? guideText1 { get; set; }
     public Text? guideText2 { get; set; }
 
+    /// <summary>The guide's steps after the special gift card's line; they close up when it hides.</summary>
+    public RectTransform? guideSteps { get; set; }
+
     /// <summary>The guide finger pointing at the special amount.</summary>
     public WithDrawGuideEffect? finger { get; set; }
 
@@ -156,6 +159,8 @@ public sealed partial class WithdrawUI : Component
         var us = ProjectRoot.Ins?.IsUSDeviceCountry() ?? false;
         var offered = us && !(WithdrawOption.specialCode is { } special && WithdrawRecord.HasSucceeded(special));
         guideText2?.GameObject.SetActive(offered);
+        if (guideSteps is not null)
+            guideSteps.AnchoredPosition = new System.Numerics.Vector2(0f, offered ? 0f : WithdrawGuideBuilder.StepRowHeight);
         var first = offered ? FirstGuideStepUs : FirstGuideStepOther;
         for (var i = 0; i < guideTxtIndexList.Count; i++)
             guideTxtIndexList[i].Value = (i + first).ToString(CultureInfo.InvariantCulture) + ".";
