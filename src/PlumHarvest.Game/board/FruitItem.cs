@@ -124,12 +124,14 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
     }
 
     /// <summary>The burst of a growth or a smash, sized by the fruit.</summary>
-    public void ShowEffect()
+    public void ShowEffect() => ShowEffect(1f);
+
+    private void ShowEffect(float enlarge)
     {
         if (upEffects.Count == 0)
             return;
         var index = Math.Min(Math.Clamp(fruitId, 1, BurstCount), upEffects.Count) - 1;
-        var scale = Math.Min(Radius * 0.5f, 1f);
+        var scale = Math.Min(Radius * 0.5f, 1f) * enlarge;
         BoardPieces.SpawnEffect(Scene, upEffects[index], Transform.Position, scale);
     }
 
@@ -220,8 +222,17 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
                 onUp = false;
                 t.ScaleTo(GrowSettleScale, GrowStepSeconds).OnComplete(() => t.ScaleTo(1f, GrowStepSeconds));
             }));
-        BoardLinks.Vibrate(HapticPreset.Selection);
+        // From the coconut up a merge is an event: a firmer pulse (on the desktop, a light camera shake).
+        BoardLinks.Vibrate(fruitId >= BigMergeFruit ? HapticPreset.MediumImpact : HapticPreset.Selection);
     }
+
+    /// <summary>The first fruit whose making is felt more than a tick: the coconut.</summary>
+    public const int BigMergeFruit = 9;
+
+    /// <summary>How far a smashed fruit swells as it bursts.</summary>
+    public const float SmashPopScale = 1.35f;
+
+    private const float SmashBurstScale = 1.6f;
 
     private IEnumerator<Wait?> SmashRoutine()
     {
@@ -229,8 +240,9 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
         yield return Wait.Seconds(SmashPause);
         StopSimulating();
         FruitManager.Ins?.OnUsedHammerSuc();
-        ShowEffect();
-        Transform.MoveTo(Transform.Position, SmashVanishSeconds).OnComplete(GameObject.Destroy);
+        // The fruit bursts: a larger burst than a growth's, and the fruit swells away with it.
+        ShowEffect(SmashBurstScale);
+        Transform.ScaleTo(SmashPopScale, SmashVanishSeconds).OnComplete(GameObject.Destroy);
         BoardLinks.Feedback("sound/sound_hammer_fruit", HapticPreset.Warning);
     }
 }

@@ -152,6 +152,38 @@ public sealed class FruitPhysicsTests : BoardTest
         Assert.True(Host.RunUntil(() => FruitManager.gameState == GameState.Pause, 1f));
     }
 
+    [Theory]
+    [InlineData(3, HapticPreset.Selection)]
+    [InlineData(8, HapticPreset.Selection)]
+    [InlineData(9, HapticPreset.MediumImpact)]
+    [InlineData(10, HapticPreset.MediumImpact)]
+    public void FromTheCoconutUpAMergeIsFeltFirmer(int made, HapticPreset felt)
+    {
+        var pulses = new List<HapticPreset>();
+        BoardLinks.Vibrate = pulses.Add;
+        var r = WorldRadius(made - 1);
+        StartWithSaved(new SavedFruit(made - 1, new Vector3(-r, BoardLayout.FloorTop + r, 0f)), new SavedFruit(made - 1, new Vector3(r, BoardLayout.FloorTop + r, 0f)));
+
+        Assert.True(Host.RunUntil(() => pulses.Count > 0, 2f));
+        Assert.Equal([felt], pulses);
+    }
+
+    [Fact]
+    public void AHammeredFruitBurstsSwellingAwayRatherThanFading()
+    {
+        StartWithSaved(OnFloor(4, 0f));
+        var fruit = BoxFruits.Single();
+        var bursts = Host.Scene.Roots.Count(o => o.GetComponent<BurstEffect>() is not null && !o.IsDestroyQueued);
+
+        fruit.HammerFruit();
+        Host.Step(0.38f);
+
+        Assert.True(fruit.Transform.LocalScale.X > 1.05f, $"scale {fruit.Transform.LocalScale.X}");
+        Assert.True(Host.Scene.Roots.Count(o => o.GetComponent<BurstEffect>() is not null && !o.IsDestroyQueued) > bursts);
+        Host.Step(0.2f);
+        Assert.True(fruit.GameObject.IsDestroyed);
+    }
+
     [Fact]
     public void AFruitRestingInTheWarningZonePulsesTheLineUntilItLeaves()
     {
