@@ -27,6 +27,8 @@ internal static class CommandLine
     public const int MinWindowWidth = 180;
     public const int MinWindowHeight = 320;
 
+    public const string MusicStartFlag = "--music-start";
+
     public const string Usage = """
         Usage: PlumHarvest [options]
           --data-dir DIR        keep settings, logs and the embedded services' data in DIR
@@ -35,6 +37,7 @@ internal static class CommandLine
           --autoplay            let the game play by itself
           --ab KEY=VALUE        override one A/B configuration value (repeatable)
           --mute                open no audio device
+          --music-start S       start the music S seconds into its loop (to hear the loop's seam sooner)
           --demo                show the renderer check scene instead of the game
           --window WxH          open the window W x H pixels (at least 180x320) instead of fitting the screen
           --fullscreen          fill the screen the window opens on
@@ -78,6 +81,9 @@ internal static class CommandLine
                     break;
                 case MuteFlag:
                     options = options with { Mute = NoValue(flag, inlineValue) };
+                    break;
+                case MusicStartFlag:
+                    options = options with { MusicStartSeconds = NonNegativeSeconds(flag, Value()) };
                     break;
                 case DemoFlag:
                     options = options with { Demo = NoValue(flag, inlineValue) };
@@ -142,6 +148,11 @@ internal static class CommandLine
             return (width, height);
         throw new CommandLineError($"{WindowFlag} needs WIDTHxHEIGHT in pixels, at least {MinWindowWidth}x{MinWindowHeight}, not \"{text}\"");
     }
+
+    private static float NonNegativeSeconds(string flag, string value) =>
+        float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && float.IsFinite(s)
+            ? s
+            : throw new CommandLineError($"{flag} needs a number of seconds of at least 0, not \"{value}\"");
 
     private static bool NoValue(string flag, string? inlineValue) =>
         inlineValue is null ? true : throw new CommandLineError($"{flag} takes no value");

@@ -70,6 +70,9 @@ internal sealed class Composition : IDisposable
         return null;
     }
 
+    /// <summary>Raised with true when an advert page goes on screen and with false when it leaves.</summary>
+    public event Action<bool>? AdvertOnScreen;
+
     /// <summary>Fills the host's scene: the game, or the renderer check scene with --demo.</summary>
     public void BuildScene(DesktopHost host)
     {
@@ -91,6 +94,8 @@ internal sealed class Composition : IDisposable
 
         PreloadLanguageGlyphs(host.Fonts);
         Log.Debug($"start-up: glyphs at {StartupClock.Milliseconds}");
+        // The music is held while an advert is on screen, as a phone holds it for a video advert.
+        AdvertOnScreen += host.HoldMusicForAdvert;
         BuildGame(host.Scene, host.Textures);
     }
 
@@ -131,6 +136,7 @@ internal sealed class Composition : IDisposable
         var settings = PluginSettings.Load(_dataFolder, _pluginFlags, _options.AbOverrides, _options.Autoplay);
         var environment = _tape is null ? new PluginEnvironment() : new PluginEnvironment { Random = new Random(_tape.Seed) };
         var plugin = new DesktopPlugin(scene, _dataFolder, settings, environment);
+        plugin.AdvertOnScreen += on => AdvertOnScreen?.Invoke(on);
         plugin.Install();
         plugin.DeviceIdBackup = store;
         var atlas = LoadGameAtlas(textures);

@@ -74,6 +74,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The colour of the window before the scene draws its first frame (the game's backdrop, never black).</summary>
     public EngineColor StartColor { get; set; } = EngineColor.Black;
 
+    /// <summary>Holds the music while an advert is on screen and resumes it after; nothing without a device.</summary>
+    public void HoldMusicForAdvert(bool showing) => _raylibAudio?.SetAdvertShowing(showing);
+
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
@@ -252,7 +255,7 @@ internal sealed class DesktopHost : IDisposable
     {
         if (_options.Mute)
             return;
-        _raylibAudio = RaylibAudio.TryOpen(Resources.Shared.LoadAudio);
+        _raylibAudio = RaylibAudio.TryOpen(Resources.Shared.LoadAudio, _options.MusicStartSeconds);
         if (_raylibAudio is not null)
             Audio = _raylibAudio;
     }

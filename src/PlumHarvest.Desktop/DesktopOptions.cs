@@ -27,6 +27,9 @@ internal sealed record DesktopOptions
     /// <summary>True when no audio device should be opened.</summary>
     public bool Mute { get; init; }
 
+    /// <summary>Seconds into its loop at which the music starts (--music-start); 0 is the beginning.</summary>
+    public float MusicStartSeconds { get; init; }
+
     /// <summary>A/B configuration values given with --ab key=value, later ones winning.</summary>
     public IReadOnlyDictionary<string, string> AbOverrides { get; init; } = new Dictionary<string, string>();
 

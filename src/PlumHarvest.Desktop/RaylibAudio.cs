@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using PlumHarvest.Engine.Audio;
 using PlumHarvest.Engine.Content;
 using PlumHarvest.Engine.Logging;
@@ -8,20 +7,29 @@ namespace PlumHarvest.Desktop;
 
 /// <summary>
 /// Sound effects and music through raylib's audio device, clips found by resource path. Effects
-/// overlap through sound aliases; music streams from its file, or from a native copy of in-memory
-/// bytes that lives as long as the stream.
+/// overlap through sound aliases. The music is decoded once into memory and fed from the device's
+/// thread (<see cref="MusicLoopStream"/>), so neither a slow frame nor the loop's end puts a gap in
+/// it. The mix puts the music under the effects, and a limiter on the mixed output
+/// (<see cref="OutputLimiter"/>) keeps a pile of overlapping effects below full scale.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
 {
     /// <summary>At most this many copies of one effect play at once; a further one restarts the oldest.</summary>
     private const int MaxVoicesPerClip = 6;
 
+    /// <summary>Level of the music in the mix at music volume 1: a bed under the effects, not over them.</summary>
+    public const float MusicLevel = 0.3f;
+
+    /// <summary>Level of one effect in the mix at effects volume 1; one effect over the music stays clear of the limiter.</summary>
+    public const float EffectLevel = 0.7f;
+
     private readonly Func<string, AudioClip?> _load;
     private readonly Dictionary<string, ClipVoices?> _effects = new(StringComparer.Ordinal);
-    private Music _music;
-    private void* _musicData;
-    private bool _hasMusic;
-    private bool _paused;
+    private MusicLoopStream? _music;
+    private string? _musicPath;
+    private bool _musicOn;
+    private bool _applicationPaused;
+    private bool _advertShowing;
     private float _effectsVolume = 1f;
     private float _musicVolume = 1f;
 
@@ -39,41 +47,53 @@ internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
         set
         {
             _musicVolume = Math.Clamp(value, 0f, 1f);
-            if (_hasMusic)
-                Raylib.SetMusicVolume(_music, _musicVolume);
+            _music?.SetVolume(_musicVolume * MusicLevel);
         }
     }
 
-    /// <summary>True while music plays, or is only held by an application pause.</summary>
-    public bool IsMusicPlaying => _hasMusic && (_paused || Raylib.IsMusicStreamPlaying(_music));
+    /// <summary>True while music plays, or is only held by an application pause or an advert.</summary>
+    public bool IsMusicPlaying => _musicOn && _music is { } music && (IsHeld || music.IsPlaying);
+
+    /// <summary>Where the music starts, in seconds into the track; 0 is its beginning.</summary>
+    public float MusicStartSeconds { get; init; }
+
+    private bool IsHeld => _applicationPaused || _advertShowing;
 
     /// <summary>Opens the default audio device; null when there is none (a headless machine), so the caller plays silence.</summary>
-    public static RaylibAudio? TryOpen(Func<string, AudioClip?> load)
+    public static RaylibAudio? TryOpen(Func<string, AudioClip?> load, float musicStartSeconds = 0f)
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
-            return new RaylibAudio(load);
-        Log.Warning("no audio device: the game runs silent");
-        return null;
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Warning("no audio device: the game runs silent");
+            return null;
+        }
+
+        OutputLimiter.Attach();
+        return new RaylibAudio(load) { MusicStartSeconds = musicStartSeconds };
     }
 
     /// <summary>Holds the music while the application is paused (minimised, in the background) and resumes it after.</summary>
     public void SetPaused(bool paused)
     {
-        _paused = paused;
-        if (!_hasMusic)
-            return;
-        if (paused)
-            Raylib.PauseMusicStream(_music);
-        else
-            Raylib.ResumeMusicStream(_music);
+        var held = IsHeld;
+        _applicationPaused = paused;
+        FollowHold(held);
     }
 
-    /// <summary>Keeps the music stream fed; call once per frame.</summary>
+    /// <summary>Holds the music while an advert is on screen, as a phone does while a video advert plays, and resumes it after.</summary>
+    public void SetAdvertShowing(bool showing)
+    {
+        var held = IsHeld;
+        _advertShowing = showing;
+        FollowHold(held);
+    }
+
+    /// <summary>Ends a music that does not loop once it has played out; call once per frame.</summary>
     public void Update()
     {
-        if (_hasMusic)
-            Raylib.UpdateMusicStream(_music);
+        if (_musicOn && !IsHeld && _music is { IsPlaying: false })
+            StopMusic();
     }
 
     public bool PlayOneShot(string clipPath)
@@ -82,68 +102,86 @@ internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
         if (voices is null)
             return false;
         var sound = voices.NextVoice();
-        Raylib.SetSoundVolume(sound, _effectsVolume);
+        Raylib.SetSoundVolume(sound, _effectsVolume * EffectLevel);
         Raylib.PlaySound(sound);
+        Log.Debug($"sound \"{clipPath}\" played");
         return true;
     }
+
+    public bool Preload(string clipPath) => EffectFor(clipPath) is not null;
 
     public bool PlayMusic(string clipPath, bool loop)
     {
         StopMusic();
-        if (_load(clipPath) is not { } clip)
+        if (MusicFor(clipPath) is not { } music)
             return false;
-        void* data = null;
-        Music music;
-        if (clip.FilePath is { } file)
-        {
-            music = Raylib.LoadMusicStream(file);
-        }
-        else if (clip.Bytes is { Length: > 0 } bytes)
-        {
-            // The decoder reads the bytes while the music plays, so they must not move or vanish.
-            data = NativeMemory.Alloc((nuint)bytes.Length);
-            bytes.CopyTo(new Span<byte>(data, bytes.Length));
-            using var type = clip.FileType.ToUtf8Buffer();
-            music = Raylib.LoadMusicStreamFromMemory(type.AsPointer(), (byte*)data, bytes.Length);
-        }
-        else
-        {
-            return false;
-        }
-
-        if (!Raylib.IsMusicValid(music))
-        {
-            NativeMemory.Free(data);
-            Log.Warning($"music \"{clipPath}\" could not be decoded");
-            return false;
-        }
-
-        music.Looping = loop;
-        _music = music;
-        _musicData = data;
-        _hasMusic = true;
-        Raylib.SetMusicVolume(_music, _musicVolume);
-        Raylib.PlayMusicStream(_music);
-        if (_paused)
-            Raylib.PauseMusicStream(_music);
+        music.SetVolume(_musicVolume * MusicLevel);
+        music.Play((long)Math.Round(MusicStartSeconds * (double)music.SampleRate), loop);
+        if (IsHeld)
+            music.Pause();
+        _musicOn = true;
         Log.Debug($"music \"{clipPath}\" started{(loop ? ", looping" : "")}");
         return true;
     }
 
     public void StopMusic()
     {
-        if (!_hasMusic)
+        if (!_musicOn)
             return;
-        Raylib.StopMusicStream(_music);
-        Raylib.UnloadMusicStream(_music);
-        NativeMemory.Free(_musicData);
-        _musicData = null;
-        _hasMusic = false;
+        _music?.Stop();
+        _musicOn = false;
     }
+
+    private void FollowHold(bool wasHeld)
+    {
+        if (!_musicOn || _music is not { } music || IsHeld == wasHeld)
+            return;
+        if (IsHeld)
+        {
+            music.Pause();
+            Log.Debug("music held");
+        }
+        else
+        {
+            music.Resume();
+            Log.Debug("music resumed");
+        }
+    }
+
+    /// <summary>The decoded track at the path, kept for the next start; null when there is none or it does not decode.</summary>
+    private MusicLoopStream? MusicFor(string clipPath)
+    {
+        if (_musicPath == clipPath && _music is not null)
+            return _music;
+        _music?.Dispose();
+        _music = null;
+        _musicPath = null;
+        if (_load(clipPath) is not { } clip)
+            return null;
+        var wave = LoadWave(clip);
+        _music = MusicLoopStream.FromWave(wave);
+        Raylib.UnloadWave(wave);
+        if (_music is null)
+        {
+            Log.Warning($"music \"{clipPath}\" could not be decoded");
+            return null;
+        }
+
+        _musicPath = clipPath;
+        return _music;
+    }
+
+    private static Wave LoadWave(AudioClip clip) =>
+        clip.FilePath is { } file ? Raylib.LoadWave(file)
+        : clip.Bytes is { Length: > 0 } bytes ? Raylib.LoadWaveFromMemory(clip.FileType, bytes)
+        : default;
 
     public void Dispose()
     {
+        OutputLimiter.Detach();
         StopMusic();
+        _music?.Dispose();
+        _music = null;
         foreach (var voices in _effects.Values)
             voices?.Unload();
         _effects.Clear();
@@ -157,9 +195,7 @@ internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
         ClipVoices? voices = null;
         if (_load(clipPath) is { } clip)
         {
-            var wave = clip.FilePath is { } file ? Raylib.LoadWave(file)
-                : clip.Bytes is { Length: > 0 } bytes ? Raylib.LoadWaveFromMemory(clip.FileType, bytes)
-                : default;
+            var wave = LoadWave(clip);
             if (Raylib.IsWaveValid(wave))
             {
                 voices = new ClipVoices(Raylib.LoadSoundFromWave(wave));

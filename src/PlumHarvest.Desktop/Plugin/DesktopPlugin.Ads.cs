@@ -12,6 +12,9 @@ internal sealed partial class DesktopPlugin
 {
     private bool _answerPending;
 
+    /// <summary>Raised with true when an advert page goes on screen and with false when it leaves.</summary>
+    public event Action<bool>? AdvertOnScreen;
+
     /// <summary>Adverts put on screen so far.</summary>
     public int AdvertsShown { get; private set; }
 
@@ -51,11 +54,13 @@ internal sealed partial class DesktopPlugin
         History.Add(PluginHistory.AdvertKind, $"show {what}");
         var seconds = kind == AdvertKind.Rewarded ? _settings.RewardedSeconds : _settings.InterstitialSeconds;
         Advert.Show(kind, placement, seconds, _settings.AutoWatch);
+        AdvertOnScreen?.Invoke(true);
     }
 
     private void OnAdvertFinished(bool watched)
     {
         History.Add(PluginHistory.AdvertKind, $"{Describe(Advert.Kind, Advert.Placement)} {(watched ? "watched" : "closed early")}");
+        AdvertOnScreen?.Invoke(false);
         Answer(NativeCallbacks.OnAdShowFinish, watched ? "true" : "false");
     }
 

@@ -23,4 +23,10 @@ public interface IAudioPlayer
 
     /// <summary>Stops the music; nothing when none plays.</summary>
     void StopMusic();
+
+    /// <summary>
+    /// Loads the clip at <paramref name="clipPath"/> ahead of its first play, so that play never
+    /// waits on the disk inside a frame; false when there is no such clip.
+    /// </summary>
+    bool Preload(string clipPath) => true;
 }

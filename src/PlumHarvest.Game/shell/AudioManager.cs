@@ -26,6 +26,13 @@ public sealed class AudioManager : Component
     private const float FullVolume = 1f;
     private const float Silent = 0f;
 
+    /// <summary>The effect clips the game plays by path, loaded at start so no first play waits on the disk.</summary>
+    public static readonly IReadOnlyList<string> EffectClips =
+    [
+        "sound/sound_up_fruit", "sound/sound_new_level", "sound/sound_add_gift", "sound/sound_super_fruit",
+        "sound/sound_hammer_fruit", "sound/sound_cannot_click", "sound/sound_game_failed", "sound/sound_upto_watermelon",
+    ];
+
     public static AudioManager? Ins { get; private set; }
 
     /// <summary>The sound output; the host sets its device before the scene is built.</summary>
@@ -104,6 +111,15 @@ public sealed class AudioManager : Component
         var store = PlayerData.Store;
         PlayerData.musicOn = store.GetInt(PrefKeys.BgMusic, StoredOn) == StoredOn;
         PlayerData.feedbackOn = store.GetInt(PrefKeys.SoundEffects, StoredOn) == StoredOn;
+    }
+
+    protected override void Start()
+    {
+        foreach (var clip in EffectClips)
+        {
+            if (!Player.Preload(clip))
+                Log.Debug("no sound clip " + clip);
+        }
     }
 
     protected override void OnDestroy()

@@ -65,6 +65,7 @@ public sealed class MainCtrl : Component
             _shownScreens[path] = instance;
         }
 
+        Log.Debug($"screen {path} shown");
         instance.SetActive(true);
         return instance;
     }

@@ -1,0 +1,177 @@
+namespace PlumHarvest.Desktop.Tests.Sound;
+
+/// <summary>
+/// One run of the real executable while the sink's monitor records: the samples, the game's log,
+/// and how to find a logged moment in the recording.
+/// </summary>
+internal sealed class SoundRun
+{
+    /// <summary>The settings key that marks a returning player (no rules page over the board).</summary>
+    public const string FirstEnterKey = "FRUIT_FIRST_ENTER_GAME";
+
+    /// <summary>Log line written as the music stream starts.</summary>
+    public const string MusicStarted = "music \"sound/bgm_main\" started";
+
+    /// <summary>Log line written at each merge.</summary>
+    public const string Merge = "merge into fruit ";
+
+    private SoundRun(Capture capture, GameLog log, GameProcess.Result result)
+    {
+        Capture = capture;
+        Log = log;
+        Result = result;
+    }
+
+    public Capture Capture { get; }
+
+    public GameLog Log { get; }
+
+    public GameProcess.Result Result { get; }
+
+    /// <summary>Recording index of the music's first sample (the anchor between log times and samples), or −1 when no music played.</summary>
+    public int MusicOnset { get; private set; } = -1;
+
+    /// <summary>
+    /// Runs the game with <paramref name="args"/> (plus the data folder and a short loading screen)
+    /// while recording; <paramref name="whilePlaying"/> drives it (clicks) and the game must exit by itself.
+    /// </summary>
+    public static async Task<SoundRun> PlayAsync(SoundServer server, XvfbDisplay x, string data, IEnumerable<string> args,
+        Func<Task>? whilePlaying = null, bool useSound = true)
+    {
+        await using var recording = await server.Record();
+        var environment = useSound ? server.ClientEnvironment : new Dictionary<string, string>();
+        var game = GameProcess.RunAsync([.. args, "--data-dir", data, "--loading-seconds", "0.3"], x.Display, environment: environment);
+        if (whilePlaying is not null)
+            await whilePlaying();
+        var result = await game;
+        // The last samples the game sent are still on their way through the server.
+        await Task.Delay(150);
+        var capture = await recording.StopAsync();
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
+        return new SoundRun(capture, GameLog.Read(data), result);
+    }
+
+    /// <summary>
+    /// Finds where the music begins: the first sound in the recording must be the loop's first
+    /// samples (from <paramref name="loopStart"/> seconds in), matched sample for sample.
+    /// </summary>
+    public (int Onset, double Gain) FindMusicStart(float[] music, double loopStart = 0)
+    {
+        var first = SoundMath.FirstAbove(Capture.Mono, 0.0005f);
+        Assert.True(first >= 0, "the recording is silent: no music at all");
+        var refStart = Capture.Samples(loopStart);
+        var (at, gain, residual) = SoundMath.Locate(Capture.Mono, first - 400, first + 50, music, refStart, Capture.Samples(0.05));
+        Assert.True(residual < 0.01, $"the first sound ({Capture.Seconds(first):F3} s into the recording) is not the music's beginning: residual {residual:F4}");
+        MusicOnset = at;
+        MusicGain = gain;
+        _music = music;
+        _musicStartFrame = refStart;
+        return (at, gain);
+    }
+
+    /// <summary>The run's mean frame time, from the window's opening to its last frame (a busy machine runs below 120 Hz).</summary>
+    public double FrameSeconds
+    {
+        get
+        {
+            var last = Log.Lines.First(l => l.Message.StartsWith("stopped after ", StringComparison.Ordinal));
+            var frames = int.Parse(last.Message.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
+            return (last.Time - Log.First("window open")).TotalSeconds / frames;
+        }
+    }
+
+    /// <summary>The music's gain in the recording, once <see cref="FindMusicStart"/> found it.</summary>
+    public double MusicGain { get; private set; }
+
+    private float[] _music = [];
+    private int _musicStartFrame;
+
+    /// <summary>What the music alone puts into the clip's band at a recording index (its level in the track there, times its gain).</summary>
+    public double MusicBandAt(ClipBand band, int index)
+    {
+        var position = SoundMath.Wrap(index - MusicOnset + _musicStartFrame, _music.Length);
+        // The loudest of a few neighbouring windows, so a small slip of the alignment cannot hide a note.
+        var loudest = 0.0;
+        for (var d = -4; d <= 4; d++)
+        {
+            var at = SoundMath.Wrap(position + (d * ClipBand.Hop), _music.Length);
+            var window = new float[ClipBand.Window];
+            for (var i = 0; i < window.Length; i++)
+                window[i] = _music[(at + i) % _music.Length];
+            loudest = Math.Max(loudest, band.At(window, 0, Capture.SampleRate));
+        }
+
+        return loudest * MusicGain;
+    }
+
+    /// <summary>
+    /// Where the clip is first heard between <paramref name="from"/> and <paramref name="to"/>: the
+    /// centre of the first window whose band holds more than <paramref name="factor"/> times the
+    /// music's there; −1 when it never does.
+    /// </summary>
+    public int FindClip(ClipBand band, int from, int to, double factor = 3)
+    {
+        for (var at = from; at <= to; at += ClipBand.Hop)
+        {
+            var heard = band.At(Capture.Mono, at, Capture.SampleRate);
+            var floor = MusicOnset >= 0 ? MusicBandAt(band, at) : 0;
+            if (heard > (factor * floor) + 0.002)
+                return at + (ClipBand.Window / 2);
+        }
+
+        return -1;
+    }
+
+    /// <summary>
+    /// Fails unless the music sounds all through <paramref name="from"/>..<paramref name="to"/>:
+    /// every quarter second holds at least a third of the level the track has there. A stop, a
+    /// pause or a long gap drops a window to silence.
+    /// </summary>
+    public void AssertMusicPlays(int from, int to, string when)
+    {
+        var window = Capture.Samples(0.25);
+        for (var at = from; at + window <= to; at += window)
+        {
+            var heard = SoundMath.Rms(Capture.Mono, at, window);
+            var track = SoundMath.Rms(_music, SoundMath.Wrap(at - MusicOnset + _musicStartFrame, _music.Length), window) * MusicGain;
+            Assert.True(heard >= track / 3, $"{when}: the music is missing at {Capture.Seconds(at - MusicOnset):F2} s after its start (level {heard:F4}, the track has {track:F4})");
+        }
+    }
+
+    /// <summary>Fails unless <paramref name="from"/>..<paramref name="to"/> is silent (the null sink's digital zero, give or take rounding).</summary>
+    public void AssertSilent(int from, int to, string what)
+    {
+        var peak = SoundMath.Peak(Capture.Mono, from, to - from);
+        Assert.True(peak < 0.0005, $"{what}: sound at level {peak:F4} in {Capture.Seconds(from):F2}..{Capture.Seconds(to):F2} s of the recording");
+    }
+
+    /// <summary>Recording index of a logged moment, counted from the music's start.</summary>
+    public int IndexOf(DateTimeOffset time)
+    {
+        Assert.True(MusicOnset >= 0, "find the music's start first");
+        return MusicOnset + Capture.Samples((time - Log.First(MusicStarted)).TotalSeconds);
+    }
+}
+
+/// <summary>Where an effect clip is heard: its band, measured in short windows, standing above what the music holds there.</summary>
+internal sealed class ClipBand(string name, params double[] frequencies)
+{
+    /// <summary>Window of one band measurement (about 20 ms) and the step between windows (5 ms).</summary>
+    public const int Window = 882;
+    public const int Hop = 220;
+
+    public string Name { get; } = name;
+
+    public IReadOnlyList<double> Frequencies { get; } = frequencies;
+
+    /// <summary>A merge: the rising pop and the bright ping over it.</summary>
+    public static ClipBand UpFruit { get; } = new("sound_up_fruit", 600, 750, 1046.5, 2093);
+
+    /// <summary>The level-up arpeggio on C5, E5, G5, C6 bells.</summary>
+    public static ClipBand NewLevel { get; } = new("sound_new_level", 523.25, 659.26, 783.99, 1046.5, 1318.5);
+
+    /// <summary>Game over: the falling phrase on G4, F#4, F4 and the long E4 bending down.</summary>
+    public static ClipBand GameFailed { get; } = new("sound_game_failed", 392, 370, 349.2, 329.6, 320);
+
+    public double At(float[] x, int start, int sampleRate) => SoundMath.BandAmplitude(x, start, Window, Frequencies, sampleRate);
+}
