@@ -13,8 +13,10 @@ internal static class GameProcess
     /// Runs the game to its end. <paramref name="started"/> learns the game's process id once it runs;
     /// with <paramref name="defaultSignals"/> the game starts with every signal at its default action,
     /// whatever this process inherited (a background shell ignores SIGINT, and so would the game).
+    /// When <paramref name="abort"/> completes first, the game is ended (the test gave up on it) with the exit code −1.
     /// </summary>
-    public static async Task<Result> RunAsync(IEnumerable<string> args, string? display, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null, Action<int>? started = null, bool defaultSignals = false)
+    public static async Task<Result> RunAsync(IEnumerable<string> args, string? display, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null,
+        Action<int>? started = null, bool defaultSignals = false, Task? abort = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "PlumHarvest.dll");
         Assert.True(File.Exists(dll), $"the desktop build is missing: {dll}");
@@ -52,7 +54,15 @@ internal static class GameProcess
         using var cts = new CancellationTokenSource(timeout ?? DefaultTimeout);
         try
         {
-            await process.WaitForExitAsync(cts.Token);
+            var exited = process.WaitForExitAsync(cts.Token);
+            if (abort is not null && await Task.WhenAny(exited, abort) == abort)
+            {
+                process.Kill(entireProcessTree: true);
+                await process.WaitForExitAsync(CancellationToken.None);
+                return new Result(-1, await stdout, await stderr);
+            }
+
+            await exited;
         }
         catch (OperationCanceledException)
         {

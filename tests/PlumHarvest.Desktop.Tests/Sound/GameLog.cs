@@ -15,13 +15,27 @@ internal sealed class GameLog
 
     public string Text { get; }
 
+    /// <summary>Lines in the data folder's log so far (complete or not), to read a later run's lines only.</summary>
+    public static int CountLines(string dataFolder)
+    {
+        var folder = Path.Combine(dataFolder, FileLogSink.LogsFolderName);
+        return Directory.Exists(folder)
+            ? Directory.GetFiles(folder, "*.log").Sum(f => File.ReadAllText(f).Split('\n').Length - 1)
+            : 0;
+    }
+
     public IReadOnlyList<(DateTimeOffset Time, string Message)> Lines { get; }
 
-    public static GameLog Read(string dataFolder)
+    /// <summary>The log lines of the data folder after the first <paramref name="skip"/> (the runs before this one).</summary>
+    public static GameLog Read(string dataFolder, int skip = 0)
     {
-        var text = string.Concat(Directory.GetFiles(Path.Combine(dataFolder, FileLogSink.LogsFolderName), "*.log").Order().Select(File.ReadAllText));
+        var folder = Path.Combine(dataFolder, FileLogSink.LogsFolderName);
+        var all = Directory.Exists(folder)
+            ? string.Concat(Directory.GetFiles(folder, "*.log").Order().Select(File.ReadAllText)).Split('\n')
+            : [];
+        var text = string.Join('\n', all.Skip(skip));
         var lines = new List<(DateTimeOffset, string)>();
-        foreach (var line in text.Split('\n'))
+        foreach (var line in all.Skip(skip))
         {
             var space = line.IndexOf(' ', StringComparison.Ordinal);
             if (space <= 0 || !DateTimeOffset.TryParseExact(line[..space], TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time))

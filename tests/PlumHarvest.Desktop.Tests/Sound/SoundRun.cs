@@ -38,17 +38,32 @@ internal sealed class SoundRun
     public static async Task<SoundRun> PlayAsync(SoundServer server, XvfbDisplay x, string data, IEnumerable<string> args,
         Func<Task>? whilePlaying = null, bool useSound = true)
     {
+        var earlierLines = GameLog.CountLines(data);
         await using var recording = await server.Record();
         var environment = useSound ? server.ClientEnvironment : new Dictionary<string, string>();
-        var game = GameProcess.RunAsync([.. args, "--data-dir", data, "--loading-seconds", "0.3"], x.Display, environment: environment);
+        var abort = new TaskCompletionSource();
+        var game = GameProcess.RunAsync([.. args, "--data-dir", data, "--loading-seconds", "0.3"], x.Display, environment: environment, abort: abort.Task);
         if (whilePlaying is not null)
-            await whilePlaying();
+        {
+            try
+            {
+                await whilePlaying();
+            }
+            catch
+            {
+                // The test has failed; the game must not play on to its frame limit.
+                abort.SetResult();
+                await game;
+                throw;
+            }
+        }
+
         var result = await game;
         // The last samples the game sent are still on their way through the server.
         await Task.Delay(150);
         var capture = await recording.StopAsync();
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
-        return new SoundRun(capture, GameLog.Read(data), result);
+        return new SoundRun(capture, GameLog.Read(data, earlierLines), result);
     }
 
     /// <summary>
@@ -169,6 +184,9 @@ internal sealed class ClipBand(string name, params double[] frequencies)
 
     /// <summary>The level-up arpeggio on C5, E5, G5, C6 bells.</summary>
     public static ClipBand NewLevel { get; } = new("sound_new_level", 523.25, 659.26, 783.99, 1046.5, 1318.5);
+
+    /// <summary>A refused prop button: two short square-ish blips, E4 then B3 (their third harmonics stand clear of the music's bass).</summary>
+    public static ClipBand CannotClick { get; } = new("sound_cannot_click", 320, 960, 238, 714);
 
     /// <summary>Game over: the falling phrase on G4, F#4, F4 and the long E4 bending down.</summary>
     public static ClipBand GameFailed { get; } = new("sound_game_failed", 392, 370, 349.2, 329.6, 320);
