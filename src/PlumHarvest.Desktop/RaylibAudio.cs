@@ -104,7 +104,6 @@ internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
         var sound = voices.NextVoice();
         Raylib.SetSoundVolume(sound, _effectsVolume * EffectLevel);
         Raylib.PlaySound(sound);
-        Log.Debug($"sound \"{clipPath}\" played");
         return true;
     }
 

@@ -6,13 +6,14 @@ public sealed class CommandLineTests
     public void Reads_every_known_flag_in_both_forms()
     {
         var options = CommandLine.Parse(
-            ["--data-dir", "/tmp/d", "--frames=60", "--screenshot", "shot.png", "--autoplay", "--ab", "cash=1", "--ab=reward_value=5", "--ab", "cash=0", "--mute"]);
+            ["--data-dir", "/tmp/d", "--frames=60", "--screenshot", "shot.png", "--autoplay", "--ab", "cash=1", "--ab=reward_value=5", "--ab", "cash=0", "--mute", "--music-start=19.5"]);
 
         Assert.Equal("/tmp/d", options.DataDir);
         Assert.Equal(60, options.Frames);
         Assert.Equal("shot.png", options.ScreenshotPath);
         Assert.True(options.Autoplay);
         Assert.True(options.Mute);
+        Assert.Equal(19.5f, options.MusicStartSeconds);
         Assert.Equal("0", options.AbOverrides["cash"]);
         Assert.Equal("5", options.AbOverrides["reward_value"]);
         Assert.Empty(options.Ignored);
@@ -63,6 +64,9 @@ public sealed class CommandLineTests
     [InlineData("--window", "800x200")]
     [InlineData("--window")]
     [InlineData("--fullscreen=1")]
+    [InlineData("--music-start", "-1")]
+    [InlineData("--music-start", "soon")]
+    [InlineData("--music-start", "NaN")]
     public void Malformed_known_flags_are_errors(params string[] args)
     {
         var e = Assert.Throws<CommandLineError>(() => CommandLine.Parse(args));

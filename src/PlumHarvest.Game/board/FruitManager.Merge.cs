@@ -45,7 +45,7 @@ public sealed partial class FruitManager
     /// <summary>Books a merge that made a fruit of <paramref name="fruitId"/>; called by the surviving fruit.</summary>
     public void OnUpFruit(int fruitId)
     {
-        Log.Debug("merge into fruit " + fruitId.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(string.Create(CultureInfo.InvariantCulture, $"merge into fruit {fruitId} at frame {Scene.Clock.FrameCount}"));
         curMaxFruit = Math.Max(fruitId, curMaxFruit);
         RefreshBombRule();
         if (IsSpecialFirstMerge(fruitId))

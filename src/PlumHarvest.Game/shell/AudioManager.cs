@@ -1,3 +1,4 @@
+using System.Globalization;
 using PlumHarvest.Engine.Audio;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
@@ -47,6 +48,8 @@ public sealed class AudioManager : Component
     /// <summary>Plays the clip at <paramref name="path"/> once; a missing clip plays nothing.</summary>
     public void PlayOneShot(string path)
     {
+        // The frame number lets a recording be lined up with what the game did in that frame.
+        Log.Debug($"sound {path} at frame {Scene.Clock.FrameCount.ToString(CultureInfo.InvariantCulture)}");
         if (!Player.PlayOneShot(path))
             Log.Debug("no sound clip " + path);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PlumHarvest.Engine.Input;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
@@ -65,7 +66,7 @@ public sealed class MainCtrl : Component
             _shownScreens[path] = instance;
         }
 
-        Log.Debug($"screen {path} shown");
+        Log.Debug(string.Create(CultureInfo.InvariantCulture, $"screen {path} shown at frame {Scene.Clock.FrameCount}"));
         instance.SetActive(true);
         return instance;
     }

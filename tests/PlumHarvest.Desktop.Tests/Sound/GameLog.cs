@@ -51,6 +51,11 @@ internal sealed class GameLog
     public List<DateTimeOffset> TimesOf(string prefix) =>
         [.. Lines.Where(l => l.Message.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l.Time)];
 
+    /// <summary>Times and frame numbers of the lines "PREFIX ... at frame N", in order.</summary>
+    public List<(DateTimeOffset Time, long Frame)> FramesOf(string prefix) =>
+        [.. Lines.Where(l => l.Message.StartsWith(prefix, StringComparison.Ordinal))
+            .Select(l => (l.Time, long.Parse(l.Message[(l.Message.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture)))];
+
     /// <summary>The time of the first line that starts with <paramref name="prefix"/>; fails the test when there is none.</summary>
     public DateTimeOffset First(string prefix)
     {

@@ -4,7 +4,11 @@ namespace PlumHarvest.Desktop.Tests.Sound;
 internal static class Screen
 {
     public static readonly (int X, int Y) DailyGiftClaim = (270, 676);
-    public static readonly (int X, int Y) DailyGiftClaimDouble = (270, 594);
+    /// <summary>"Got it" on the rules page a first launch opens with.</summary>
+    public static readonly (int X, int Y) RulesClose = (270, 731);
+
+    /// <summary>The new-fruit pop-up's claim button, which shows a rewarded advert.</summary>
+    public static readonly (int X, int Y) LevelUpClaim = (270, 669);
     public static readonly (int X, int Y) SettingsButton = (33, 65);
     public static readonly (int X, int Y) MusicSwitch = (409, 310);
     public static readonly (int X, int Y) VibrationSwitch = (409, 390);
@@ -14,7 +18,8 @@ internal static class Screen
     public static readonly (int X, int Y) HammerButton = (175, 880);
 
     public const string DailyGiftShown = "screen UIScreen/DailyGiftsUI shown";
+    public const string RulesShown = "screen UIScreen/CashRuleDesUI shown";
     public const string SettingsShown = "screen UIScreen/SettingUI shown";
     public const string BoardStarted = "onLoadingClose: music and board start";
-    public const string RefusalPlayed = "sound \"sound/sound_cannot_click\" played";
+    public const string RefusalPlayed = "sound sound/sound_cannot_click at frame ";
 }

@@ -109,6 +109,20 @@ internal static class SoundMath
         return best;
     }
 
+    /// <summary>The track position in <paramref name="fromPosition"/>..<paramref name="toPosition"/> that the recording at <paramref name="at"/> best matches.</summary>
+    public static (int Position, double Gain, double Residual) LocateInTrack(float[] x, int at, float[] reference, int fromPosition, int toPosition, int length)
+    {
+        var best = (Position: fromPosition, Gain: 0.0, Residual: double.MaxValue);
+        for (var p = fromPosition; p <= toPosition; p++)
+        {
+            var (gain, residual) = Fit(x, at, reference, p, length);
+            if (residual < best.Residual)
+                best = (Wrap(p, reference.Length), gain, residual);
+        }
+
+        return best;
+    }
+
     public static int Wrap(int i, int length) => ((i % length) + length) % length;
 
     /// <summary>A 16-bit mono WAV as floats.</summary>

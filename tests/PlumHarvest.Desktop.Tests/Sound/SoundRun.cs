@@ -12,8 +12,11 @@ internal sealed class SoundRun
     /// <summary>Log line written as the music stream starts.</summary>
     public const string MusicStarted = "music \"sound/bgm_main\" started";
 
-    /// <summary>Log line written at each merge.</summary>
+    /// <summary>Log line written at each merge ("... at frame N").</summary>
     public const string Merge = "merge into fruit ";
+
+    /// <summary>Log line written as the game plays a merge's clip ("... at frame N").</summary>
+    public const string MergeClip = "sound sound/sound_up_fruit at frame ";
 
     private SoundRun(Capture capture, GameLog log, GameProcess.Result result)
     {
@@ -52,7 +55,7 @@ internal sealed class SoundRun
             catch
             {
                 // The test has failed; the game must not play on to its frame limit.
-                abort.SetResult();
+                abort.TrySetResult();
                 await game;
                 throw;
             }
@@ -80,7 +83,7 @@ internal sealed class SoundRun
         MusicOnset = at;
         MusicGain = gain;
         _music = music;
-        _musicStartFrame = refStart;
+        Reanchor(at, Log.First(MusicStarted), refStart);
         return (at, gain);
     }
 
@@ -99,12 +102,28 @@ internal sealed class SoundRun
     public double MusicGain { get; private set; }
 
     private float[] _music = [];
-    private int _musicStartFrame;
+
+    // Where the music is: at recording index _anchorIndex (the logged moment _anchorTime) the track
+    // was at frame _anchorPosition. A pause moves the anchor (Reanchor).
+    private int _anchorIndex = -1;
+    private DateTimeOffset _anchorTime;
+    private int _anchorPosition;
+
+    /// <summary>The track's frame that sounds at a recording index.</summary>
+    public int MusicPositionAt(int index) => SoundMath.Wrap(index - _anchorIndex + _anchorPosition, _music.Length);
+
+    /// <summary>From <paramref name="index"/> (the logged moment <paramref name="time"/>) on, the track is at <paramref name="position"/>.</summary>
+    public void Reanchor(int index, DateTimeOffset time, int position)
+    {
+        _anchorIndex = index;
+        _anchorTime = time;
+        _anchorPosition = position;
+    }
 
     /// <summary>What the music alone puts into the clip's band at a recording index (its level in the track there, times its gain).</summary>
     public double MusicBandAt(ClipBand band, int index)
     {
-        var position = SoundMath.Wrap(index - MusicOnset + _musicStartFrame, _music.Length);
+        var position = MusicPositionAt(index);
         // The loudest of a few neighbouring windows, so a small slip of the alignment cannot hide a note.
         var loudest = 0.0;
         for (var d = -4; d <= 4; d++)
@@ -148,7 +167,7 @@ internal sealed class SoundRun
         for (var at = from; at + window <= to; at += window)
         {
             var heard = SoundMath.Rms(Capture.Mono, at, window);
-            var track = SoundMath.Rms(_music, SoundMath.Wrap(at - MusicOnset + _musicStartFrame, _music.Length), window) * MusicGain;
+            var track = SoundMath.Rms(_music, MusicPositionAt(at), window) * MusicGain;
             Assert.True(heard >= track / 3, $"{when}: the music is missing at {Capture.Seconds(at - MusicOnset):F2} s after its start (level {heard:F4}, the track has {track:F4})");
         }
     }
@@ -163,8 +182,8 @@ internal sealed class SoundRun
     /// <summary>Recording index of a logged moment, counted from the music's start.</summary>
     public int IndexOf(DateTimeOffset time)
     {
-        Assert.True(MusicOnset >= 0, "find the music's start first");
-        return MusicOnset + Capture.Samples((time - Log.First(MusicStarted)).TotalSeconds);
+        Assert.True(_anchorIndex >= 0, "find the music's start first");
+        return _anchorIndex + Capture.Samples((time - _anchorTime).TotalSeconds);
     }
 }
 
