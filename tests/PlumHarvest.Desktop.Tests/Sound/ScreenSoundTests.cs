@@ -78,21 +78,27 @@ public sealed class ScreenSoundTests(SoundServer server, XvfbDisplay x) : IDispo
     [Fact]
     public async Task The_game_over_screen_opens_with_its_clip()
     {
-        x.RequireDisplay();
+        var xdotool = x.RequireTool("xdotool");
         server.Require();
         var data = Path.Combine(_temp, "data");
-        // Three columns of avocados and peaches, alternating so no two equal fruits touch, eight high:
+        // Three columns of avocados and peaches, alternating so no two equal fruits touch, ten high:
         // they settle into stacks whose top fruits rest across the rim.
         var fruits = new List<(int, float, float)>();
-        for (var row = 0; row < 8; row++)
+        for (var row = 0; row < 10; row++)
         {
             for (var column = 0; column < 3; column++)
                 fruits.Add(((row + column) % 2 == 0 ? 7 : 8, -2.1f + (2.1f * column), -5.2f + (1.8f * row)));
         }
 
         SavedBoard.Write(data, fruits, (SoundRun.FirstEnterKey, 1));
-        // About 5 s at 120 Hz: the stack settles, the over-line check samples it, the screen opens after half a second.
-        var run = await SoundRun.PlayAsync(server, x, data, ["--frames", "600"]);
+        // About 6 s at 120 Hz: the stack settles, the over-line check samples it, and the screen opens
+        // half a second later, once the daily gift (which it waits behind) is taken.
+        var window = new WindowDriver(x, xdotool, data);
+        var run = await SoundRun.PlayAsync(server, x, data, ["--frames", "720"], async () =>
+        {
+            await window.WaitForLogAsync(Screen.DailyGiftShown);
+            await window.TapAsync(Screen.DailyGiftClaim.X, Screen.DailyGiftClaim.Y);
+        });
 
         var c = run.Capture;
         run.FindMusicStart(SoundMath.ShippedClip("bgm_main"));
@@ -103,7 +109,9 @@ public sealed class ScreenSoundTests(SoundServer server, XvfbDisplay x) : IDispo
     private static void AssertHeardWithScreen(SoundRun run, string screen, ClipBand band)
     {
         var c = run.Capture;
-        var shown = run.Log.FramesOf("screen " + screen)[0];
+        var opened = run.Log.FramesOf("screen " + screen);
+        Assert.True(opened.Count > 0, $"{screen} never opened:\n{string.Join('\n', run.Log.Lines.Select(l => l.Message[..Math.Min(120, l.Message.Length)]).Where(m => !m.StartsWith("ISO", StringComparison.Ordinal)))}");
+        var shown = opened[0];
         var played = run.Log.FramesOf($"sound sound/{band.Name} at frame ").FirstOrDefault(p => p.Frame >= shown.Frame);
         Assert.True(played != default && played.Frame - shown.Frame <= 2, $"{screen} opened at frame {shown.Frame} without playing {band.Name} in two frames");
         var at = run.IndexOf(played.Time);
