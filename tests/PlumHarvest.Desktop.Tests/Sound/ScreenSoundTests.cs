@@ -34,8 +34,8 @@ public sealed class ScreenSoundTests(SoundServer server, XvfbDisplay x) : IDispo
         SavedBoard.Write(data, [(3, -2f, -5.8f), (3, -2f, -4.8f), (3, 0f, -5.8f), (3, 0f, -4.8f), (3, 2f, -5.8f), (3, 2f, -4.8f)]);
         var window = new WindowDriver(x, xdotool, data);
 
-        // About 7 s at 120 Hz: start, the pop-up, the tap, 1.5 s of advert and a second after it.
-        var run = await SoundRun.PlayAsync(server, x, data, ["--frames", "850", "--ads-auto", "--ad-seconds", "1.5"], async () =>
+        // About 7.5 s at 120 Hz: start, the pop-up, the tap, 2 s of advert and a second after it.
+        var run = await SoundRun.PlayAsync(server, x, data, ["--frames", "900", "--ads-auto", "--ad-seconds", "2"], async () =>
         {
             await window.WaitForLogAsync(Screen.RulesShown);
             await window.WaitForLogAsync(SoundRun.Merge);
@@ -55,18 +55,28 @@ public sealed class ScreenSoundTests(SoundServer server, XvfbDisplay x) : IDispo
 
         AssertHeardWithScreen(run, LevelUpScreen, ClipBand.NewLevel);
 
-        // Held: nothing sounds from shortly after the advert opens until it closes.
+        // Held: nothing sounds from shortly after the advert opens until it closes, once the clips
+        // played before it (the pop-up's own) have rung out; effects are not the advert's to hold.
         var settle = c.Samples((2 * run.FrameSeconds) + 0.08);
-        run.AssertSilent(held + settle, resumed - c.Samples(0.02), "while the advert was on screen");
+        var quietFrom = held + settle;
+        foreach (var (time, _) in run.Log.FramesOf("sound sound/"))
+        {
+            var clip = run.Log.Lines.First(l => l.Time == time && l.Message.StartsWith("sound sound/", StringComparison.Ordinal)).Message.Split(' ')[1];
+            var rungOut = run.IndexOf(time) + SoundMath.ShippedClip(clip["sound/".Length..]).Length + c.Samples(0.1);
+            if (run.IndexOf(time) < resumed)
+                quietFrom = Math.Max(quietFrom, rungOut);
+        }
+
+        Assert.True(resumed - quietFrom > c.Samples(0.3), "the advert was too short to hear it hold the music");
+        run.AssertSilent(quietFrom, resumed - c.Samples(0.02), "while the advert was on screen");
 
         // Resumed: the first sound after the hold is the track from the note where it stopped (less
         // what was already in the device's buffer when the hold came, which is not heard twice).
-        var lastHeard = LastAbove(c.Mono, held + settle);
-        var stoppedAt = run.MusicPositionAt(lastHeard + 1);
-        var back = SoundMath.FirstAbove(c.Mono, 0.0005f, held + settle);
+        var stoppedAt = run.MusicPositionAt(held);
+        var back = SoundMath.FirstAbove(c.Mono, 0.0005f, quietFrom);
         Assert.True(back >= 0 && Math.Abs(back - resumed) <= settle, $"the music came back {c.Seconds(back - resumed):F3} s from the advert's end");
         var start = back + c.Samples(0.005);
-        var (position, backGain, residual) = SoundMath.LocateInTrack(c.Mono, start, music, stoppedAt, stoppedAt + c.Samples(DeviceBuffer), c.Samples(0.05));
+        var (position, backGain, residual) = SoundMath.LocateInTrack(c.Mono, start, music, stoppedAt - c.Samples(0.05), stoppedAt + settle + c.Samples(DeviceBuffer), c.Samples(0.05));
         Assert.True(residual < 0.01 && Math.Abs(backGain - gain) < gain * 0.05,
             $"after the advert the music did not go on from where it stopped (residual {residual:F4}, gain {backGain:F3} against {gain:F3})");
         run.Reanchor(start, resumedAt, position);
@@ -122,17 +132,6 @@ public sealed class ScreenSoundTests(SoundServer server, XvfbDisplay x) : IDispo
 
     private const string LevelUpScreen = "UIScreen/Level";
     private const string GameOverScreen = "UIScreen/GameOverUI";
-
-    private static int LastAbove(float[] x, int before)
-    {
-        for (var i = before - 1; i >= 0; i--)
-        {
-            if (MathF.Abs(x[i]) > 0.0005f)
-                return i;
-        }
-
-        return 0;
-    }
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 }

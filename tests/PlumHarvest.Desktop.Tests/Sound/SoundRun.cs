@@ -18,6 +18,9 @@ internal sealed class SoundRun
     /// <summary>Log line written as the game plays a merge's clip ("... at frame N").</summary>
     public const string MergeClip = "sound sound/sound_up_fruit at frame ";
 
+    /// <summary>A run is a few seconds at 120 Hz; a busy machine can run the same frames ten times slower.</summary>
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromMinutes(3);
+
     private SoundRun(Capture capture, GameLog log, GameProcess.Result result)
     {
         Capture = capture;
@@ -45,7 +48,7 @@ internal sealed class SoundRun
         await using var recording = await server.Record();
         var environment = useSound ? server.ClientEnvironment : new Dictionary<string, string>();
         var abort = new TaskCompletionSource();
-        var game = GameProcess.RunAsync([.. args, "--data-dir", data, "--loading-seconds", "0.3"], x.Display, environment: environment, abort: abort.Task);
+        var game = GameProcess.RunAsync([.. args, "--data-dir", data, "--loading-seconds", "0.3"], x.Display, RunTimeout, environment, abort: abort.Task);
         if (whilePlaying is not null)
         {
             try
