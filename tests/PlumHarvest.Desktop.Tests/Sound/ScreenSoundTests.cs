@@ -80,7 +80,8 @@ public sealed class ScreenSoundTests(SoundServer server, XvfbDisplay x) : IDispo
         Assert.True(residual < 0.01 && Math.Abs(backGain - gain) < gain * 0.05,
             $"after the advert the music did not go on from where it stopped (residual {residual:F4}, gain {backGain:F3} against {gain:F3})");
         run.Reanchor(start, resumedAt, position);
-        var end = run.IndexOf(run.Log.First("stopped after"));
+        // Until the run ends, or the next hold (the interstitial that may follow the pop-up).
+        var end = run.IndexOf(run.Log.TimesOf("music held").Skip(1).Append(run.Log.First("stopped after")).Min());
         run.AssertMusicPlays(start, end - c.Samples(0.1), "after the advert");
 
     }
