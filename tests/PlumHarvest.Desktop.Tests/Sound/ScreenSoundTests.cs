@@ -92,10 +92,10 @@ public sealed class ScreenSoundTests(SoundServer server, XvfbDisplay x) : IDispo
         var xdotool = x.RequireTool("xdotool");
         server.Require();
         var data = Path.Combine(_temp, "data");
-        // Three columns of avocados and peaches, alternating so no two equal fruits touch, ten high:
+        // Three columns of avocados and peaches, alternating so no two equal fruits touch, nine high:
         // they settle into stacks whose top fruits rest across the rim.
         var fruits = new List<(int, float, float)>();
-        for (var row = 0; row < 10; row++)
+        for (var row = 0; row < 9; row++)
         {
             for (var column = 0; column < 3; column++)
                 fruits.Add(((row + column) % 2 == 0 ? 7 : 8, -2.1f + (2.1f * column), -5.2f + (1.8f * row)));

@@ -81,7 +81,8 @@ internal sealed class SoundRun
         var first = SoundMath.FirstAbove(Capture.Mono, 0.0005f);
         Assert.True(first >= 0, "the recording is silent: no music at all");
         var refStart = Capture.Samples(loopStart);
-        var (at, gain, residual) = SoundMath.Locate(Capture.Mono, first - 400, first + 50, music, refStart, Capture.Samples(0.05));
+        // Ten milliseconds pin the start to the sample and leave little room for a clip of the same moment.
+        var (at, gain, residual) = SoundMath.Locate(Capture.Mono, first - 400, first + 50, music, refStart, Capture.Samples(0.01));
         Assert.True(residual < 0.01, $"the first sound ({Capture.Seconds(first):F3} s into the recording) is not the music's beginning: residual {residual:F4}");
         MusicOnset = at;
         MusicGain = gain;
