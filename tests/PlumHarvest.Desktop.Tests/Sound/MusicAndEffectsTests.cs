@@ -50,7 +50,7 @@ public sealed class MusicAndEffectsTests(SoundServer server, XvfbDisplay x) : ID
         var lines = new List<string>();
         for (var i = 0; i < merges.Count; i++)
         {
-            var played = run.IndexOf(clips[i].Time);
+            var played = run.HeardIndexOf(clips[i].Time);
             var heard = run.FindClip(ClipBand.UpFruit, played - c.Samples(AlignmentSlack), played + c.Samples(0.3));
             lines.Add($"merge at frame {merges[i].Frame}, clip played at frame {clips[i].Frame} ({c.Seconds(played - onset):F3} s), heard at {(heard < 0 ? "never" : $"{c.Seconds(heard - onset):F3} s")}");
             Assert.True(clips[i].Frame - merges[i].Frame <= 2, $"a merge's clip came more than two frames after it: {string.Join("; ", lines)}");

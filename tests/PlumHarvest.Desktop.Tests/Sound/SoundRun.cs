@@ -183,6 +183,29 @@ internal sealed class SoundRun
         Assert.True(peak < 0.0005, $"{what}: sound at level {peak:F4} in {Capture.Seconds(from):F2}..{Capture.Seconds(to):F2} s of the recording");
     }
 
+    /// <summary>
+    /// Recording index of a logged moment as the sink heard it: <see cref="IndexOf"/>, moved by what
+    /// the music shows there. When the machine starves the game's audio thread, the server plays
+    /// silence until it catches up and everything after comes that much later; the music just before
+    /// the moment tells by how much, and a clip played then comes as late as the music around it.
+    /// </summary>
+    public int HeardIndexOf(DateTimeOffset time)
+    {
+        var predicted = IndexOf(time);
+        var probe = predicted - Capture.Samples(0.12);
+        var length = Capture.Samples(0.01);
+        var position = MusicPositionAt(probe);
+        var best = (At: probe, Residual: double.MaxValue);
+        for (var at = probe - Capture.Samples(0.02); at <= probe + Capture.Samples(0.5); at++)
+        {
+            var (_, residual) = SoundMath.Fit(Capture.Mono, at, _music, position, length);
+            if (residual < best.Residual)
+                best = (at, residual);
+        }
+
+        return best.Residual < 0.05 ? predicted + (best.At - probe) : predicted;
+    }
+
     /// <summary>Recording index of a logged moment, counted from the music's start.</summary>
     public int IndexOf(DateTimeOffset time)
     {
