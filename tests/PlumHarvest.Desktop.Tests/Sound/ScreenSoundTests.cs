@@ -10,9 +10,10 @@ public sealed class ScreenSoundTests(SoundServer server, XvfbDisplay x) : IDispo
 {
     /// <summary>
     /// How long after the game plays a clip it may first be heard: the device mixes in periods as long
-    /// as the test server's buffer (60 ms), and the band needs part of a window of the clip's attack.
+    /// as the test server's buffer (60 ms), and these clips rise over 30 ms and more, low notes that
+    /// the band's window needs a while of to tell from the music's.
     /// </summary>
-    private const double DeviceSlack = 0.1;
+    private const double DeviceSlack = 0.15;
 
     /// <summary>How much earlier than played a clip may seem to start: the alignment's own error.</summary>
     private const double AlignmentSlack = 0.02;

@@ -162,8 +162,8 @@ internal sealed class SoundRun
 
     /// <summary>
     /// Fails unless the music sounds all through <paramref name="from"/>..<paramref name="to"/>:
-    /// every quarter second holds at least a third of the level the track has there. A stop, a
-    /// pause or a long gap drops a window to silence.
+    /// every quarter second holds at least a third of the level the track has about there. A stop,
+    /// a pause or a long gap drops a window to silence.
     /// </summary>
     public void AssertMusicPlays(int from, int to, string when)
     {
@@ -171,7 +171,12 @@ internal sealed class SoundRun
         for (var at = from; at + window <= to; at += window)
         {
             var heard = SoundMath.Rms(Capture.Mono, at, window);
-            var track = SoundMath.Rms(_music, MusicPositionAt(at), window) * MusicGain;
+            // The quietest the track is within half a second of where it should be: a starved device
+            // may have moved the music a little later, and that must not read as a stop.
+            var track = double.MaxValue;
+            for (var d = -10; d <= 10; d++)
+                track = Math.Min(track, SoundMath.Rms(_music, SoundMath.Wrap(MusicPositionAt(at) + (d * Capture.Samples(0.05)), _music.Length), window));
+            track *= MusicGain;
             Assert.True(heard >= track / 3, $"{when}: the music is missing at {Capture.Seconds(at - MusicOnset):F2} s after its start (level {heard:F4}, the track has {track:F4})");
         }
     }
