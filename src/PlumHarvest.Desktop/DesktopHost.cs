@@ -33,6 +33,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopOptions _options;
     private readonly Func<string, AtlasPage?>? _pageResolver;
     private readonly DebugOverlay _overlay = new();
+    private readonly FrameWorkStats _workStats = new();
     private readonly List<DrawCommand> _drawList = [];
     private RaylibAudio? _raylibAudio;
     private TextureCache? _textures;
@@ -137,6 +138,8 @@ internal sealed class DesktopHost : IDisposable
         if (_options.ScreenshotPath is { } path && !_screenshotWritten)
             CaptureFinalFrame(display, path);
         Log.Info($"stopped after {FrameCount} frames");
+        if (_workStats.Summary() is { } summary)
+            Log.Info(summary);
         return 0;
     }
 
@@ -172,7 +175,9 @@ internal sealed class DesktopHost : IDisposable
             display.CollectDrawList(_drawList);
             _renderer!.Draw(_drawList);
         });
-        _overlay.Draw(Scene, delta, (float)Stopwatch.GetElapsedTime(started).TotalSeconds, _renderer!.QuadCount);
+        var work = (float)Stopwatch.GetElapsedTime(started).TotalSeconds;
+        _workStats.Add(work);
+        _overlay.Draw(Scene, delta, work, _renderer!.QuadCount);
         FrameCount++;
         if (_options.Frames is { } limit && FrameCount >= limit && _options.ScreenshotPath is { } path)
             _screenshotWritten = Screenshot.Write(path);
