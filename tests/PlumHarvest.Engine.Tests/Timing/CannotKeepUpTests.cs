@@ -3,6 +3,11 @@ using PlumHarvest.Engine.Logging;
 
 namespace PlumHarvest.Engine.Tests.Timing;
 
+/// <summary>
+/// The log is the process's: another test's scene that runs long frames (many do, on purpose) says
+/// "cannot keep up" too, so this one runs alone and counts only its own scene's lines.
+/// </summary>
+[Collection(LogAloneCollection.Name)]
 public sealed class CannotKeepUpTests
 {
     [Fact]
@@ -33,4 +38,10 @@ public sealed class CannotKeepUpTests
         Assert.InRange(lines.Count, 2, 3);
         Assert.Contains("ms of game time not simulated", lines[0], StringComparison.Ordinal);
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LogAloneCollection
+{
+    public const string Name = "log alone";
 }
