@@ -8,6 +8,7 @@ using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Scenes;
+using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
 using PlumHarvest.Services.Hosting;
 
@@ -139,6 +140,7 @@ internal sealed class Composition : IDisposable
         plugin.AdvertOnScreen += on => AdvertOnScreen?.Invoke(on);
         plugin.Install();
         plugin.DeviceIdBackup = store;
+        SettingUI.adDebugShown = settings.AdDebug;
         var atlas = LoadGameAtlas(textures);
 
         // One build: every shell and board component is created before any of them starts, and the

@@ -51,9 +51,12 @@ internal sealed class PluginSetting
     public static PluginSetting LoadingSeconds { get; } = new("loading_seconds", "--loading-seconds", $"a number of seconds from 0 to {MaxLoadingSeconds}", false,
         t => ParseSeconds(t, 0f, MaxLoadingSeconds), static (s, v) => s with { LoadingSeconds = (float)v });
 
+    public static PluginSetting AdDebug { get; } = new("ad_debug", "--ad-debug", BooleanText, true,
+        ParseBool, static (s, v) => s with { AdDebug = (bool)v });
+
     /// <summary>Every setting, in the order the help text lists them.</summary>
     public static IReadOnlyList<PluginSetting> All { get; } =
-        [RewardedSeconds, InterstitialSeconds, FillRate, AutoWatch, SimCountry, TestServer, PackageName, LoadingSeconds];
+        [RewardedSeconds, InterstitialSeconds, FillRate, AutoWatch, SimCountry, TestServer, PackageName, LoadingSeconds, AdDebug];
 
     /// <summary>Member name in "plugin.json".</summary>
     public string Key { get; }

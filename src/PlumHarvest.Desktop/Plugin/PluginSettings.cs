@@ -37,6 +37,9 @@ internal sealed record PluginSettings
     /// <summary>Shortest time the loading screen stays up, in seconds of real time.</summary>
     public float LoadingSeconds { get; init; } = DefaultLoadingSeconds;
 
+    /// <summary>The settings page offers the advert debug page; a developer's tool, hidden from players by default.</summary>
+    public bool AdDebug { get; init; }
+
     /// <summary>The A/B configuration sent with "GetAbConfig": key to text value, in sending order.</summary>
     public IReadOnlyDictionary<string, string> AbConfig { get; init; } = AbConfigFile.Defaults();
 

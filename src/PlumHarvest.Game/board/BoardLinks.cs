@@ -78,6 +78,9 @@ public static class BoardLinks
     /// <summary>Home screen: the rule page.</summary>
     public static Action ShowRule { get; set; }
 
+    /// <summary>The advert just answered failed to load, rather than being closed early.</summary>
+    public static Func<bool> AdvertFailedToLoad { get; set; }
+
     /// <summary>A text of the current language by key.</summary>
     public static Func<string, string> GetText { get; set; }
 
@@ -107,7 +110,7 @@ public static class BoardLinks
         nameof(ShowHammerTips), nameof(ShowUI), nameof(WaitShow), nameof(SendLevelInfo), nameof(RequestLottery),
         nameof(UpdateUserData), nameof(ShowRewardAd), nameof(IsUSDevice), nameof(IsCashMode), nameof(IsFirstEnterGame),
         nameof(HasHome), nameof(ShowComboEffect), nameof(ShowGuideEffect), nameof(IsShowGuide), nameof(ShowRule),
-        nameof(GetText))]
+        nameof(GetText), nameof(AdvertFailedToLoad))]
     internal static void ResetState()
     {
         LogEvent = static (name, content) => ProjectRoot.Ins?.LogFuncEvent(name, content);
@@ -132,5 +135,6 @@ public static class BoardLinks
         IsShowGuide = static () => HomeUICtrl.Ins?.IsShowGuide() ?? false;
         ShowRule = static () => HomeUICtrl.Ins?.ShowRule();
         GetText = Localization.GetText;
+        AdvertFailedToLoad = static () => ProjectRoot.AdvertFailedToLoad;
     }
 }

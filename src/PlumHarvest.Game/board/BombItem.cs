@@ -103,7 +103,7 @@ public sealed class BombItem : Component
             return;
         if (paid)
             ClearBomb();
-        else
+        else if (BoardLinks.AdvertFailedToLoad())
             BoardLinks.ShowTips(BoardLinks.GetText("Failed_to_load_ad"), false, TipSeconds);
     }
 

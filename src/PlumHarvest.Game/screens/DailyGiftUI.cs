@@ -97,7 +97,7 @@ public sealed class DailyGiftUI : Component
     {
         if (!ok)
         {
-            MainCtrl.Ins?.ShowTips(Localization.GetText("Failed_to_load_ad"), false, AdFailedTipSeconds);
+            RewardAds.ShowFailedTip(AdFailedTipSeconds);
             return;
         }
 

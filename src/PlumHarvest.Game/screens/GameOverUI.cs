@@ -80,7 +80,7 @@ public sealed class GameOverUI : Component
     {
         if (!watched)
         {
-            MainCtrl.Ins?.ShowTips(Localization.GetText("Failed_to_load_ad"), false, AdFailedTipSeconds);
+            RewardAds.ShowFailedTip(AdFailedTipSeconds);
             return;
         }
 

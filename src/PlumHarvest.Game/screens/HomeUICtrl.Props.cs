@@ -81,7 +81,7 @@ public sealed partial class HomeUICtrl
                 if (watched)
                     UseProp(prop);
                 else
-                    MainCtrl.Ins?.ShowTips(Localization.GetText("Failed_to_load_ad"), false, FailTipSeconds);
+                    RewardAds.ShowFailedTip(FailTipSeconds);
             });
         }
         else if (PlayerData.Store.GetInt(prop.ShownKey) == 1)

@@ -21,8 +21,15 @@ public static class RewardAds
     /// <summary>Asks the plug-in to have the placement's advert ready.</summary>
     public static void Preload(AdPlacement placement) => ProjectRoot.Ins?.OnLoadRewardAds(placement);
 
-    /// <summary>The "the video is not ready" toast for <paramref name="seconds"/>.</summary>
-    public static void ShowFailedTip(float seconds) => MainCtrl.Ins?.ShowTips(Localization.GetText(FailedKey), false, seconds);
+    /// <summary>
+    /// After an advert that did not reward: the "the video is not ready" toast for
+    /// <paramref name="seconds"/>, only when the advert failed to load (a skipped one shows nothing).
+    /// </summary>
+    public static void ShowFailedTip(float seconds)
+    {
+        if (ProjectRoot.AdvertFailedToLoad)
+            MainCtrl.Ins?.ShowTips(Localization.GetText(FailedKey), false, seconds);
+    }
 
     /// <summary>Sends an analytics event.</summary>
     public static void Log(string name, IReadOnlyDictionary<string, string> content) => ProjectRoot.Ins?.LogFuncEvent(name, content);

@@ -43,6 +43,7 @@ public sealed partial class SettingUI
         var debug = PopupKit.Label(panel, "Ad_Debug", 36, PopupKit.BodyColor.WithAlpha(0.6f), position: new Vector2(0f, -290f), size: new Vector2(300f, 70f));
         debug.RaycastTarget = true;
         PopupKit.Clickable(debug.RectTransform, ui.OnShowAdDebug);
+        ui.adDebug = debug.GameObject;
         ui.version = PopupKit.Body(panel, "", new Vector2(0f, -380f), new Vector2(RowWidth, 60f), 36);
         ui.userId = PopupKit.Body(panel, "", new Vector2(0f, -440f), new Vector2(RowWidth, 60f), 36);
         PopupKit.CloseButton(panel, ui.OnClickClose);

@@ -20,6 +20,12 @@ public sealed partial class SettingUI : Component, ILanguageList, IBackKeyHandle
     /// <summary>The application's version text shown on the page; the host may set its own.</summary>
     public static string appVersion { get; set; } = AppVersion.Text;
 
+    /// <summary>
+    /// The page shows the advert debug entry; off unless the host is started for development, as
+    /// players have no use for the plug-in's advert state.
+    /// </summary>
+    public static bool adDebugShown { get; set; }
+
     /// <summary>The screen's recipe.</summary>
     public static Template Template { get; } = new(nameof(SettingUI), Build);
 
@@ -43,12 +49,15 @@ public sealed partial class SettingUI : Component, ILanguageList, IBackKeyHandle
 
     public Text? userId { get; set; }
 
+    /// <summary>The advert debug entry, shown only while <see cref="adDebugShown"/> is set.</summary>
+    public GameObject? adDebug { get; set; }
+
     /// <summary>Fills the page from the player's settings.</summary>
     public void Refresh()
     {
         ShowSwitches();
-        version?.Value = PopupKit.Format(Localization.GetText("Version"), appVersion);
-        userId?.Value = PopupKit.Format(Localization.GetText("User_ID"), PlayerData.userId.ToString(CultureInfo.InvariantCulture));
+        adDebug?.SetActive(adDebugShown);
+        ShowIdentity();
         ShowLanguageName(ProjectRoot.curLanguage);
     }
 
@@ -105,11 +114,24 @@ public sealed partial class SettingUI : Component, ILanguageList, IBackKeyHandle
 
     public void OnClickClose() => PopupKit.CloseAtEndOfFrame(this, beforeHide: () => choseLanguageGo?.SetActive(false));
 
-    protected override void Awake() => LanItem.onChangeLanguage += ShowLanguageName;
+    protected override void Awake()
+    {
+        LanItem.onChangeLanguage += ShowLanguageName;
+
+        // The version and user id lines are formatted here rather than by a localized widget, so
+        // they must be rebuilt when a new table is applied or they keep the old language.
+        RegisterMessage(Localization.RefreshMessage, _ => ShowIdentity());
+    }
 
     protected override void OnDestroy() => LanItem.onChangeLanguage -= ShowLanguageName;
 
     protected override void OnEnable() => Refresh();
+
+    private void ShowIdentity()
+    {
+        version?.Value = PopupKit.Format(Localization.GetText("Version"), appVersion);
+        userId?.Value = PopupKit.Format(Localization.GetText("User_ID"), PlayerData.userId.ToString(CultureInfo.InvariantCulture));
+    }
 
     private void ShowSwitches()
     {

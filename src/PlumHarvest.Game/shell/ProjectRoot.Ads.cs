@@ -31,6 +31,18 @@ public sealed partial class ProjectRoot
     /// <summary>The running 15-second watch of the last rewarded request, or null.</summary>
     public RoutineHandle? rewardAdTimeout { get; private set; }
 
+    /// <summary>
+    /// The last advert answer was "onAdLoadFail": no video could be shown. A "false" from
+    /// "onAdShowFinish" is an advert the player closed early, which must not be called "not ready".
+    /// </summary>
+    public bool lastAdLoadFailed { get; private set; }
+
+    /// <summary>
+    /// Whether the "the video is not ready" toast fits the advert answer just received: true after a
+    /// load failure, and when there is no root controller, as then no advert could play at all.
+    /// </summary>
+    public static bool AdvertFailedToLoad => Ins?.lastAdLoadFailed ?? true;
+
     /// <summary>Callbacks of the advert requests not yet answered.</summary>
     public int pendingAdCallbackCount => _pendingAdCallbacks.Count;
 
@@ -90,6 +102,7 @@ public sealed partial class ProjectRoot
     {
         Log.Debug("onAdShowFinish:" + value);
         MainCtrl.Ins?.ShowLoadingProgress(false);
+        lastAdLoadFailed = false;
         AnswerAdCallbacks(bool.TryParse(value, out var watched) && watched);
     }
 
@@ -98,6 +111,7 @@ public sealed partial class ProjectRoot
     {
         Log.Debug("onAdLoadFail:" + value);
         MainCtrl.Ins?.ShowLoadingProgress(false);
+        lastAdLoadFailed = true;
         AnswerAdCallbacks(false);
     }
 

@@ -20,6 +20,8 @@ public sealed class PluginSettingsTests
         { ["--test-server=False"], "TestServer", false },
         { ["--package-name", "plumharvest.android.test"], "PackageName", "plumharvest.android.test" },
         { ["--loading-seconds", "0"], "LoadingSeconds", 0f },
+        { [], "AdDebug", false },
+        { ["--ad-debug"], "AdDebug", true },
         { ["--ad-fill", "0.2", "--ad-fill", "0.6"], "FillRate", 0.6 },
     };
 

@@ -88,6 +88,7 @@ public abstract class ShellState : IDisposable
         NativeBridge.ResetState();
         HttpManager.isTestServer = false;
         HomeUICtrl.ResetState();
+        SettingUI.adDebugShown = false;
         Resources.Shared = new Resources(null);
     }
 }

@@ -61,21 +61,26 @@ public sealed class HomePropTests : HomeTest
         Assert.Equal(2, Events.Count(e => e == "function_click click_items=锤子"));
     }
 
+    // A null answer is an advert that failed to load: only that one is "not ready yet".
     [Theory]
-    [InlineData("true", 1)]
-    [InlineData("false", 0)]
-    public void WithNoneLeftTheSuperFruitCostsAnAdvertAndAFailedOneGrantsNothing(string answer, int used)
+    [InlineData("true", 1, false)]
+    [InlineData("false", 0, false)]
+    [InlineData(null, 0, true)]
+    public void WithNoneLeftTheSuperFruitCostsAnAdvertAndAFailedOneGrantsNothing(string? answer, int used, bool notReadyTip)
     {
         BuildWithBoard();
         Store.SetInt(PrefKeys.ShowSuperDes, 1);
 
         Home.OnClickSuperFruit();
         Assert.Equal(["1005"], Plugin.ArgsOf(NativeMethods.ShowRewardAd).Single());
-        Root.onAdShowFinish(answer);
+        if (answer is null)
+            Root.onAdLoadFail("");
+        else
+            Root.onAdShowFinish(answer);
 
         Assert.Equal(used, ActivityCounter.Get(DailyKeys.SuperTimes));
         Assert.Equal(used == 1, FruitManager.isOnUseSuper);
-        Assert.Equal(used == 0, Tips.Toasts.Any(t => t.StartsWith("tips Failed_to_load_ad", StringComparison.Ordinal)));
+        Assert.Equal(notReadyTip, Tips.Toasts.Any(t => t.StartsWith("tips Failed_to_load_ad", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -73,12 +73,24 @@ public sealed class GameEndTests : PopupTest
     {
         var over = EndByRedLine();
         Press(over.continueButton);
-        AnswerAdvert(false);
+        FailAdvertLoad();
 
         Assert.True(over.GameObject.ActiveSelf);
         Assert.True(Tips.GameObject.ActiveSelf);
         Assert.Equal(Localization.GetText("Failed_to_load_ad"), Tips.text!.Value);
         Assert.NotEqual("Failed_to_load_ad", Tips.text.Value);
+        Assert.Equal(GameState.Pause, FruitManager.gameState);
+    }
+
+    [Fact]
+    public void ASkippedContinueAdvertSaysNothingAboutTheVideoNotBeingReady()
+    {
+        var over = EndByRedLine();
+        Press(over.continueButton);
+        AnswerAdvert(false);
+
+        Assert.True(over.GameObject.ActiveSelf);
+        Assert.False(Tips.GameObject.ActiveSelf);
         Assert.Equal(GameState.Pause, FruitManager.gameState);
     }
 

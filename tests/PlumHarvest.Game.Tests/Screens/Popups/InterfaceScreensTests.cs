@@ -102,6 +102,8 @@ public sealed class InterfaceScreensTests : PopupTest
         Tables["Fruit_Portuguese"] = File.ReadAllText(Path.Combine(Tests.Shell.RepoAssets.Resources, "Fruit_Portuguese.txt"));
         var settings = Open<SettingUI>(UiPaths.SettingUI);
         Assert.Equal("English", settings.curLanguage!.Value);
+        var englishVersion = settings.version!.Value;
+        var englishUserId = settings.userId!.Value;
         Press(settings.curLanguage.GameObject.GetComponentInParent<Button>());
         Assert.True(settings.choseLanguageGo!.ActiveSelf);
         Assert.False(settings.arrowDown!.ActiveSelf);
@@ -113,11 +115,31 @@ public sealed class InterfaceScreensTests : PopupTest
         Assert.False(settings.choseLanguageGo.ActiveSelf);
         Assert.True(settings.arrowDown.ActiveSelf);
         Assert.Equal(SystemLanguage.Portuguese, ProjectRoot.curLanguage);
+
+        // The formatted lines follow the switch like every other label.
+        Assert.NotEqual(englishVersion, settings.version.Value);
+        Assert.NotEqual(englishUserId, settings.userId.Value);
+        Assert.Equal(PopupKit.Format(Localization.GetText("Version"), SettingUI.appVersion), settings.version.Value);
+        Assert.StartsWith(PopupKit.Format(Localization.GetText("User_ID"), ""), settings.userId.Value);
+    }
+
+    [Fact]
+    public void TheAdvertDebugEntryIsHiddenFromPlayersUnlessTheHostShowsIt()
+    {
+        var settings = Open<SettingUI>(UiPaths.SettingUI);
+        Assert.False(settings.adDebug!.ActiveSelf);
+
+        settings.OnClickClose();
+        Host.Frame();
+        SettingUI.adDebugShown = true;
+        settings = Open<SettingUI>(UiPaths.SettingUI);
+        Assert.True(settings.adDebug!.ActiveInHierarchy);
     }
 
     [Fact]
     public void ThePrivacyPolicyAndTheAdvertDebugPageAreAskedOfThePlugin()
     {
+        SettingUI.adDebugShown = true;
         var settings = Open<SettingUI>(UiPaths.SettingUI);
         settings.OnClickPrivacyPolicy();
         settings.OnShowAdDebug();

@@ -65,6 +65,13 @@ public abstract class PopupTest : ShellState
         Host.Frame();
     }
 
+    /// <summary>The plug-in answers that no advert could be loaded.</summary>
+    protected void FailAdvertLoad()
+    {
+        Root.onAdLoadFail("");
+        Host.Frame();
+    }
+
     /// <summary>Starts a game, puts away the first launch's rule page and drops one fruit so the box is not empty.</summary>
     protected void StartGameWithAFruit()
     {

@@ -60,7 +60,7 @@ public sealed class PropDialogTests : PopupTest
     {
         var gift = OpenGift();
         Press(gift.doubleGo!.GetComponent<Engine.Ui.Button>());
-        AnswerAdvert(false);
+        FailAdvertLoad();
         Assert.True(gift.noGo!.ActiveSelf);
         Assert.False(gift.claimGo!.ActiveSelf);
         Assert.True(Tips.GameObject.ActiveSelf);

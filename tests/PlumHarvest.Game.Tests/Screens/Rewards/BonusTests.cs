@@ -21,14 +21,20 @@ public sealed class BonusTests : RewardScreenState
         Assert.Equal("0.05", show["amount"]);
         Assert.Equal("13", show["time_consumes"]);
 
+        // Closed early: nothing paid, and no word of a video that was not ready.
         Tap(ui, "Claim");
         AnswerAdvert(false);
         Assert.Equal(0m, PlayerData.cash);
         Assert.True(ui.GameObject.ActiveSelf);
+        Assert.Empty(ToastTexts);
+
+        Tap(ui, "Claim");
+        FailAdvertLoad();
+        Assert.Equal(0m, PlayerData.cash);
         Assert.Single(ToastTexts);
 
         Tap(ui, "Claim");
-        Assert.Equal(["1002", "1002"], RewardedAsked);
+        Assert.Equal(["1002", "1002", "1002"], RewardedAsked);
         AnswerAdvert(true);
         Assert.False(ui.GameObject.ActiveSelf);
         Assert.Equal(0.05m, PlayerData.cash);

@@ -88,7 +88,7 @@ public sealed class LevelUpTests : RewardScreenState
         var ui = ShowLevelUp();
 
         Tap(ui, "Claim");
-        AnswerAdvert(false);
+        FailAdvertLoad();
         Host.Frames(3);
 
         Assert.Equal(0m, PlayerData.cash);

@@ -77,7 +77,7 @@ public sealed class LuckyWheelTests : RewardScreenState
         var ui = ShowWheel(new LotteryPrize("gift_card", 2, 1m, 1));
 
         Tap(ui, "Spin");
-        AnswerAdvert(false);
+        FailAdvertLoad();
         Host.Frames(3);
 
         Assert.False(ui.spinning);

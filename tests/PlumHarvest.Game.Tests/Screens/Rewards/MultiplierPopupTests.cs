@@ -57,7 +57,7 @@ public sealed class MultiplierPopupTests : RewardScreenState
         var ui = ShowLevelUp(draw: 45f);
         Tap(ui, "Claim");
         Assert.True(Host.RunUntil(() => !ui.barCtrl!.moving, 5f));
-        AnswerAdvert(false);
+        FailAdvertLoad();
         Assert.Single(ToastTexts, t => t.EndsWith(" False 2 False", StringComparison.Ordinal));
 
         Tap(ui, "Claim");

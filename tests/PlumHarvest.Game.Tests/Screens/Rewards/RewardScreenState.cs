@@ -54,6 +54,9 @@ public abstract class RewardScreenState : ShellState
     /// <summary>The plug-in answers the advert on screen.</summary>
     protected void AnswerAdvert(bool watched) => Root.GameObject.SendMessage(nameof(ProjectRoot.onAdShowFinish), watched ? "true" : "false");
 
+    /// <summary>The plug-in answers that no advert could be loaded.</summary>
+    protected void FailAdvertLoad() => Root.GameObject.SendMessage(nameof(ProjectRoot.onAdLoadFail), "");
+
     /// <summary>Taps the named control of a screen.</summary>
     protected void Tap(Component screen, string name) => Host.Click(FindControl(screen.GameObject, name));
 
