@@ -44,7 +44,9 @@ public static partial class HomeScreen
         effect.finger = finger.Transform;
         effect.circle = circle.Transform;
         var text = Kit.At(guide, "text", new(0.5f, 0f), new(0f, GuideTextSize.Y * 0.5f), GuideTextSize);
-        Kit.ShadowedLabel(text, "words", "", 44, "Guide_Drop");
+        // Over the box's cream floor a white label would not read: the hint is in the brown of
+        // the score line instead.
+        Kit.Label(text, "", 44, Kit.Brown, key: "Guide_Drop");
         guide.GameObject.SetActive(false);
         return effect;
     }

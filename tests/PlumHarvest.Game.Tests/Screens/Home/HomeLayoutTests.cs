@@ -57,6 +57,30 @@ public sealed class HomeLayoutTests : HomeTest
         Assert.Contains("function_click click_items=超级水果", Events);
     }
 
+    [Fact]
+    public void TheAimHintReadsOnTheCreamFloorOfTheBox()
+    {
+        BuildHome(cashMode: true);
+        Home.ShowGuideEffect(true);
+        Host.Frame();
+
+        // The box's floor, as the window draws it behind the hint.
+        var cream = Engine.Color.FromBytes(255, 240, 214);
+        var hint = Assert.Single(Home.guideEffect!.GameObject.GetComponentsInChildren<Text>(), t => t.Enabled && t.Color.A > 0f);
+        Assert.Equal(Game.Shell.Localization.GetText("Guide_Drop"), hint.Value);
+        var contrast = Contrast(hint.Color, cream);
+        Assert.True(contrast >= 4.5, $"contrast {contrast:0.0}:1");
+    }
+
+    // The WCAG contrast ratio of two opaque colours.
+    private static double Contrast(Engine.Color a, Engine.Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Engine.Color c) => (0.2126 * Channel(c.R)) + (0.7152 * Channel(c.G)) + (0.0722 * Channel(c.B));
+        var (light, dark) = (Math.Max(Luminance(a), Luminance(b)), Math.Min(Luminance(a), Luminance(b)));
+        return (light + 0.05) / (dark + 0.05);
+    }
+
     private static float Bottom(RectTransform rect)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
