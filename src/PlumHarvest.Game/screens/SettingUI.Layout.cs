@@ -27,7 +27,9 @@ public sealed partial class SettingUI
 
         var music = Row(panel, 340f, "icon_music", "Music");
         (ui.musicOn, ui.musicOff) = Switch(music, ui.OnClickMusic);
-        var sound = Row(panel, 180f, "icon_vibration", "Vibration");
+        // The stored switch is the phone's vibration; the desktop plays it as a light camera shake
+        // and names it so.
+        var sound = Row(panel, 180f, "icon_vibration", "Screen_Shake");
         (ui.soundOn, ui.soundOff) = Switch(sound, ui.OnClickSound);
 
         var language = Row(panel, 20f, "icon_language", "Language");

@@ -28,7 +28,7 @@ public static class Localization
         [SystemLanguage.Indonesian] = "Bahasa Indonesia",
         [SystemLanguage.Portuguese] = "Português",
         [SystemLanguage.ChineseSimplified] = "中文（简体）",
-        [SystemLanguage.ChineseTraditional] = "中文（繁体）",
+        [SystemLanguage.ChineseTraditional] = "中文（繁體）",
     };
 
     /// <summary>The device's own language; the culture the process runs under unless a host or test says otherwise.</summary>

@@ -27,6 +27,7 @@ public sealed partial class LanguageTableTests
         { "Withdraw_Status_2", [] }, { "Withdraw_Status_3", [] }, { "Withdraw_Status_4", [] },
         { "Withdraw_Balance_Short", [] }, { "Withdraw_Unconfirmed", [] }, { "Withdraw_RECORD_Processing", [] },
         { "Withdraw_RECORD_Paid", [] }, { "Withdraw_RECORD_Failed", [] }, { "Withdraw_RECORD_Abnormal", [] },
+        { "Screen_Shake", [] },
     };
 
     [GeneratedRegex(@"\{(\d+)(:[^}]*)?\}")]

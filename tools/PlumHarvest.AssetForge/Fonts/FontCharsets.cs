@@ -17,7 +17,7 @@ internal static class FontCharsets
     /// <summary>Texts the screens show without a table lookup.</summary>
     private static readonly string[] ScreenTexts =
     [
-        "English", "Bahasa Indonesia", "Português", "中文（简体）", "中文（繁体）",
+        "English", "Bahasa Indonesia", "Português", "中文（简体）", "中文（繁體）",
         "OOPS", "$0.01", "x 99+", "1m 15s", "Dana Id :", "Boleto Id :", "Visa Id :", "PhonePe Id :",
         "Eg:081111122222", "Eg:123456789", "amazon paypal dana boleto visa phonepe", "…–—“”‘’•·×",
     ];

@@ -124,6 +124,19 @@ public sealed class InterfaceScreensTests : PopupTest
     }
 
     [Fact]
+    public void TheFeedbackSwitchIsCalledScreenShakeAndTheLanguagesAreNamedInTheirOwnScript()
+    {
+        var settings = Open<SettingUI>(UiPaths.SettingUI);
+        var labels = settings.GameObject.GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
+        Assert.Contains("Screen shake", labels);
+        Assert.DoesNotContain("Vibration", labels);
+
+        // Traditional Chinese writes "style" as 體; 体 is the simplified form.
+        Assert.Equal("中文（繁體）", Localization.DisplayName(SystemLanguage.ChineseTraditional));
+        Assert.Equal("中文（简体）", Localization.DisplayName(SystemLanguage.ChineseSimplified));
+    }
+
+    [Fact]
     public void TheAdvertDebugEntryIsHiddenFromPlayersUnlessTheHostShowsIt()
     {
         var settings = Open<SettingUI>(UiPaths.SettingUI);
