@@ -17,7 +17,10 @@ public sealed class CannotKeepUpTests
         using var sink = Log.AddSink((level, line) =>
         {
             if (level == LogLevel.Warning && line.StartsWith("cannot keep up", StringComparison.Ordinal))
-                lines.Add(line);
+            {
+                lock (lines)
+                    lines.Add(line);
+            }
         });
         var host = new HeadlessHost { FrameSeconds = 1f / 120f };
         var scene = host.Scene;
@@ -33,10 +36,18 @@ public sealed class CannotKeepUpTests
             host.Frames(110);
         }
 
-        Assert.Equal(10 * (0.1 - cap), scene.DroppedSimulationSeconds, 4);
-        // A line for the first stall, then one for each further five seconds at most.
-        Assert.InRange(lines.Count, 2, 3);
-        Assert.Contains("ms of game time not simulated", lines[0], StringComparison.Ordinal);
+        var perStall = 0.1 - cap;
+        Assert.Equal(10 * perStall, scene.DroppedSimulationSeconds, 4);
+        // The log is process-wide and other tests stall too: this scene's lines are the ones whose
+        // running total is a whole number of its stalls. A line for the first stall, then one for
+        // each further five seconds at most.
+        var totals = Enumerable.Range(1, 10).Select(k => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({k * perStall:0.###} s in all)")).ToList();
+        List<string> seen;
+        lock (lines)
+            seen = [.. lines];
+        var ours = seen.Where(l => totals.Any(t => l.EndsWith(t, StringComparison.Ordinal))).ToList();
+        Assert.InRange(ours.Count, 2, 3);
+        Assert.EndsWith(totals[0], ours[0], StringComparison.Ordinal);
     }
 }
 
