@@ -45,9 +45,9 @@ public static class Coordinator
         List<string> failures = [];
         try
         {
-            var specs = Specs(options, services);
-            var progress = new ProgressBar(specs.Count, options.Players * options.Hours);
-            results = await RunPlayersAsync(specs, options.Workers, progress, failures, cancel.Token).ConfigureAwait(false);
+            var briefs = Briefs(options, services);
+            var progress = new ProgressBar(briefs.Count, options.Players * options.Hours);
+            results = await RunPlayersAsync(briefs, options.Workers, progress, failures, cancel.Token).ConfigureAwait(false);
             progress.Finish();
         }
         finally
@@ -86,7 +86,7 @@ public static class Coordinator
         return settings;
     }
 
-    private static List<PlayerSpec> Specs(SimOptions options, EmbeddedServices services)
+    private static List<PlayerBrief> Briefs(SimOptions options, EmbeddedServices services)
     {
         if (options.GameLogs is { } folder)
             Directory.CreateDirectory(folder);
@@ -96,7 +96,7 @@ public static class Coordinator
         var installation = new InstallationSpec(p.AccountBase, p.QuestionBase, p.CoinBase, p.TimeBase,
             p.Secrets.ApiKey, p.Secrets.CipherKey, p.Secrets.SigningSecret);
         var run = Guid.NewGuid().ToString("N")[..8];
-        return [.. styles.Select((style, i) => new PlayerSpec
+        return [.. styles.Select((style, i) => new PlayerBrief
         {
             Index = i,
             Style = style,
@@ -112,7 +112,7 @@ public static class Coordinator
         })];
     }
 
-    private static async Task<List<PlayerResult>> RunPlayersAsync(List<PlayerSpec> specs, int workers, ProgressBar progress,
+    private static async Task<List<PlayerResult>> RunPlayersAsync(List<PlayerBrief> briefs, int workers, ProgressBar progress,
         List<string> failures, CancellationToken cancel)
     {
         var results = new List<PlayerResult>();
@@ -123,9 +123,9 @@ public static class Coordinator
             while (!cancel.IsCancellationRequested)
             {
                 var i = Interlocked.Increment(ref next);
-                if (i >= specs.Count)
+                if (i >= briefs.Count)
                     return;
-                var (result, failure) = await PlayOneAsync(specs[i], progress, cancel).ConfigureAwait(false);
+                var (result, failure) = await PlayOneAsync(briefs[i], progress, cancel).ConfigureAwait(false);
                 lock (gate)
                 {
                     if (result is not null)
@@ -138,16 +138,16 @@ public static class Coordinator
             }
         }
 
-        await Task.WhenAll(Enumerable.Range(0, Math.Min(workers, specs.Count)).Select(_ => Task.Run(Lane, CancellationToken.None))).ConfigureAwait(false);
+        await Task.WhenAll(Enumerable.Range(0, Math.Min(workers, briefs.Count)).Select(_ => Task.Run(Lane, CancellationToken.None))).ConfigureAwait(false);
         results.Sort((a, b) => a.Index.CompareTo(b.Index));
         return results;
     }
 
-    private static async Task<(PlayerResult?, string?)> PlayOneAsync(PlayerSpec spec, ProgressBar progress, CancellationToken cancel)
+    private static async Task<(PlayerResult?, string?)> PlayOneAsync(PlayerBrief brief, ProgressBar progress, CancellationToken cancel)
     {
         using var process = new Process { StartInfo = WorkerStart() };
         process.Start();
-        await process.StandardInput.WriteLineAsync(SimJson.Write(spec)).ConfigureAwait(false);
+        await process.StandardInput.WriteLineAsync(SimJson.Write(brief)).ConfigureAwait(false);
         await process.StandardInput.FlushAsync(CancellationToken.None).ConfigureAwait(false);
         await using var stopping = cancel.Register(() =>
         {
@@ -184,7 +184,7 @@ public static class Coordinator
             return (result, null);
         var text = (await errors.ConfigureAwait(false)).Trim();
         var last = text.Split('\n').LastOrDefault(l => l.Trim().Length > 0)?.Trim() ?? "";
-        return (null, $"player {spec.Index} ended without a result (exit {process.ExitCode}){(last.Length > 0 ? ": " + last : "")}");
+        return (null, $"player {brief.Index} ended without a result (exit {process.ExitCode}){(last.Length > 0 ? ": " + last : "")}");
     }
 
     /// <summary>

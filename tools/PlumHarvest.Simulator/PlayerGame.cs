@@ -28,7 +28,7 @@ public sealed class PlayerGame
     private const int PaypalMethod = (int)PayMethod.paypal;
     private static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(20);
 
-    private readonly PlayerSpec _spec;
+    private readonly PlayerBrief _brief;
     private readonly List<Sample> _samples = [];
     private readonly List<CashOutAttempt> _cashOuts = [];
     private readonly Dictionary<string, double> _reached = new(StringComparer.Ordinal);
@@ -42,25 +42,25 @@ public sealed class PlayerGame
     private bool _applying;
     private double _now;
 
-    public PlayerGame(PlayerSpec spec) => _spec = spec;
+    public PlayerGame(PlayerBrief brief) => _brief = brief;
 
-    /// <summary>Plays until the spec's hours are simulated or <paramref name="stop"/> is set; <paramref name="progress"/> gets simulated seconds.</summary>
+    /// <summary>Plays until the brief's hours are simulated or <paramref name="stop"/> is set; <paramref name="progress"/> gets simulated seconds.</summary>
     public PlayerResult Play(Func<bool> stop, Action<double> progress)
     {
         using var sink = Log.AddSink(OnLog);
-        using var logFile = _spec.LogFile is { } path ? new StreamWriter(path) : null;
+        using var logFile = _brief.LogFile is { } path ? new StreamWriter(path) : null;
         using var fileSink = logFile is null ? null : Log.AddSink((level, line) =>
             logFile.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_now,9:0.00} {level,-7} {line}")));
         Resources.Shared = new Resources(Path.Combine(AppContext.BaseDirectory, "assets"));
-        var installation = new ServiceInstallation(_spec.Services.AccountBase, _spec.Services.QuestionBase, _spec.Services.CoinBase,
-            _spec.Services.TimeBase, new DeploymentSecrets(_spec.Services.ApiKey, _spec.Services.CipherKey, _spec.Services.SigningSecret));
+        var installation = new ServiceInstallation(_brief.Services.AccountBase, _brief.Services.QuestionBase, _brief.Services.CoinBase,
+            _brief.Services.TimeBase, new DeploymentSecrets(_brief.Services.ApiKey, _brief.Services.CipherKey, _brief.Services.SigningSecret));
         var options = new ServerLinkOptions(installation, null);
-        using var transport = new CountingTransport(options.RequestTimeout, _spec.Services.CipherKey);
+        using var transport = new CountingTransport(options.RequestTimeout, _brief.Services.CipherKey);
 
         var host = new HeadlessHost(wallClock: TimeProvider.System) { FrameSeconds = FrameSeconds };
         host.Scene.ThrowOnError = false;
         var scene = host.Scene;
-        var plugin = new SimPlugin(scene, _spec);
+        var plugin = new SimPlugin(scene, _brief);
         NativeBridge.Start(plugin);
         var store = new MemorySettingsStore();
         ShellSceneParts shell;
@@ -68,11 +68,11 @@ public sealed class PlayerGame
         using (scene.BeginBuild())
         {
             shell = ShellScene.Build(scene);
-            parts = GameScene.Build(scene, store, new GameSceneOptions { Seed = _spec.Seed, StartBoard = false });
+            parts = GameScene.Build(scene, store, new GameSceneOptions { Seed = _brief.Seed, StartBoard = false });
         }
 
         shell.Http.Configure(options, transport);
-        var bot = new Bot(host, plugin, _spec.Style, _spec.Seed ^ 0x5eed);
+        var bot = new Bot(host, plugin, _brief.Style, _brief.Seed ^ 0x5eed);
         parts.Board.Merged += id =>
         {
             _merges++;
@@ -81,7 +81,7 @@ public sealed class PlayerGame
             bot.NoteProgress(_now);
         };
 
-        var end = _spec.Hours * 3600;
+        var end = _brief.Hours * 3600;
         var nextSample = 0.0;
         var nextProgress = ProgressSeconds;
         var wasOver = false;
@@ -122,8 +122,8 @@ public sealed class PlayerGame
         scene.Quit();
         return new PlayerResult
         {
-            Index = _spec.Index,
-            Style = _spec.Style,
+            Index = _brief.Index,
+            Style = _brief.Style,
             SimulatedHours = _now / 3600,
             Stopped = _now < end,
             Drops = bot.Drops,
@@ -210,7 +210,7 @@ public sealed class PlayerGame
         _applying = true;
         var amount = option.GetAmount();
         var minute = _now / 60;
-        http.RequestWithdraw(PaypalMethod, option.withdrawCode, $"player{_spec.Index}@sim.test", "", "", CashCoin, answer =>
+        http.RequestWithdraw(PaypalMethod, option.withdrawCode, $"player{_brief.Index}@sim.test", "", "", CashCoin, answer =>
         {
             _applying = false;
             var refusal = answer?["error_code"]?.ToString();

@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 namespace PlumHarvest.Simulator;
 
 /// <summary>What a worker needs to play one player: who, how, for how long, and where the services are.</summary>
-public sealed record PlayerSpec
+public sealed record PlayerBrief
 {
     public required int Index { get; init; }
     public required BotStyle Style { get; init; }

@@ -27,14 +27,14 @@ public sealed class SimPlugin : INativePlugin
     private const string PackageName = "plumharvest.simulator";
 
     private readonly Scene _scene;
-    private readonly PlayerSpec _spec;
+    private readonly PlayerBrief _brief;
     private readonly List<(double Due, string Method, string Value)> _due = [];
     private bool _advertOnScreen;
 
-    public SimPlugin(Scene scene, PlayerSpec spec)
+    public SimPlugin(Scene scene, PlayerBrief brief)
     {
         _scene = scene;
-        _spec = spec;
+        _brief = brief;
     }
 
     /// <summary>Rewarded adverts watched to the end.</summary>
@@ -92,14 +92,14 @@ public sealed class SimPlugin : INativePlugin
         if (_advertOnScreen)
             return; // the game answers every waiting request with the next answer
         _advertOnScreen = true;
-        if (BotStyles.AdvertShare(_spec.Style) <= 0)
+        if (BotStyles.AdvertShare(_brief.Style) <= 0)
         {
             At(0, NativeCallbacks.OnAdShowFinish, "false");
             return;
         }
 
         RewardedWatched++;
-        At(_spec.RewardedAdSeconds, NativeCallbacks.OnAdShowFinish, "true");
+        At(_brief.RewardedAdSeconds, NativeCallbacks.OnAdShowFinish, "true");
     }
 
     private void ShowInterstitial()
@@ -108,7 +108,7 @@ public sealed class SimPlugin : INativePlugin
             return;
         _advertOnScreen = true;
         InterstitialsShown++;
-        At(_spec.InterstitialAdSeconds, NativeCallbacks.OnAdShowFinish, "true");
+        At(_brief.InterstitialAdSeconds, NativeCallbacks.OnAdShowFinish, "true");
     }
 
     private void At(double seconds, string method, string value) => _due.Add((_scene.Clock.RealTime + seconds, method, value));
@@ -118,8 +118,8 @@ public sealed class SimPlugin : INativePlugin
 
     private string DeviceRecord() => JsonTree.Write(new JsonObject
     {
-        ["device_id"] = _spec.DeviceId,
-        ["sim_country"] = _spec.Country,
+        ["device_id"] = _brief.DeviceId,
+        ["sim_country"] = _brief.Country,
         ["package_name"] = PackageName,
         ["language"] = "en",
         ["os"] = "simulator",
@@ -133,7 +133,7 @@ public sealed class SimPlugin : INativePlugin
         var json = new JsonObject();
         foreach (var (key, value) in DefaultAb)
             json[key] = value;
-        foreach (var (key, value) in _spec.Ab)
+        foreach (var (key, value) in _brief.Ab)
             json[key] = value;
         return JsonTree.Write(json);
     }

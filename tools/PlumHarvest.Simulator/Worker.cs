@@ -1,7 +1,7 @@
 namespace PlumHarvest.Simulator;
 
 /// <summary>
-/// The worker process: reads one <see cref="PlayerSpec"/> line from standard input, plays it and
+/// The worker process: reads one <see cref="PlayerBrief"/> line from standard input, plays it and
 /// writes "progress SECONDS" lines and one "result JSON" line. A "stop" line or Ctrl+C ends the game
 /// early with what it has; the coordinator makes a partial report from that.
 /// </summary>
@@ -28,7 +28,7 @@ public static class Worker
             return 2;
         }
 
-        var spec = SimJson.Read<PlayerSpec>(line);
+        var brief = SimJson.Read<PlayerBrief>(line);
         var listener = new Thread(() =>
         {
             while (Console.In.ReadLine() is { } command)
@@ -39,7 +39,7 @@ public static class Worker
         }) { IsBackground = true };
         listener.Start();
 
-        var result = new PlayerGame(spec).Play(() => Volatile.Read(ref stop) != 0,
+        var result = new PlayerGame(brief).Play(() => Volatile.Read(ref stop) != 0,
             seconds => Console.Out.WriteLine(ProgressPrefix + seconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)));
         Console.Out.WriteLine(ResultPrefix + SimJson.Write(result));
         Console.Out.Flush();
