@@ -31,7 +31,12 @@ public sealed class BusyMinuteTests(SoundServer server, XvfbDisplay x) : IDispos
                 await Task.Delay(1000, TestContext.Current.CancellationToken);
             }
 
-            await window.QuitAsync();
+            // The back key closes whatever dialog is up before a second press quits from the board.
+            for (var i = 0; i < 6 && !GameLog.Read(data).Text.Contains("stopped after", StringComparison.Ordinal); i++)
+            {
+                await window.QuitAsync();
+                await Task.Delay(1500, TestContext.Current.CancellationToken);
+            }
         });
 
         var c = run.Capture;
