@@ -1,8 +1,7 @@
 using System.Text.Json.Nodes;
-using PlumHarvest.Engine.Json;
-using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
-using PlumHarvest.Game.Shell;
+using PlumHarvest.Engine.Timing;
+using PlumHarvest.Game.Economy;
 using PlumHarvest.Protocol;
 
 namespace PlumHarvest.Game.Net;
@@ -10,11 +9,52 @@ namespace PlumHarvest.Game.Net;
 /// <summary>
 /// The server link: every exchange with the account, question and coin services and the time
 /// service passes through here. Requests are encrypted and signed, sent without blocking, and
-/// their answers are handled on the main thread in the order they complete.
+/// their answers are handled on the main thread in the order they complete. The component is the
+/// face the game, the tests and the simulator call; the work is done by one request pipeline
+/// (<see cref="RequestPipeline"/>) and the clients over it: login and configuration
+/// (<see cref="LoginClient"/>), balances and coin orders (<see cref="CoinClient"/>), reports,
+/// counters and the lucky wheel (<see cref="ReportClient"/>), cash-out applications and history
+/// (<see cref="CashoutClient"/>) and the server time (<see cref="ServerTimeClient"/>).
 /// </summary>
-public sealed partial class HttpManager : Component
+public sealed class HttpManager : Component
 {
-    private HttpClientTransport? _ownedTransport;
+    /// <summary>Failed configuration answers are asked again this many times in a run, in all.</summary>
+    public const int MaxConfigRetries = LoginClient.MaxConfigRetries;
+
+    /// <summary>Seconds between a failed configuration answer and the next request.</summary>
+    public const float ConfigRetrySeconds = LoginClient.ConfigRetrySeconds;
+
+    /// <summary>Failed balance answers are asked again this many times in a run, in all.</summary>
+    public const int MaxCoinCountRetries = CoinClient.MaxCoinCountRetries;
+
+    /// <summary>Seconds between a failed balance answer and the next request.</summary>
+    public const float CoinCountRetrySeconds = CoinClient.CoinCountRetrySeconds;
+
+    /// <summary>Tries at a confirmation whose answer does not come, before the order counts as failed.</summary>
+    public const int MaxConfirmAttempts = CoinClient.MaxConfirmAttempts;
+
+    /// <summary>Real seconds between two tries at an unanswered confirmation.</summary>
+    public const float ConfirmRetrySeconds = CoinClient.ConfirmRetrySeconds;
+
+    /// <summary>Real seconds an application waits for its answer before the caller hears none.</summary>
+    public const float WithdrawWatchSeconds = CashoutClient.WithdrawWatchSeconds;
+
+    private readonly RequestPipeline _pipeline;
+    private readonly LoginClient _login;
+    private readonly CoinClient _coins;
+    private readonly ReportClient _reports;
+    private readonly CashoutClient _cashout;
+    private readonly ServerTimeClient _serverTime;
+
+    public HttpManager()
+    {
+        _pipeline = new RequestPipeline(this);
+        _login = new LoginClient(this, _pipeline, OnLoggedIn);
+        _coins = new CoinClient(this, _pipeline, _login);
+        _reports = new ReportClient(_pipeline, _login);
+        _cashout = new CashoutClient(this, _pipeline, _login, _coins);
+        _serverTime = new ServerTimeClient(_pipeline);
+    }
 
     public static HttpManager? Ins { get; private set; }
 
@@ -28,35 +68,32 @@ public sealed partial class HttpManager : Component
     public static ServerLinkOptions? StartOptions { get; set; }
 
     /// <summary>The access token of the login; sent as "X-Auth-Token". Never logged.</summary>
-    public string token { get; private set; } = "";
+    public string token => _pipeline.Token;
 
     /// <summary>A login has succeeded in this run.</summary>
-    public bool loggedIn { get; private set; }
+    public bool loggedIn => _login.LoggedIn;
 
     /// <summary>Failed coin-balance answers so far in this run.</summary>
-    public int coinCountRetries { get; private set; }
+    public int coinCountRetries => _coins.CoinCountRetries;
 
     /// <summary>Failed configuration answers so far in this run.</summary>
-    public int configRetries { get; private set; }
+    public int configRetries => _login.ConfigRetries;
 
     /// <summary>The deployment settings in use, or null before the link is configured.</summary>
-    public ServerLinkOptions? Options { get; private set; }
+    public ServerLinkOptions? Options => _pipeline.Options;
 
     /// <summary>The HTTP client requests go through, or null before the link is configured.</summary>
-    public IHttpTransport? Transport { get; private set; }
+    public IHttpTransport? Transport => _pipeline.Transport;
+
+    /// <summary>No confirmation is on its way and no balance answer is awaited or wanted: local and server balances are merged.</summary>
+    internal bool CoinsAtRest => _coins.CoinsAtRest;
 
     /// <summary>
     /// Uses <paramref name="options"/> from now on, sending through <paramref name="transport"/> or,
     /// without one, through an <see cref="HttpClientTransport"/> with the settings' time-out.
     /// </summary>
     public void Configure(ServerLinkOptions options, IHttpTransport? transport = null)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        _ownedTransport?.Dispose();
-        _ownedTransport = null;
-        Options = options;
-        Transport = transport ?? (_ownedTransport = new HttpClientTransport(options.RequestTimeout));
-    }
+        => _pipeline.Configure(options, transport);
 
     /// <summary>Whole seconds or milliseconds since 1970-01-01 UTC, rounded to the nearest whole number.</summary>
     public static long GetTimeStamp(bool inSeconds) =>
@@ -64,25 +101,119 @@ public sealed partial class HttpManager : Component
 
     public bool IsLogin() => loggedIn;
 
-    public string GetAccountBase() => Selected?.AccountBase ?? "";
+    public string GetAccountBase() => _pipeline.Selected?.AccountBase ?? "";
 
-    public string GetQuestionBase() => Selected?.QuestionBase ?? "";
+    public string GetQuestionBase() => _pipeline.Selected?.QuestionBase ?? "";
 
-    public string GetCoinBase() => Selected?.CoinBase ?? "";
+    public string GetCoinBase() => _pipeline.Selected?.CoinBase ?? "";
 
-    public string GetTimeBase() => Selected?.TimeBase ?? "";
+    public string GetTimeBase() => _pipeline.Selected?.TimeBase ?? "";
 
-    public string GetApiKey() => Selected?.Secrets.ApiKey ?? "";
+    public string GetApiKey() => _pipeline.Selected?.Secrets.ApiKey ?? "";
 
-    public string GetCipherKey() => Selected?.Secrets.CipherKey ?? "";
+    public string GetCipherKey() => _pipeline.CipherKey;
 
-    public string GetSignSecret() => Selected?.Secrets.SigningSecret ?? "";
+    public string GetSignSecret() => _pipeline.Selected?.Secrets.SigningSecret ?? "";
 
-    public string BuildAccountUrl(string code) => OperationUrl(GetAccountBase(), code);
+    public string BuildAccountUrl(string code) => _pipeline.AccountUrl(code);
 
-    public string BuildQuestionUrl(string code) => OperationUrl(GetQuestionBase(), code);
+    public string BuildQuestionUrl(string code) => _pipeline.QuestionUrl(code);
 
-    public string BuildCoinUrl(string code) => OperationUrl(GetCoinBase(), code);
+    public string BuildCoinUrl(string code) => _pipeline.CoinUrl(code);
+
+    /// <summary>The encrypted, signed POST of <paramref name="body"/>; the login goes without "X-Auth-Token".</summary>
+    public PendingRequest BuildRequest(string url, string body, bool isLogin) => _pipeline.BuildRequest(url, body, isLogin);
+
+    /// <summary>
+    /// Sends one request and routes its answer by the operation code in the URL. The returned
+    /// routine runs until the answer is in; stopping it makes a later answer be ignored.
+    /// </summary>
+    public RoutineHandle SendRequest(string url, string body, bool isLogin) => _pipeline.SendRequest(url, body, isLogin);
+
+    /// <summary>The last path segment of an operation URL: its ten-character code.</summary>
+    public static string OperationCodeOf(string url)
+    {
+        var (path, _) = RequestSignature.SplitUrl(url);
+        var slash = path.LastIndexOf('/');
+        return slash >= 0 ? path[(slash + 1)..] : path;
+    }
+
+    /// <inheritdoc cref="LoginClient.RequestLogin"/>
+    public void RequestLogin() => _login.RequestLogin();
+
+    /// <inheritdoc cref="LoginClient.RequestAccountData"/>
+    public void RequestAccountData() => _login.RequestAccountData();
+
+    /// <inheritdoc cref="LoginClient.RequestGameConfig"/>
+    public void RequestGameConfig() => _login.RequestGameConfig();
+
+    /// <inheritdoc cref="LoginClient.ReceiveConfig"/>
+    public void ReceiveConfig(JsonObject? data) => _login.ReceiveConfig(data);
+
+    /// <inheritdoc cref="LoginClient.RetryGameConfig"/>
+    public void RetryGameConfig() => _login.RetryGameConfig();
+
+    /// <inheritdoc cref="CoinClient.RequestCoinCount"/>
+    public void RequestCoinCount() => _coins.RequestCoinCount();
+
+    /// <inheritdoc cref="CoinClient.RequestCoinType"/>
+    public void RequestCoinType() => _coins.RequestCoinType();
+
+    /// <inheritdoc cref="CoinClient.OnCoinCount"/>
+    public void OnCoinCount(JsonObject? data) => _coins.OnCoinCount(data);
+
+    /// <inheritdoc cref="CoinClient.RetryCoinCount"/>
+    public void RetryCoinCount() => _coins.RetryCoinCount();
+
+    /// <inheritdoc cref="CoinClient.RequestCoinOrder"/>
+    public void RequestCoinOrder(decimal amount, string coinType) => _coins.RequestCoinOrder(amount, coinType);
+
+    /// <inheritdoc cref="CoinClient.ConfirmCoinOrder"/>
+    public void ConfirmCoinOrder(string tranId, decimal amount, string coinType) => _coins.ConfirmCoinOrder(tranId, amount, coinType);
+
+    /// <inheritdoc cref="ReportClient.RequestSendLevelInfoData"/>
+    public void RequestSendLevelInfoData() => _reports.RequestSendLevelInfoData();
+
+    /// <inheritdoc cref="ReportClient.RequestLevelInfoData"/>
+    public void RequestLevelInfoData() => _reports.RequestLevelInfoData();
+
+    /// <inheritdoc cref="ReportClient.ReceiveLevelInfoData"/>
+    public void ReceiveLevelInfoData(JsonObject? data) => _reports.ReceiveLevelInfoData(data);
+
+    /// <inheritdoc cref="ReportClient.RequestSendActivityInfos"/>
+    public void RequestSendActivityInfos(IReadOnlyList<ActivityCounter> entries) => _reports.RequestSendActivityInfos(entries);
+
+    /// <inheritdoc cref="ReportClient.RequestActivityInfos"/>
+    public void RequestActivityInfos(Action<JsonNode?> callback) => _reports.RequestActivityInfos(callback);
+
+    /// <inheritdoc cref="ReportClient.ReceiveActivityInfos"/>
+    public void ReceiveActivityInfos(JsonObject? data) => _reports.ReceiveActivityInfos(data);
+
+    /// <inheritdoc cref="ReportClient.RequestLottery"/>
+    public void RequestLottery(Action<IReadOnlyList<LotteryPrize>?, LotteryPrize?> callback) => _reports.RequestLottery(callback);
+
+    /// <inheritdoc cref="ReportClient.ReceiveLottery"/>
+    public void ReceiveLottery(JsonObject? data) => _reports.ReceiveLottery(data);
+
+    /// <inheritdoc cref="CashoutClient.RequestWithdraw"/>
+    public void RequestWithdraw(int method, string withdrawCode, string email, string accountName, string accountId, string coinCode,
+        Action<JsonObject?> callback) =>
+        _cashout.RequestWithdraw(method, withdrawCode, email, accountName, accountId, coinCode, callback);
+
+    /// <inheritdoc cref="CashoutClient.ReceiveWithdrawResult"/>
+    public void ReceiveWithdrawResult(JsonObject? answer) => _cashout.ReceiveWithdrawResult(answer);
+
+    /// <inheritdoc cref="CashoutClient.RequestWithdrawInfo"/>
+    public void RequestWithdrawInfo(Action<JsonArray?> callback) => _cashout.RequestWithdrawInfo(callback);
+
+    /// <inheritdoc cref="CashoutClient.RequestWithdrawInfoNext"/>
+    public void RequestWithdrawInfoNext(Action<JsonArray?> callback, long cursor) => _cashout.RequestWithdrawInfoNext(callback, cursor);
+
+    /// <inheritdoc cref="CashoutClient.ReceiveWithdrawInfo"/>
+    public void ReceiveWithdrawInfo(JsonObject? data) => _cashout.ReceiveWithdrawInfo(data);
+
+    /// <inheritdoc cref="ServerTimeClient.GetServerTime"/>
+    public void GetServerTime(Action<long> callback) => _serverTime.GetServerTime(callback);
 
     protected override void Awake()
     {
@@ -95,8 +226,7 @@ public sealed partial class HttpManager : Component
     {
         if (Ins == this)
             Ins = null;
-        _ownedTransport?.Dispose();
-        _ownedTransport = null;
+        _pipeline.Close();
     }
 
     /// <summary>Forgets the instance and the process-wide switches, for tests.</summary>
@@ -107,25 +237,28 @@ public sealed partial class HttpManager : Component
         StartOptions = null;
     }
 
-    private ServiceInstallation? Selected => Options?.For(isTestServer);
-
-    private string OperationUrl(string baseAddress, string code) =>
-        RequestUrls.Operation(baseAddress, code, GetApiKey(), GetTimeStamp(false));
-
-    /// <summary>The request body {"device": record} as the root controller writes it; empty text without a record.</summary>
-    private static string DeviceBody(bool withEarning) => ProjectRoot.Ins?.GetDevice(withEarning) ?? "";
-
-    /// <summary>The device record for a body with members of its own; an empty record when there is none.</summary>
-    private static JsonObject DeviceRecord(bool withEarning) =>
-        JsonTree.ParseObject(DeviceBody(withEarning)).GetObject(WireNames.Device) ?? new JsonObject();
-
-    /// <summary>A log line with every secret the link knows masked.</summary>
-    private void Say(LogLevel level, string line, string? alsoSecret = null)
+    // What an earlier run left in flight is settled before anything new goes out; the balances of
+    // the login wait for its answers.
+    private void OnLoggedIn()
     {
-        var production = Options?.Production?.Secrets;
-        var test = Options?.Test?.Secrets;
-        Log.Write(level, LogScrubber.Scrub(line, token, alsoSecret,
-            production?.ApiKey, production?.SigningSecret, production?.CipherKey,
-            test?.ApiKey, test?.SigningSecret, test?.CipherKey));
+        _coins.SettleUnconfirmed();
+        StartRoutine(AfterLogin());
+    }
+
+    /// <summary>The data a login needs, one request (two in the second step) per frame.</summary>
+    private IEnumerator<Wait?> AfterLogin()
+    {
+        RequestAccountData();
+        yield return null;
+        RequestGameConfig();
+        RequestCoinType();
+        yield return null;
+        RequestCoinCount();
+        yield return null;
+        RequestActivityInfos(ActivityCounter.FromServer);
+        yield return null;
+        RequestLevelInfoData();
+        yield return null;
+        RequestWithdrawInfo(WithdrawRecord.LoadFirstPage);
     }
 }

@@ -7,7 +7,7 @@ using PlumHarvest.Protocol;
 namespace PlumHarvest.Game.Net;
 
 /// <summary>The plain server-time request of the daily refresh: neither encrypted nor signed.</summary>
-public sealed partial class HttpManager
+internal sealed class ServerTimeClient(RequestPipeline pipeline)
 {
     private const int ServerTimeSuccess = 1;
 
@@ -16,30 +16,30 @@ public sealed partial class HttpManager
     {
         var deviceId = ProjectRoot.Ins?.GetDeviceId() ?? "";
         Task<HttpResult> asking;
-        if (Selected is not { } installation || Transport is not { } transport)
+        if (pipeline.Selected is not { } installation || pipeline.Transport is not { } transport)
         {
             asking = Task.FromResult(HttpResult.ConnectionFailed("the server link is not configured"));
         }
         else
         {
             var url = RequestUrls.ServerTime(installation.TimeBase, deviceId, PlayerData.GetCountry(), PlayerData.GetTimeZoneHours());
-            Say(LogLevel.Debug, "server time request: " + url);
-            asking = Send(() => transport.GetTextAsync(url));
+            pipeline.Say(LogLevel.Debug, "server time request: " + url);
+            asking = RequestPipeline.Send(() => transport.GetTextAsync(url));
         }
-        Deliver(asking, new RequestFlight(), result => OnServerTime(result, callback));
+        pipeline.Deliver(asking, new RequestFlight(), result => OnServerTime(result, callback));
     }
 
     private void OnServerTime(HttpResult result, Action<long> callback)
     {
         if (!result.IsSuccess)
         {
-            Say(LogLevel.Error, "server time: " + result.Error);
+            pipeline.Say(LogLevel.Error, "server time: " + result.Error);
             return;
         }
         var answer = JsonTree.ParseObject(result.Text);
         if (answer.GetInt(WireNames.Success) == ServerTimeSuccess)
             callback(answer.GetLong(WireNames.CurrentTime));
         else
-            Say(LogLevel.Warning, "server time: " + (answer is null ? "answer is not a JSON object" : answer.GetText(WireNames.Message)));
+            pipeline.Say(LogLevel.Warning, "server time: " + (answer is null ? "answer is not a JSON object" : answer.GetText(WireNames.Message)));
     }
 }

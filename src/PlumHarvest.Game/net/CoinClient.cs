@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Shell;
@@ -16,7 +17,7 @@ namespace PlumHarvest.Game.Net;
 /// asked for only while no confirmation is on its way, so it can be merged with the pending amounts
 /// exactly.
 /// </summary>
-public sealed partial class HttpManager
+internal sealed class CoinClient
 {
     /// <summary>Failed balance answers are asked again this many times in a run, in all.</summary>
     public const int MaxCoinCountRetries = 3;
@@ -38,13 +39,28 @@ public sealed partial class HttpManager
     private bool _coinCountInFlight;
     private bool _coinCountWanted;
 
+    private readonly Component _host;
+    private readonly RequestPipeline _pipeline;
+    private readonly LoginClient _login;
+
+    public CoinClient(Component host, RequestPipeline pipeline, LoginClient login)
+    {
+        _host = host;
+        _pipeline = pipeline;
+        _login = login;
+        pipeline.Route(ApiCodes.CoinCount, OnCoinCount, _ => RetryCoinCount());
+    }
+
+    /// <summary>Failed balance answers so far in this run.</summary>
+    public int CoinCountRetries { get; private set; }
+
     /// <summary>No confirmation is on its way and no balance answer is awaited or wanted: local and server balances are merged.</summary>
-    internal bool CoinsAtRest => _confirming.Count == 0 && !_coinCountInFlight && !_coinCountWanted && _ordersAfterSettle.Count == 0;
+    public bool CoinsAtRest => _confirming.Count == 0 && !_coinCountInFlight && !_coinCountWanted && _ordersAfterSettle.Count == 0;
 
     /// <summary>Asks for the balances; while a confirmation is on its way, the request waits until it is answered.</summary>
     public void RequestCoinCount()
     {
-        if (NeedsLogin())
+        if (_login.NeedsLogin())
             return;
         if (_confirming.Count > 0 || _coinCountInFlight)
         {
@@ -54,10 +70,10 @@ public sealed partial class HttpManager
         }
         _coinCountInFlight = true;
         _coinCountWanted = false;
-        Exchange(BuildCoinUrl(ApiCodes.CoinCount), DeviceBody(false), false, result =>
+        _pipeline.Exchange(_pipeline.CoinUrl(ApiCodes.CoinCount), RequestPipeline.DeviceBody(false), false, result =>
         {
             _coinCountInFlight = false;
-            RouteAnswer(ApiCodes.CoinCount, result);
+            _pipeline.RouteAnswer(ApiCodes.CoinCount, result);
             if (_coinCountInFlight)
                 return;
             var waiting = _confirmationsAfterCount.ToArray();
@@ -72,9 +88,9 @@ public sealed partial class HttpManager
     /// <summary>Asks for the coin types; the answer is not used.</summary>
     public void RequestCoinType()
     {
-        if (NeedsLogin())
+        if (_login.NeedsLogin())
             return;
-        SendRequest(BuildCoinUrl(ApiCodes.CoinType), DeviceBody(false), false);
+        _pipeline.SendRequest(_pipeline.CoinUrl(ApiCodes.CoinType), RequestPipeline.DeviceBody(false), false);
     }
 
     /// <summary>Merges the server's balances and pushes them to the plug-in.</summary>
@@ -87,9 +103,9 @@ public sealed partial class HttpManager
     /// <summary>A failed balance answer: asks again after 3 seconds, at most three times in a run.</summary>
     public void RetryCoinCount()
     {
-        coinCountRetries++;
-        if (coinCountRetries <= MaxCoinCountRetries)
-            Invoke(RequestCoinCount, CoinCountRetrySeconds);
+        CoinCountRetries++;
+        if (CoinCountRetries <= MaxCoinCountRetries)
+            _host.Invoke(RequestCoinCount, CoinCountRetrySeconds);
     }
 
     /// <summary>
@@ -99,10 +115,10 @@ public sealed partial class HttpManager
     /// </summary>
     public void RequestCoinOrder(decimal amount, string coinType)
     {
-        if (token.Length == 0)
+        if (_pipeline.Token.Length == 0)
         {
             PlayerData.OnCoinOrderFailed(amount, coinType);
-            RequestLogin();
+            _login.RequestLogin();
             return;
         }
         if (_confirming.Contains(coinType))
@@ -113,7 +129,7 @@ public sealed partial class HttpManager
         }
         if (CoinOrderJournal.TryGetUnconfirmed(coinType, out var tranId, out var unconfirmed))
         {
-            Say(LogLevel.Info, $"coin order of {coinType}: settling the unanswered confirmation of {MoneyText.Format(unconfirmed)} first");
+            _pipeline.Say(LogLevel.Info, $"coin order of {coinType}: settling the unanswered confirmation of {MoneyText.Format(unconfirmed)} first");
             SendConfirmation(new CoinConfirmation(tranId, unconfirmed, coinType, 1, amount));
             return;
         }
@@ -136,7 +152,7 @@ public sealed partial class HttpManager
     /// Confirms again every confirmation whose answer a previous run never had, before anything new
     /// is sent; their answers tell whether the service credited them.
     /// </summary>
-    private void SettleUnconfirmed()
+    public void SettleUnconfirmed()
     {
         foreach (var coinType in CoinTypes.All)
         {
@@ -144,7 +160,7 @@ public sealed partial class HttpManager
             {
                 if (entry.Stage == CoinOrderJournal.ConfirmStage)
                 {
-                    Say(LogLevel.Info, $"settling the confirmation of {MoneyText.Format(entry.Amount)} {coinType} left unanswered by an earlier run");
+                    _pipeline.Say(LogLevel.Info, $"settling the confirmation of {MoneyText.Format(entry.Amount)} {coinType} left unanswered by an earlier run");
                     SendConfirmation(new CoinConfirmation(entry.TranId, entry.Amount, coinType, 1, null));
                 }
                 else
@@ -160,15 +176,15 @@ public sealed partial class HttpManager
     {
         WhenDurable(CoinOrderJournal.WriteOrder(coinType, amount), () =>
         {
-            var body = RequestBodies.CoinOrder(DeviceRecord(false), coinType, (double)amount);
-            Exchange(BuildCoinUrl(ApiCodes.CoinOrder), JsonTree.Write(body), false, result => OnOrderAnswer(result, amount, coinType));
+            var body = RequestBodies.CoinOrder(RequestPipeline.DeviceRecord(false), coinType, (double)amount);
+            _pipeline.Exchange(_pipeline.CoinUrl(ApiCodes.CoinOrder), JsonTree.Write(body), false, result => OnOrderAnswer(result, amount, coinType));
         }, () => PlayerData.OnCoinOrderFailed(amount, coinType));
     }
 
     private void OnOrderAnswer(HttpResult result, decimal amount, string coinType)
     {
         const string code = ApiCodes.CoinOrder;
-        if (!Arrived(code, result) || !TryDecode(code, result.Body, out var answer, out var errorCode))
+        if (!_pipeline.Arrived(code, result) || !_pipeline.TryDecode(code, result.Body, out var answer, out var errorCode))
         {
             CoinOrderJournal.Clear(coinType);
             PlayerData.OnCoinOrderFailed(amount, coinType);
@@ -181,7 +197,7 @@ public sealed partial class HttpManager
         }
         if (errorCode != ErrorCodes.Success)
         {
-            Say(LogLevel.Warning, $"coin order of {MoneyText.Format(amount)} {coinType} refused with {errorCode}");
+            _pipeline.Say(LogLevel.Warning, $"coin order of {MoneyText.Format(amount)} {coinType} refused with {errorCode}");
             CoinOrderJournal.Clear(coinType);
             PlayerData.OnCoinOrderFailed(amount, coinType);
             return;
@@ -198,23 +214,23 @@ public sealed partial class HttpManager
             _confirmationsAfterCount.Add(confirmation);
             return;
         }
-        var body = RequestBodies.ConfirmCoinOrder(DeviceRecord(false), confirmation.TranId);
-        Exchange(BuildCoinUrl(ApiCodes.ConfirmCoinOrder), JsonTree.Write(body), false, result => OnConfirmAnswer(result, confirmation));
+        var body = RequestBodies.ConfirmCoinOrder(RequestPipeline.DeviceRecord(false), confirmation.TranId);
+        _pipeline.Exchange(_pipeline.CoinUrl(ApiCodes.ConfirmCoinOrder), JsonTree.Write(body), false, result => OnConfirmAnswer(result, confirmation));
     }
 
     private void OnConfirmAnswer(HttpResult result, CoinConfirmation c)
     {
         const string code = ApiCodes.ConfirmCoinOrder;
         var next = c.OrderAfter ?? TakeOrderAfterSettle(c);
-        if (!Arrived(code, result) || !TryDecode(code, result.Body, out _, out var errorCode))
+        if (!_pipeline.Arrived(code, result) || !_pipeline.TryDecode(code, result.Body, out _, out var errorCode))
         {
             // The service may have credited it: the record stays, and the amount never travels in a new order before it is settled.
             if (c.Attempt < MaxConfirmAttempts)
             {
-                StartRoutine(ConfirmLater(c with { Attempt = c.Attempt + 1, OrderAfter = next }));
+                _host.StartRoutine(ConfirmLater(c with { Attempt = c.Attempt + 1, OrderAfter = next }));
                 return;
             }
-            Say(LogLevel.Warning, $"confirmation of {MoneyText.Format(c.Amount)} {c.CoinType} unanswered; the next order of this kind settles it first");
+            _pipeline.Say(LogLevel.Warning, $"confirmation of {MoneyText.Format(c.Amount)} {c.CoinType} unanswered; the next order of this kind settles it first");
             EndConfirmation(c, credited: false);
             PlayerData.OnCoinOrderFailed(next ?? c.Amount, c.CoinType);
             return;
@@ -248,7 +264,7 @@ public sealed partial class HttpManager
             default:
                 // A refusal says nothing certain about a credit made by an earlier attempt: the record stays
                 // and the next order of this kind settles it first.
-                Say(LogLevel.Warning, $"confirmation of {MoneyText.Format(c.Amount)} {c.CoinType} refused with {errorCode}");
+                _pipeline.Say(LogLevel.Warning, $"confirmation of {MoneyText.Format(c.Amount)} {c.CoinType} refused with {errorCode}");
                 EndConfirmation(c, credited: false);
                 PlayerData.OnCoinOrderFailed(next ?? c.Amount, c.CoinType);
                 break;
@@ -265,7 +281,7 @@ public sealed partial class HttpManager
         if (!credited && _ordersAfterSettle.Remove(c.CoinType, out var waiting))
             PlayerData.OnCoinOrderFailed(waiting, c.CoinType);
         if (_coinCountWanted && _confirming.Count == 0)
-            Invoke(RequestCoinCount, 0f);
+            _host.Invoke(RequestCoinCount, 0f);
     }
 
     private IEnumerator<Wait?> ConfirmLater(CoinConfirmation confirmation)
@@ -286,12 +302,12 @@ public sealed partial class HttpManager
             send();
             return;
         }
-        if (!GameObject.ActiveInHierarchy)
+        if (!_host.GameObject.ActiveInHierarchy)
         {
             failed();
             return;
         }
-        StartRoutine(AfterWrite(durable, send, failed));
+        _host.StartRoutine(AfterWrite(durable, send, failed));
     }
 
     private IEnumerator<Wait?> AfterWrite(Task durable, Action send, Action failed)
@@ -303,7 +319,7 @@ public sealed partial class HttpManager
         }
         else
         {
-            Say(LogLevel.Error, $"a coin order record did not reach the disk ({durable.Exception?.GetBaseException().Message}); nothing was sent");
+            _pipeline.Say(LogLevel.Error, $"a coin order record did not reach the disk ({durable.Exception?.GetBaseException().Message}); nothing was sent");
             failed();
         }
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Shell;
@@ -10,7 +11,7 @@ using PlumHarvest.Protocol;
 namespace PlumHarvest.Game.Net;
 
 /// <summary>Cash-out applications with their 2-second watch, and the history pages (a page that shows a decided application refreshes the balances).</summary>
-public sealed partial class HttpManager
+internal sealed class CashoutClient
 {
     /// <summary>Real seconds an application waits for its answer before the caller hears none.</summary>
     public const float WithdrawWatchSeconds = 2f;
@@ -24,6 +25,26 @@ public sealed partial class HttpManager
     private int _historyRequests;
     private int _historyShown;
 
+    private readonly Component _host;
+    private readonly RequestPipeline _pipeline;
+    private readonly LoginClient _login;
+    private readonly CoinClient _coins;
+
+    public CashoutClient(Component host, RequestPipeline pipeline, LoginClient login, CoinClient coins)
+    {
+        _host = host;
+        _pipeline = pipeline;
+        _login = login;
+        _coins = coins;
+        // The cash-out screen reads a refusal's error code itself; without an answer the 2-second watch answers.
+        pipeline.Route(ApiCodes.Withdraw, ReceiveWithdrawResult, answer =>
+        {
+            if (answer is not null)
+                ReceiveWithdrawResult(answer);
+        });
+        pipeline.Route(ApiCodes.WithdrawInfo, ReceiveWithdrawInfo);
+    }
+
     /// <summary>
     /// Applies for a cash-out. The callback gets the answer's data, the whole answer when refused
     /// (it carries "error_code"), or none when no answer came within 2 seconds. Without a token a
@@ -34,15 +55,15 @@ public sealed partial class HttpManager
     public void RequestWithdraw(int method, string withdrawCode, string email, string accountName, string accountId, string coinCode,
         Action<JsonObject?> callback)
     {
-        if (NeedsLogin())
+        if (_login.NeedsLogin())
             return;
         var pending = new PendingWithdraw(callback);
         _withdraw = pending;
         var multiple = withdrawCode == WithdrawOption.specialCode ? SpecialWithdrawMultiple : ProjectRoot.reward_value;
-        var body = RequestBodies.Withdraw(DeviceRecord(true), (PayMethod)method, withdrawCode, email, accountName, accountId, coinCode, multiple);
-        var request = Exchange(BuildQuestionUrl(ApiCodes.Withdraw), JsonTree.Write(body), false, result => OnWithdrawAnswer(result, pending));
+        var body = RequestBodies.Withdraw(RequestPipeline.DeviceRecord(true), (PayMethod)method, withdrawCode, email, accountName, accountId, coinCode, multiple);
+        var request = _pipeline.Exchange(_pipeline.QuestionUrl(ApiCodes.Withdraw), JsonTree.Write(body), false, result => OnWithdrawAnswer(result, pending));
         if (!pending.Answered)
-            StartRoutine(WatchWithdraw(request, pending));
+            _host.StartRoutine(WatchWithdraw(request, pending));
     }
 
     /// <summary>Hands an application's answer to the waiting callback of the latest application and clears its slot.</summary>
@@ -72,12 +93,12 @@ public sealed partial class HttpManager
     private void OnHistoryAnswer(HttpResult result, Action<JsonArray?> callback, long? cursor, int reading)
     {
         const string code = ApiCodes.WithdrawInfo;
-        if (!Arrived(code, result) || !TryDecode(code, result.Body, out var answer, out var errorCode) || errorCode != ErrorCodes.Success)
+        if (!_pipeline.Arrived(code, result) || !_pipeline.TryDecode(code, result.Body, out var answer, out var errorCode) || errorCode != ErrorCodes.Success)
             return;
         var stale = cursor is null ? reading < _historyShown : reading != _historyShown;
         if (stale)
         {
-            Say(LogLevel.Debug, "history page of an older reading dropped");
+            _pipeline.Say(LogLevel.Debug, "history page of an older reading dropped");
             return;
         }
         _historyShown = reading;
@@ -92,18 +113,18 @@ public sealed partial class HttpManager
         // An application the services decided changes the balance too (a failed one is refunded):
         // the balances are asked again so the player sees it without a relaunch.
         if (WithdrawRecord.stateChanges != changes)
-            RequestCoinCount();
+            _coins.RequestCoinCount();
         if (data.Member(WireNames.NextCursor) is not { } next)
             return;
         if (!long.TryParse(next.AsText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var nextCursor))
         {
-            Say(LogLevel.Warning, $"history page with an unreadable {WireNames.NextCursor}; paging ends");
+            _pipeline.Say(LogLevel.Warning, $"history page with an unreadable {WireNames.NextCursor}; paging ends");
             return;
         }
         if (nextCursor == cursor)
         {
             // A cursor that does not move would page forever.
-            Say(LogLevel.Warning, $"history page names its own cursor {nextCursor} as the next; paging ends");
+            _pipeline.Say(LogLevel.Warning, $"history page names its own cursor {nextCursor} as the next; paging ends");
             return;
         }
         RequestHistoryPage(WithdrawRecord.AppendPage, nextCursor, reading);
@@ -111,12 +132,12 @@ public sealed partial class HttpManager
 
     private void RequestHistoryPage(Action<JsonArray?> callback, long? cursor, int reading)
     {
-        if (NeedsLogin())
+        if (_login.NeedsLogin())
             return;
         _withdrawInfoCallback = callback;
         _pageCursor = cursor;
-        var body = RequestBodies.WithdrawInfo(DeviceRecord(true), cursor);
-        Exchange(BuildQuestionUrl(ApiCodes.WithdrawInfo), JsonTree.Write(body), false, result => OnHistoryAnswer(result, callback, cursor, reading));
+        var body = RequestBodies.WithdrawInfo(RequestPipeline.DeviceRecord(true), cursor);
+        _pipeline.Exchange(_pipeline.QuestionUrl(ApiCodes.WithdrawInfo), JsonTree.Write(body), false, result => OnHistoryAnswer(result, callback, cursor, reading));
     }
 
     // Error code 0 gives the data, another code the whole answer; a transport failure or an
@@ -124,7 +145,7 @@ public sealed partial class HttpManager
     private void OnWithdrawAnswer(HttpResult result, PendingWithdraw pending)
     {
         const string code = ApiCodes.Withdraw;
-        if (!Arrived(code, result) || !TryDecode(code, result.Body, out var answer, out var errorCode))
+        if (!_pipeline.Arrived(code, result) || !_pipeline.TryDecode(code, result.Body, out var answer, out var errorCode))
             return;
         Finish(pending, errorCode == ErrorCodes.Success ? answer[WireNames.Data] as JsonObject : answer);
     }
@@ -136,7 +157,7 @@ public sealed partial class HttpManager
             yield break;
         // No answer in time: the caller hears none now, and an answer arriving later is ignored.
         request.Stop();
-        Say(LogLevel.Warning, "cash-out application unanswered within the watch; the history will show it");
+        _pipeline.Say(LogLevel.Warning, "cash-out application unanswered within the watch; the history will show it");
         Finish(pending, null);
     }
 

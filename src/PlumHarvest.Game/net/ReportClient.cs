@@ -6,26 +6,37 @@ using PlumHarvest.Protocol;
 namespace PlumHarvest.Game.Net;
 
 /// <summary>Level reports, activity counters and the lucky wheel (question service).</summary>
-public sealed partial class HttpManager
+internal sealed class ReportClient
 {
+    private readonly RequestPipeline _pipeline;
+    private readonly LoginClient _login;
     private Action<JsonNode?>? _activityCallback;
     private Action<IReadOnlyList<LotteryPrize>?, LotteryPrize?>? _lotteryCallback;
+
+    public ReportClient(RequestPipeline pipeline, LoginClient login)
+    {
+        _pipeline = pipeline;
+        _login = login;
+        pipeline.Route(ApiCodes.GetLevelInfo, ReceiveLevelInfoData);
+        pipeline.Route(ApiCodes.GetActivityInfos, ReceiveActivityInfos);
+        pipeline.Route(ApiCodes.Lottery, ReceiveLottery, _ => ReceiveLottery(null));
+    }
 
     /// <summary>Reports the level, the play seconds not yet reported and the best combo; skipped silently without a token.</summary>
     public void RequestSendLevelInfoData()
     {
-        if (token.Length == 0)
+        if (_pipeline.Token.Length == 0)
             return;
-        var body = LevelReport.Fill(DeviceRecord(true), GetTimeStamp(false));
+        var body = LevelReport.Fill(RequestPipeline.DeviceRecord(true), HttpManager.GetTimeStamp(false));
         LevelReport.MarkReported();
-        SendRequest(BuildQuestionUrl(ApiCodes.SendLevelInfo), JsonTree.Write(body), false);
+        _pipeline.SendRequest(_pipeline.QuestionUrl(ApiCodes.SendLevelInfo), JsonTree.Write(body), false);
     }
 
     public void RequestLevelInfoData()
     {
-        if (NeedsLogin())
+        if (_login.NeedsLogin())
             return;
-        SendRequest(BuildQuestionUrl(ApiCodes.GetLevelInfo), DeviceBody(true), false);
+        _pipeline.SendRequest(_pipeline.QuestionUrl(ApiCodes.GetLevelInfo), RequestPipeline.DeviceBody(true), false);
     }
 
     public void ReceiveLevelInfoData(JsonObject? data) => LevelReport.Apply(data);
@@ -33,23 +44,23 @@ public sealed partial class HttpManager
     /// <summary>Reports counter changes, each as (name, amount of this change).</summary>
     public void RequestSendActivityInfos(IReadOnlyList<ActivityCounter> entries)
     {
-        if (NeedsLogin())
+        if (_login.NeedsLogin())
             return;
-        var body = RequestBodies.ActivityReport(DeviceRecord(true), entries.Select(e => (e.name, e.count)));
-        SendRequest(BuildQuestionUrl(ApiCodes.SendActivityInfos), JsonTree.Write(body), false);
+        var body = RequestBodies.ActivityReport(RequestPipeline.DeviceRecord(true), entries.Select(e => (e.name, e.count)));
+        _pipeline.SendRequest(_pipeline.QuestionUrl(ApiCodes.SendActivityInfos), JsonTree.Write(body), false);
     }
 
     /// <summary>Asks for the activity counters; the callback gets the answer's data. Without a token it gets none at once.</summary>
     public void RequestActivityInfos(Action<JsonNode?> callback)
     {
-        if (token.Length == 0)
+        if (_pipeline.Token.Length == 0)
         {
             callback(null);
-            RequestLogin();
+            _login.RequestLogin();
             return;
         }
         _activityCallback = callback;
-        SendRequest(BuildQuestionUrl(ApiCodes.GetActivityInfos), DeviceBody(true), false);
+        _pipeline.SendRequest(_pipeline.QuestionUrl(ApiCodes.GetActivityInfos), RequestPipeline.DeviceBody(true), false);
     }
 
     /// <summary>Hands the counters to the waiting callback and clears its slot.</summary>
@@ -63,10 +74,10 @@ public sealed partial class HttpManager
     /// <summary>Asks for a lucky-wheel result; the callback gets the prizes and the winning prize, or (null, null).</summary>
     public void RequestLottery(Action<IReadOnlyList<LotteryPrize>?, LotteryPrize?> callback)
     {
-        if (NeedsLogin())
+        if (_login.NeedsLogin())
             return;
         _lotteryCallback = callback;
-        SendRequest(BuildQuestionUrl(ApiCodes.Lottery), DeviceBody(true), false);
+        _pipeline.SendRequest(_pipeline.QuestionUrl(ApiCodes.Lottery), RequestPipeline.DeviceBody(true), false);
     }
 
     /// <summary>A wheel answer (none on any failure): stores the prizes and answers the waiting callback.</summary>
