@@ -1,9 +1,12 @@
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Screens;
 
 namespace PlumHarvest.Game.Shell;
 
@@ -11,15 +14,38 @@ namespace PlumHarvest.Game.Shell;
 /// Starts the game and holds the process-wide switches: the language, cash mode and the advert
 /// switches of the A/B configuration, the first-launch flag and the device record. It is the object
 /// the plug-in calls back by name (<see cref="ObjectName"/>, <see cref="NativeCallbacks"/>); it
-/// keeps the daily refresh timer, runs the advert flows and sends the analytics events.
+/// keeps the daily refresh timer, runs the advert flows and sends the analytics events. The
+/// component boots the game and is the face the rest of the game calls; the device record and the
+/// A/B configuration are kept by <see cref="LaunchConfiguration"/>, the adverts and analytics by
+/// <see cref="AdvertFlows"/>, the daily refresh by <see cref="DailyRefreshTimer"/>.
 /// </summary>
-public sealed partial class ProjectRoot : Component
+public sealed class ProjectRoot : Component
 {
     /// <summary>The scene object carrying this component; the plug-in addresses its callbacks to it.</summary>
     public const string ObjectName = "ProjectRoot";
 
     /// <summary>Frames per second the game asks the host for.</summary>
     public const int TargetFrameRate = 120;
+
+    /// <summary>The test build's package, which always takes the US path.</summary>
+    public const string TestPackageName = LaunchConfiguration.TestPackageName;
+
+    /// <summary>Game seconds after a rewarded request without an answer before "timeout_15s" is logged.</summary>
+    public const float RewardAdTimeoutSeconds = AdvertFlows.RewardAdTimeoutSeconds;
+
+    /// <summary>Seconds before the first paced interstitial, and between paced interstitials.</summary>
+    public const int InterstitialPacingSeconds = AdvertFlows.InterstitialPacingSeconds;
+
+    private readonly LaunchConfiguration _launch;
+    private readonly AdvertFlows _adverts;
+    private readonly DailyRefreshTimer _refresh;
+
+    public ProjectRoot()
+    {
+        _launch = new LaunchConfiguration(CheckLogin, RequestServerTime);
+        _adverts = new AdvertFlows(this);
+        _refresh = new DailyRefreshTimer(this);
+    }
 
     public static ProjectRoot? Ins { get; private set; }
 
@@ -39,26 +65,174 @@ public sealed partial class ProjectRoot : Component
     public static bool cashoutquit_interstitial { get; set; } = true;
 
     /// <summary>Reward multiplier, always 1..10; copied into <see cref="GameConfig.rewardMultiplier"/>.</summary>
-    public static int reward_value { get; set; } = MinRewardValue;
+    public static int reward_value { get; set; } = LaunchConfiguration.MinRewardValue;
 
     /// <summary>True during the first run after installation.</summary>
     public bool isFirstEnterGame { get; set; } = true;
 
     /// <summary>Skip rewarded adverts and count them as watched (set by the scene).</summary>
-    public bool hideAds { get; set; }
+    public bool hideAds
+    {
+        get => _adverts.hideAds;
+        set => _adverts.hideAds = value;
+    }
 
     /// <summary>The device record from the plug-in, or null.</summary>
-    public JsonObject? deviceInfo { get; private set; }
+    public JsonObject? deviceInfo => _launch.deviceInfo;
 
-    public bool deviceInfoReceived { get; private set; }
+    public bool deviceInfoReceived => _launch.deviceInfoReceived;
 
-    public bool abConfigReceived { get; private set; }
+    public bool abConfigReceived => _launch.abConfigReceived;
 
     /// <summary>Real time since start (seconds) when the next daily refresh is due; 0 when none is pending.</summary>
-    public double refreshDeadline { get; private set; }
+    public double refreshDeadline => _refresh.refreshDeadline;
+
+    /// <summary>Raised each time both the device record and the A/B configuration are in and the login starts.</summary>
+    internal event Action? LoginRequested;
+
+    /// <summary>A rewarded advert was asked for and no answer has come.</summary>
+    public bool waitingRewardAd => _adverts.waitingRewardAd;
+
+    /// <summary>The running 15-second watch of the last rewarded request, or null.</summary>
+    public RoutineHandle? rewardAdTimeout => _adverts.rewardAdTimeout;
+
+    /// <inheritdoc cref="AdvertFlows.lastAdLoadFailed"/>
+    public bool lastAdLoadFailed => _adverts.lastAdLoadFailed;
+
+    /// <summary>
+    /// Whether the "the video is not ready" toast fits the advert answer just received: true after a
+    /// load failure, and when there is no root controller, as then no advert could play at all.
+    /// </summary>
+    public static bool AdvertFailedToLoad => Ins?.lastAdLoadFailed ?? true;
+
+    /// <summary>Callbacks of the advert requests not yet answered.</summary>
+    public int pendingAdCallbackCount => _adverts.pendingAdCallbackCount;
+
+    /// <summary>The pacing timer allows an interstitial.</summary>
+    public bool interstitialReady
+    {
+        get => _adverts.interstitialReady;
+        set => _adverts.interstitialReady = value;
+    }
+
+    /// <summary>Seconds left until <see cref="interstitialReady"/> is set.</summary>
+    public int interstitialCountdown
+    {
+        get => _adverts.interstitialCountdown;
+        set => _adverts.interstitialCountdown = value;
+    }
+
+    public int interstitialFirstDelay
+    {
+        get => _adverts.interstitialFirstDelay;
+        set => _adverts.interstitialFirstDelay = value;
+    }
+
+    public int interstitialInterval
+    {
+        get => _adverts.interstitialInterval;
+        set => _adverts.interstitialInterval = value;
+    }
 
     /// <summary>Waits <paramref name="seconds"/> of real time, then runs <paramref name="action"/> (when not null).</summary>
     public RoutineHandle RunAfter(float seconds, Action? action) => StartRoutine(RunAfterRoutine(seconds, action));
+
+    /// <inheritdoc cref="LaunchConfiguration.GetDeviceInfo"/>
+    public void GetDeviceInfo(string json) => _launch.GetDeviceInfo(json);
+
+    /// <inheritdoc cref="LaunchConfiguration.GetAbConfig"/>
+    public void GetAbConfig(string json) => _launch.GetAbConfig(json);
+
+    /// <summary>Plug-in callback: attribution text, only logged.</summary>
+    public void GetUserSource(string text) => Log.Debug("GetUserSource:" + text);
+
+    /// <summary>Plug-in callback: "true" or "false" selects the test installation of the services.</summary>
+    public void onSetTestServer(string text)
+    {
+        Log.Debug("onSetTestServer:" + text);
+        if (bool.TryParse(text, out var test))
+            HttpManager.isTestServer = test;
+    }
+
+    /// <summary>Plug-in callback: its loading screen closed; music and board start.</summary>
+    public void onLoadingClose(string text)
+    {
+        Log.Info("onLoadingClose: music and board start");
+        AudioManager.Ins?.PlayBGM();
+        AudioManager.Ins?.ChangeMusicOn();
+        FruitManager.Ins?.StartGame();
+    }
+
+    /// <inheritdoc cref="LaunchConfiguration.ApplyAbConfig"/>
+    public static void ApplyAbConfig(JsonObject config) => LaunchConfiguration.ApplyAbConfig(config);
+
+    /// <inheritdoc cref="LaunchConfiguration.IsUSDeviceCountry"/>
+    public bool IsUSDeviceCountry() => _launch.IsUSDeviceCountry();
+
+    /// <inheritdoc cref="LaunchConfiguration.GetDevice"/>
+    public string GetDevice(bool withEarning) => _launch.GetDevice(withEarning);
+
+    /// <inheritdoc cref="LaunchConfiguration.GetDeviceId"/>
+    public string GetDeviceId() => _launch.GetDeviceId();
+
+    /// <summary>Pushes the balance record to the plug-in.</summary>
+    public void UpdateUserData()
+    {
+        var text = JsonTree.Write(UserDataRecord.Build(modeSwitch));
+        Log.Debug("UpdateUserData:" + text);
+        NativeBridge.Get.PushUserData(text);
+    }
+
+    /// <inheritdoc cref="AdvertFlows.OnShowRewardAds(string, Action{bool})"/>
+    public void OnShowRewardAds(string placement, Action<bool>? callback) => _adverts.OnShowRewardAds(placement, callback);
+
+    public void OnShowRewardAds(AdPlacement placement, Action<bool>? callback) => _adverts.OnShowRewardAds(placement.Id(), callback);
+
+    /// <inheritdoc cref="AdvertFlows.OnLoadRewardAds(string)"/>
+    public void OnLoadRewardAds(string placement) => _adverts.OnLoadRewardAds(placement);
+
+    public void OnLoadRewardAds(AdPlacement placement) => _adverts.OnLoadRewardAds(placement.Id());
+
+    /// <inheritdoc cref="AdvertFlows.OnShowInsertAds(string, Action{bool})"/>
+    public void OnShowInsertAds(string placement, Action<bool>? callback) => _adverts.OnShowInsertAds(placement, callback);
+
+    public void OnShowInsertAds(AdPlacement placement, Action<bool>? callback) => _adverts.OnShowInsertAds(placement.Id(), callback);
+
+    /// <inheritdoc cref="AdvertFlows.OnLoadInsertAds"/>
+    public void OnLoadInsertAds(string placement) => _adverts.OnLoadInsertAds(placement);
+
+    /// <inheritdoc cref="AdvertFlows.onAdShowFinish"/>
+    public void onAdShowFinish(string value) => _adverts.onAdShowFinish(value);
+
+    /// <inheritdoc cref="AdvertFlows.onAdLoadFail"/>
+    public void onAdLoadFail(string value) => _adverts.onAdLoadFail(value);
+
+    /// <inheritdoc cref="AdvertFlows.onAdLoadSuc"/>
+    public void onAdLoadSuc(string value) => _adverts.onAdLoadSuc(value);
+
+    /// <inheritdoc cref="AdvertFlows.StartAdsTimer"/>
+    public void StartAdsTimer() => _adverts.StartAdsTimer();
+
+    /// <inheritdoc cref="AdvertFlows.PlayInsertAds"/>
+    public void PlayInsertAds() => _adverts.PlayInsertAds();
+
+    /// <inheritdoc cref="AdvertFlows.TestInsertAds"/>
+    public void TestInsertAds() => _adverts.TestInsertAds();
+
+    /// <inheritdoc cref="AdvertFlows.LogFuncEvent(JsonObject)"/>
+    public void LogFuncEvent(JsonObject table) => _adverts.LogFuncEvent(table);
+
+    /// <inheritdoc cref="AdvertFlows.LogFuncEvent(string, IReadOnlyDictionary{string, string})"/>
+    public void LogFuncEvent(string name, IReadOnlyDictionary<string, string> content) => _adverts.LogFuncEvent(name, content);
+
+    /// <inheritdoc cref="AdvertFlows.HomeClickLogFunc"/>
+    public void HomeClickLogFunc(string item, string state) => _adverts.HomeClickLogFunc(item, state);
+
+    /// <inheritdoc cref="DailyRefreshTimer.DailyRefresh"/>
+    public void DailyRefresh() => _refresh.DailyRefresh();
+
+    /// <inheritdoc cref="DailyRefreshTimer.OnServerTime"/>
+    public void OnServerTime(long millis) => _refresh.OnServerTime(millis);
 
     protected override void Awake()
     {
@@ -82,6 +256,8 @@ public sealed partial class ProjectRoot : Component
         Log.Debug($"ProjectRoot: first launch {isFirstEnterGame}, language {curLanguage}");
     }
 
+    protected override void OnApplicationPause(bool paused) => _refresh.OnApplicationPause(paused);
+
     protected override void OnDestroy()
     {
         if (Ins == this)
@@ -97,7 +273,7 @@ public sealed partial class ProjectRoot : Component
         levelup_interstitial = true;
         melon_interstitial = true;
         cashoutquit_interstitial = true;
-        reward_value = MinRewardValue;
+        reward_value = LaunchConfiguration.MinRewardValue;
     }
 
     private static IEnumerator<Wait?> RunAfterRoutine(float seconds, Action? action)
@@ -115,6 +291,16 @@ public sealed partial class ProjectRoot : Component
         EconomyLinks.AddGameCash = static amount => FruitManager.gainCash += amount;
         EconomyLinks.MaxFruit = static () => FruitManager.MaxFruit;
     }
+
+    // Both the device record and the A/B configuration are in: the login starts and the home screen is drawn.
+    private void CheckLogin()
+    {
+        LoginRequested?.Invoke();
+        HttpManager.Ins?.RequestLogin();
+        HomeUICtrl.Ins?.InitHomeUI();
+    }
+
+    private void RequestServerTime() => _refresh.RequestServerTime();
 
     private void RegisterCallbacks()
     {

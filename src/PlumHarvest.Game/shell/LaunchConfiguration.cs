@@ -2,17 +2,18 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
-using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
-using PlumHarvest.Game.Net;
-using PlumHarvest.Game.Screens;
 
 namespace PlumHarvest.Game.Shell;
 
-/// <summary>The plug-in callbacks that carry the device record and the A/B configuration, and the readers of the record.</summary>
-public sealed partial class ProjectRoot
+/// <summary>
+/// The plug-in callbacks that carry the device record and the A/B configuration, and the readers
+/// of the record. Owns the record and whether each of the two has arrived; the A/B keys set the
+/// process-wide switches of <see cref="ProjectRoot"/>.
+/// </summary>
+internal sealed class LaunchConfiguration
 {
-    private const int MinRewardValue = 1;
+    public const int MinRewardValue = 1;
     private const int MaxRewardValue = 10;
     private const string ChannelKey = "chanel_number";
     private const int DefaultChannel = 1;
@@ -29,8 +30,26 @@ public sealed partial class ProjectRoot
 
     private const string UsCountry = "us";
 
-    /// <summary>Raised each time both the device record and the A/B configuration are in and the login starts.</summary>
-    internal event Action? LoginRequested;
+    private readonly Action _bothArrived;
+    private readonly Action _deviceArrived;
+
+    /// <summary>
+    /// A configuration that runs <paramref name="bothArrived"/> each time the device record or the
+    /// A/B configuration comes while the other is in, and then <paramref name="deviceArrived"/> for
+    /// each device record.
+    /// </summary>
+    public LaunchConfiguration(Action bothArrived, Action deviceArrived)
+    {
+        _bothArrived = bothArrived;
+        _deviceArrived = deviceArrived;
+    }
+
+    /// <summary>The device record from the plug-in, or null.</summary>
+    public JsonObject? deviceInfo { get; private set; }
+
+    public bool deviceInfoReceived { get; private set; }
+
+    public bool abConfigReceived { get; private set; }
 
     /// <summary>Plug-in callback: the device record (a JSON object).</summary>
     public void GetDeviceInfo(string json)
@@ -54,7 +73,7 @@ public sealed partial class ProjectRoot
         }
 
         CheckLogin();
-        RequestServerTime();
+        _deviceArrived();
     }
 
     /// <summary>Plug-in callback: the A/B configuration (a JSON object).</summary>
@@ -73,42 +92,22 @@ public sealed partial class ProjectRoot
         CheckLogin();
     }
 
-    /// <summary>Plug-in callback: attribution text, only logged.</summary>
-    public void GetUserSource(string text) => Log.Debug("GetUserSource:" + text);
-
-    /// <summary>Plug-in callback: "true" or "false" selects the test installation of the services.</summary>
-    public void onSetTestServer(string text)
-    {
-        Log.Debug("onSetTestServer:" + text);
-        if (bool.TryParse(text, out var test))
-            HttpManager.isTestServer = test;
-    }
-
-    /// <summary>Plug-in callback: its loading screen closed; music and board start.</summary>
-    public void onLoadingClose(string text)
-    {
-        Log.Info("onLoadingClose: music and board start");
-        AudioManager.Ins?.PlayBGM();
-        AudioManager.Ins?.ChangeMusicOn();
-        FruitManager.Ins?.StartGame();
-    }
-
     /// <summary>Applies the A/B keys present, in a fixed order; every value is read through its text form.</summary>
     public static void ApplyAbConfig(JsonObject config)
     {
         if (TryGetText(config, "mode_switch", out var mode))
-            modeSwitch = ParseSwitch(mode);
+            ProjectRoot.modeSwitch = ParseSwitch(mode);
         if (TryGetText(config, "levelup_interstitial", out var levelUp))
-            levelup_interstitial = ParseSwitch(levelUp);
+            ProjectRoot.levelup_interstitial = ParseSwitch(levelUp);
         if (TryGetText(config, "melon_interstitial", out var melon))
-            melon_interstitial = ParseSwitch(melon);
+            ProjectRoot.melon_interstitial = ParseSwitch(melon);
         if (TryGetText(config, "cashoutquit_interstitial", out var cashOut))
-            cashoutquit_interstitial = ParseSwitch(cashOut);
+            ProjectRoot.cashoutquit_interstitial = ParseSwitch(cashOut);
         if (TryGetText(config, "reward_value", out var reward))
         {
             if (int.TryParse(reward, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
-                reward_value = Math.Clamp(value, MinRewardValue, MaxRewardValue);
-            GameConfig.rewardMultiplier = reward_value;
+                ProjectRoot.reward_value = Math.Clamp(value, MinRewardValue, MaxRewardValue);
+            GameConfig.rewardMultiplier = ProjectRoot.reward_value;
         }
 
         if (TryGetText(config, "amazon_reward", out var gift))
@@ -124,7 +123,7 @@ public sealed partial class ProjectRoot
             return true;
         if (deviceInfo.Member(SimCountryKey) is not { } country)
             return false;
-        return country.AsText().ToLowerInvariant() == UsCountry && modeSwitch;
+        return country.AsText().ToLowerInvariant() == UsCountry && ProjectRoot.modeSwitch;
     }
 
     /// <summary>
@@ -136,20 +135,12 @@ public sealed partial class ProjectRoot
         if (deviceInfo is null)
             return "";
         if (withEarning)
-            deviceInfo[EarningKey] = modeSwitch ? 1 : 0;
+            deviceInfo[EarningKey] = ProjectRoot.modeSwitch ? 1 : 0;
         return JsonTree.Write(new JsonObject { [DeviceMember] = deviceInfo.DeepClone() });
     }
 
     /// <summary>The record's "device_id", empty when there is no record or no such member.</summary>
     public string GetDeviceId() => deviceInfo.GetText(DeviceIdKey);
-
-    /// <summary>Pushes the balance record to the plug-in.</summary>
-    public void UpdateUserData()
-    {
-        var text = JsonTree.Write(UserDataRecord.Build(modeSwitch));
-        Log.Debug("UpdateUserData:" + text);
-        NativeBridge.Get.PushUserData(text);
-    }
 
     // A key that is present counts even with a null value: its text is then empty and parses as nothing.
     private static bool TryGetText(JsonObject config, string key, out string text)
@@ -179,10 +170,7 @@ public sealed partial class ProjectRoot
 
     private void CheckLogin()
     {
-        if (!deviceInfoReceived || !abConfigReceived)
-            return;
-        LoginRequested?.Invoke();
-        HttpManager.Ins?.RequestLogin();
-        HomeUICtrl.Ins?.InitHomeUI();
+        if (deviceInfoReceived && abConfigReceived)
+            _bothArrived();
     }
 }

@@ -1,15 +1,17 @@
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
 
 namespace PlumHarvest.Game.Shell;
 
 /// <summary>
-/// The advert flows and analytics calls. Rewarded and interstitial requests share one set of
-/// waiting callbacks: whichever answer the plug-in sends next answers all of them.
+/// The advert flows and the analytics calls of the root controller. Rewarded and interstitial
+/// requests share one set of waiting callbacks: whichever answer the plug-in sends next answers
+/// all of them. Owns those callbacks, the 15-second watch and the interstitial pacing.
 /// </summary>
-public sealed partial class ProjectRoot
+internal sealed class AdvertFlows(Component host)
 {
     /// <summary>Game seconds after a rewarded request without an answer before "timeout_15s" is logged.</summary>
     public const float RewardAdTimeoutSeconds = 15f;
@@ -37,12 +39,6 @@ public sealed partial class ProjectRoot
     /// </summary>
     public bool lastAdLoadFailed { get; private set; }
 
-    /// <summary>
-    /// Whether the "the video is not ready" toast fits the advert answer just received: true after a
-    /// load failure, and when there is no root controller, as then no advert could play at all.
-    /// </summary>
-    public static bool AdvertFailedToLoad => Ins?.lastAdLoadFailed ?? true;
-
     /// <summary>Callbacks of the advert requests not yet answered.</summary>
     public int pendingAdCallbackCount => _pendingAdCallbacks.Count;
 
@@ -55,6 +51,9 @@ public sealed partial class ProjectRoot
     public int interstitialFirstDelay { get; set; } = InterstitialPacingSeconds;
 
     public int interstitialInterval { get; set; } = InterstitialPacingSeconds;
+
+    /// <summary>Skip rewarded adverts and count them as watched.</summary>
+    public bool hideAds { get; set; }
 
     /// <summary>Shows a rewarded advert; <paramref name="callback"/> gets true when the reward is earned.</summary>
     public void OnShowRewardAds(string placement, Action<bool>? callback)
@@ -69,16 +68,12 @@ public sealed partial class ProjectRoot
         NativeBridge.Get.ShowRewardAd(placement);
         AddAdCallback(callback);
         waitingRewardAd = true;
-        StopRoutine(rewardAdTimeout);
-        rewardAdTimeout = StartRoutine(WatchRewardAd());
+        host.StopRoutine(rewardAdTimeout);
+        rewardAdTimeout = host.StartRoutine(WatchRewardAd());
     }
-
-    public void OnShowRewardAds(AdPlacement placement, Action<bool>? callback) => OnShowRewardAds(placement.Id(), callback);
 
     /// <summary>Asks the plug-in to preload a rewarded advert.</summary>
     public void OnLoadRewardAds(string placement) => NativeBridge.Get.LoadRewardAd(placement);
-
-    public void OnLoadRewardAds(AdPlacement placement) => OnLoadRewardAds(placement.Id());
 
     /// <summary>Shows an interstitial; <paramref name="callback"/> (may be null) gets whether it was watched.</summary>
     public void OnShowInsertAds(string placement, Action<bool>? callback)
@@ -87,8 +82,6 @@ public sealed partial class ProjectRoot
         NativeBridge.Get.ShowInterstitialAd(placement);
         AddAdCallback(callback);
     }
-
-    public void OnShowInsertAds(AdPlacement placement, Action<bool>? callback) => OnShowInsertAds(placement.Id(), callback);
 
     /// <summary>Asks the plug-in to preload an interstitial.</summary>
     public void OnLoadInsertAds(string placement)
@@ -122,7 +115,7 @@ public sealed partial class ProjectRoot
     public void StartAdsTimer()
     {
         interstitialCountdown = interstitialFirstDelay;
-        StartRoutine(PaceInterstitials());
+        host.StartRoutine(PaceInterstitials());
     }
 
     /// <summary>Shows the paced interstitial when the pacing timer allows it.</summary>
@@ -206,10 +199,11 @@ public sealed partial class ProjectRoot
     // Ticks keep to whole seconds of game time from the start, so frame lengths do not stretch the countdown.
     private IEnumerator<Wait?> PaceInterstitials()
     {
-        var next = Time.Time + PacingTickSeconds;
+        var clock = host.Scene.Clock;
+        var next = clock.Time + PacingTickSeconds;
         while (true)
         {
-            yield return Wait.Until(() => Time.Time >= next);
+            yield return Wait.Until(() => clock.Time >= next);
             next += PacingTickSeconds;
             interstitialCountdown--;
             if (interstitialCountdown <= 0 && !interstitialReady)
