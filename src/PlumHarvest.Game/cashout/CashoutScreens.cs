@@ -29,11 +29,11 @@ public static class CashoutScreens
             else
                 go.SetActive(false);
         };
-        ScreenTemplates.Register(UiPaths.SubmitEmailUI, new Template(nameof(SubmitEmailUI), AccountEntryBuilder.Build));
-        ScreenTemplates.Register(UiPaths.WithdrawAlertUI, new Template(nameof(WithdrawAlertUI), AlertBuilder.BuildAlert));
-        ScreenTemplates.Register(UiPaths.WithdrawPeakUI, new Template(nameof(WithdrawPeakUI), AlertBuilder.BuildPeak));
+        ScreenTemplates.Register(UiPaths.SubmitEmailUI, new Template(nameof(SubmitEmailUI), SubmitEmailUI.Build));
+        ScreenTemplates.Register(UiPaths.WithdrawAlertUI, new Template(nameof(WithdrawAlertUI), WithdrawAlertUI.Build));
+        ScreenTemplates.Register(UiPaths.WithdrawPeakUI, new Template(nameof(WithdrawPeakUI), WithdrawPeakUI.Build));
     }
 
     /// <summary>Builds the cash-out screen, inactive, filling <paramref name="parent"/> (a stretched rect of the home canvas).</summary>
-    public static WithdrawUI BuildWithdrawUI(Scene scene, Transform parent) => WithdrawUIBuilder.Build(scene, parent);
+    public static WithdrawUI BuildWithdrawUI(Scene scene, Transform parent) => WithdrawUI.Build(scene, parent);
 }

@@ -11,7 +11,7 @@ namespace PlumHarvest.Game.Cashout;
 /// name and an account id for the others. Each field is checked when its edit ends; submit is
 /// enabled only while the fields pass, and hands the values to the cash-out screen.
 /// </summary>
-public sealed class SubmitEmailUI : Component
+public sealed partial class SubmitEmailUI : Component
 {
     /// <summary>A dana id has this many characters and starts with <see cref="DanaIdPrefix"/>.</summary>
     public const int DanaIdLength = 12;

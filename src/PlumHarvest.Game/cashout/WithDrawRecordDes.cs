@@ -10,7 +10,7 @@ using PlumHarvest.Protocol;
 namespace PlumHarvest.Game.Cashout;
 
 /// <summary>The details of one application, with a copy button for a gift-card claim code.</summary>
-public sealed class WithDrawRecordDes : Component
+public sealed partial class WithDrawRecordDes : Component
 {
     private const string NoTime = "-";
     private const string ShortDateTime = "g";

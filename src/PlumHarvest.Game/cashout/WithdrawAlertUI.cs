@@ -17,7 +17,7 @@ namespace PlumHarvest.Game.Cashout;
 /// The result pop-up of a cash-out application: waiting (turning to information after 5 s without
 /// an answer), failed, succeeded with the gift-card claim code, information, over the limit.
 /// </summary>
-public sealed class WithdrawAlertUI : Component
+public sealed partial class WithdrawAlertUI : Component
 {
     /// <summary>Game seconds a wait lasts before the alert says the application is being processed.</summary>
     public const float WaitTimeoutSeconds = 5f;

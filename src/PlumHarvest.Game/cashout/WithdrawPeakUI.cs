@@ -7,7 +7,7 @@ using PlumHarvest.Game.Shell;
 namespace PlumHarvest.Game.Cashout;
 
 /// <summary>The queue notice: the player's place in the payout queue.</summary>
-public sealed class WithdrawPeakUI : Component
+public sealed partial class WithdrawPeakUI : Component
 {
     public Text? count { get; set; }
 

@@ -160,7 +160,7 @@ public sealed partial class WithdrawUI : Component
         var offered = us && !(WithdrawOption.specialCode is { } special && WithdrawRecord.HasSucceeded(special));
         guideText2?.GameObject.SetActive(offered);
         if (guideSteps is not null)
-            guideSteps.AnchoredPosition = new System.Numerics.Vector2(0f, offered ? 0f : WithdrawGuideBuilder.StepRowHeight);
+            guideSteps.AnchoredPosition = new System.Numerics.Vector2(0f, offered ? 0f : StepRowHeight);
         var first = offered ? FirstGuideStepUs : FirstGuideStepOther;
         for (var i = 0; i < guideTxtIndexList.Count; i++)
             guideTxtIndexList[i].Value = (i + first).ToString(CultureInfo.InvariantCulture) + ".";

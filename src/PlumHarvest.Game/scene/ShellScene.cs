@@ -30,7 +30,7 @@ public static class ShellScene
         var ui = scene.CreateObject(nameof(UIManager)).AddComponent<UIManager>();
         var audio = scene.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>();
         var http = scene.CreateObject(nameof(HttpManager)).AddComponent<HttpManager>();
-        var home = HomeScreen.Build(scene);
+        var home = HomeUICtrl.Build(scene);
 
         var canvasRect = scene.CreateUiObject("PopupCanvas", null);
         var canvas = canvasRect.Add<UiCanvas>();

@@ -13,7 +13,7 @@ namespace PlumHarvest.Game.Screens;
 /// The home screen above the board: the two balances with their progress toward a cash-out, the
 /// cash-out and gift entrances with their shake and reminder bubbles, the two prop buttons, the
 /// guides, the coin and prop flights other screens ask for, and the back key of the main screen.
-/// Its scene references are set by <see cref="HomeScreen.Build"/>; every one may be missing.
+/// Its scene references are set by <see cref="Build"/>; every one may be missing.
 /// </summary>
 public sealed partial class HomeUICtrl : Component
 {

@@ -1,7 +1,5 @@
-using System.Numerics;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
-using PlumHarvest.Game.Effects;
 using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Screens;
@@ -10,7 +8,7 @@ namespace PlumHarvest.Game.Screens;
 /// The description page of a prop, shown the first time it is used; one template per prop. The
 /// stored callback hears whether the player chose to use it (true) or closed the page (false).
 /// </summary>
-public sealed class PropDesUI : Component, IBackKeyHandler
+public sealed partial class PropDesUI : Component, IBackKeyHandler
 {
     /// <summary>The hammer's page.</summary>
     public static Template HammerTemplate { get; } = new("HammerDesUI", go => Build(go, "prop_hammer", "Hammer", "Hammer_Des"));
@@ -61,21 +59,5 @@ public sealed class PropDesUI : Component, IBackKeyHandler
         var callback = _callback;
         _callback = null;
         callback?.Invoke(useIt);
-    }
-
-    private static void Build(GameObject go, string icon, string titleKey, string desKey)
-    {
-        var screen = PopupKit.Screen(go);
-        var ui = go.AddComponent<PropDesUI>();
-        PopupKit.Backdrop(screen);
-        var panel = PopupKit.Panel(screen, titleKey, 900f).Rect;
-        var rays = PopupKit.Icon(panel, "light_rays", new Vector2(0f, 160f), new Vector2(460f, 460f));
-        rays.GameObject.AddComponent<RotateSelfNew>().speed = PopupKit.RaysSpeed;
-        PopupKit.Icon(panel, icon, new Vector2(0f, 160f), new Vector2(240f, 240f));
-        ui.normalGo = PopupKit.Body(panel, desKey, new Vector2(0f, -100f), new Vector2(760f, 160f), 46).GameObject;
-        ui.cashGo = PopupKit.Body(panel, desKey + "_Cash", new Vector2(0f, -100f), new Vector2(760f, 160f), 46).GameObject;
-        ui.cashGo.SetActive(false);
-        ui.useButton = PopupKit.BigButton(panel, PopupKit.Green, "Use_It", new Vector2(0f, -300f), ui.OnClickUseIt);
-        ui.closeButton = PopupKit.CloseButton(panel, ui.OnClickClose);
     }
 }

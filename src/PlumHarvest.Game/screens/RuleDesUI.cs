@@ -1,4 +1,3 @@
-using System.Numerics;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Shell;
@@ -9,7 +8,7 @@ namespace PlumHarvest.Game.Screens;
 /// The rules page, in a coin-mode and a cash-mode template. Closing it on the first launch in cash
 /// mode outside the US raises the cash-out guide once per screen instance.
 /// </summary>
-public sealed class RuleDesUI : Component, IBackKeyHandler
+public sealed partial class RuleDesUI : Component, IBackKeyHandler
 {
     private const float RowHeight = 170f;
 
@@ -49,25 +48,4 @@ public sealed class RuleDesUI : Component, IBackKeyHandler
     }
 
     protected override void OnEnable() => PopupEvents.Send("guide_show");
-
-    private static void Build(GameObject go, (string Icon, string Key)[] rules)
-    {
-        var screen = PopupKit.Screen(go);
-        var ui = go.AddComponent<RuleDesUI>();
-        PopupKit.Backdrop(screen);
-        var height = 440f + (rules.Length * RowHeight);
-        var panel = PopupKit.Panel(screen, "Rules", height).Rect;
-        var top = (height / 2f) - 170f;
-        for (var i = 0; i < rules.Length; i++)
-        {
-            var y = top - (i * RowHeight) - (RowHeight / 2f);
-            var row = PopupKit.Inset(panel, new Vector2(0f, y), new Vector2(780f, RowHeight - 20f));
-            PopupKit.Icon(row, rules[i].Icon, new Vector2(-300f, 0f), new Vector2(110f, 110f));
-            var text = PopupKit.Body(row, rules[i].Key, new Vector2(70f, 0f), new Vector2(580f, RowHeight - 30f), 40);
-            text.Alignment = TextAnchor.MiddleLeft;
-        }
-
-        ui.okButton = PopupKit.BigButton(panel, PopupKit.Green, "Got_It", new Vector2(0f, (-height / 2f) + 140f), ui.OnClickClose);
-        PopupKit.CloseButton(panel, ui.OnClickClose);
-    }
 }

@@ -23,7 +23,7 @@ public sealed class CoinFlightTests : EffectsTest
     {
         ProjectRoot.modeSwitch = true;
         var target = Child("target", r => r.AnchoredPosition = new(300f, 800f));
-        var flight = Child("flight", r => Host.Scene.Instantiate(HomeScreen.CoinFlight, r.Transform)).Transform.GetChild(0).GameObject;
+        var flight = Child("flight", r => Host.Scene.Instantiate(HomeUICtrl.CoinFlight, r.Transform)).Transform.GetChild(0).GameObject;
         var effect = flight.GetComponent<GetCoinEffect>()!;
         flight.Transform.Position = new(-1f, -2f, 0f);
         var landed = 0;
@@ -59,7 +59,7 @@ public sealed class CoinFlightTests : EffectsTest
     [Fact]
     public void TheBoardsMergePositionStartsTheHomeFlightAndIsThenForgotten()
     {
-        var home = HomeScreen.Build(Host.Scene);
+        var home = HomeUICtrl.Build(Host.Scene);
         Host.Frame();
         home.InitHomeUI();
         GetCoinEffect.pos = new(1.5f, -3f, 0f);

@@ -44,7 +44,7 @@ public abstract class HomeTest : ShellState
             main.tipsUI = tips;
             Tips = tips;
         });
-        Home = HomeScreen.Build(Scene);
+        Home = HomeUICtrl.Build(Scene);
         Host.Frame();
     }
 

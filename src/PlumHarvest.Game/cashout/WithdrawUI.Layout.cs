@@ -9,10 +9,10 @@ using PlumHarvest.Protocol;
 namespace PlumHarvest.Game.Cashout;
 
 /// <summary>
-/// Builds the cash-out screen: a top bar (back, title, history button), the balance card, the six
+/// The cash-out screen's layout: a top bar (back, title, history button), the balance card, the six
 /// payout methods, the six amounts, the apply button and the guide, all in one scrolling page.
 /// </summary>
-internal static class WithdrawUIBuilder
+public sealed partial class WithdrawUI
 {
     public const float BarHeight = 200f;
     public const float ContentWidth = 960f;
@@ -50,7 +50,7 @@ internal static class WithdrawUIBuilder
         BuildMainPage(ui, normal);
         ui.connectionFailed = BuildConnectionFailed(root);
         BuildTopBar(ui, root);
-        WithdrawRecordsBuilder.Build(ui, root);
+        BuildRecordsPage(ui, root);
         root.GameObject.SetActive(false);
         return ui;
     }
@@ -118,7 +118,7 @@ internal static class WithdrawUIBuilder
         Section(content, "Choose_Amount", 720f);
         BuildAmounts(ui, content, 800f);
         BuildApply(ui, content, 1230f);
-        WithdrawGuideBuilder.Build(ui, content, 1440f);
+        BuildGuide(ui, content, 1440f);
     }
 
     private static void BuildBalanceCard(WithdrawUI ui, RectTransform content)

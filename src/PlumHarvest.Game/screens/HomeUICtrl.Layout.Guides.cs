@@ -6,7 +6,7 @@ using PlumHarvest.Game.Effects;
 namespace PlumHarvest.Game.Screens;
 
 /// <summary>The operation guide over the box, the withdraw guide with its mask, and the copy-guide hint.</summary>
-public static partial class HomeScreen
+public sealed partial class HomeUICtrl
 {
     /// <summary>Where the operation guide's finger presses, from the screen centre: just under the waiting fruit.</summary>
     public static readonly Vector2 OperationGuideOffset = new(0f, 330f);

@@ -6,10 +6,9 @@ using PlumHarvest.Game.Screens;
 namespace PlumHarvest.Game.Cashout;
 
 /// <summary>The guide at the foot of the cash-out page: how the minimums work and the steps of a cash-out.</summary>
-internal static class WithdrawGuideBuilder
+public sealed partial class WithdrawUI
 {
-    private const float Width = WithdrawUIBuilder.ContentWidth;
-    private const float TextWidth = Width - 180f;
+    private const float TextWidth = ContentWidth - 180f;
     private const float StepHeight = 150f;
     private const int GuideFont = 44;
     private const int TitleFont = 50;
@@ -21,13 +20,13 @@ internal static class WithdrawGuideBuilder
     private static readonly string[] StepKeys = ["Withdraw_Des2", "Withdraw_Des3", "Withdraw_Des4", "Withdraw_Des5"];
     private static readonly Color StepColor = Color.FromBytes(246, 120, 64);
 
-    public static void Build(WithdrawUI ui, RectTransform content, float top)
+    private static void BuildGuide(WithdrawUI ui, RectTransform content, float top)
     {
         // The box runs to the foot of the page, whose height follows the language.
         var box = content.CreateChild("Guide");
         box.Stretch(0f, 60f, 0f, top);
         CashoutKit.Sprite(box, PopupKit.PanelInner, Color.FromBytes(246, 226, 196), sliced: true);
-        var title = CashoutKit.Top(box, "Title", 40f, new Vector2(Width - 80f, 80f));
+        var title = CashoutKit.Top(box, "Title", 40f, new Vector2(ContentWidth - 80f, 80f));
         CashoutKit.Label(title, "Withdraw_Guide_Title", TitleFont, PopupKit.BodyColor, bold: true);
 
         var y = 120f;
@@ -38,7 +37,7 @@ internal static class WithdrawGuideBuilder
         var des7 = StepText(box, "", y, out var second);
         second.Value = "2.";
         second.Transform.SetParent(des7.Transform);
-        second.RectTransform.AnchoredPosition = new Vector2(-((Width - 80f) / 2f) + 45f - TextOffset, 0f);
+        second.RectTransform.AnchoredPosition = new Vector2(-((ContentWidth - 80f) / 2f) + 45f - TextOffset, 0f);
         des7.Color = Color.FromBytes(60, 150, 40);
         des7.FontId = PopupKit.BoldFont;
         ui.guideText2 = des7;
@@ -81,8 +80,8 @@ internal static class WithdrawGuideBuilder
     /// <summary>A numbered step; <paramref name="key"/> is its language key, or empty for a text the screen fills in.</summary>
     private static Text StepText(RectTransform box, string key, float y, out Text index)
     {
-        var row = CashoutKit.Top(box, "Step", y, new Vector2(Width - 80f, StepHeight));
-        index = CashoutKit.Dynamic(row, new Vector2(-(Width - 80f) / 2f + 45f, 0f), new Vector2(90f, StepHeight), GuideFont + 6, StepColor, bold: true);
+        var row = CashoutKit.Top(box, "Step", y, new Vector2(ContentWidth - 80f, StepHeight));
+        index = CashoutKit.Dynamic(row, new Vector2(-(ContentWidth - 80f) / 2f + 45f, 0f), new Vector2(90f, StepHeight), GuideFont + 6, StepColor, bold: true);
         var text = CashoutKit.LeftText(row, key, new Vector2(TextOffset, 0f), new Vector2(TextWidth, StepHeight), GuideFont, PopupKit.BodyColor);
         text.Wrap = true;
         text.Alignment = TextAnchor.MiddleLeft;

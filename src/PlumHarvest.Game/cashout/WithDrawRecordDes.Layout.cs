@@ -7,9 +7,9 @@ using PlumHarvest.Game.Screens;
 namespace PlumHarvest.Game.Cashout;
 
 /// <summary>The details panel of one application: label and value rows split by lines, a copy button for the claim code.</summary>
-internal static class WithdrawDetailsBuilder
+public sealed partial class WithDrawRecordDes
 {
-    private const float Width = WithdrawUIBuilder.ContentWidth;
+    private const float Width = WithdrawUI.ContentWidth;
     private const float RowHeight = 130f;
     private const float Top = 60f;
     private const float LabelWidth = 360f;

@@ -8,7 +8,7 @@ using PlumHarvest.Game.Effects;
 namespace PlumHarvest.Game.Screens;
 
 /// <summary>The combo counter and the coin-flight template.</summary>
-public static partial class HomeScreen
+public sealed partial class HomeUICtrl
 {
     /// <summary>Where the combo counter shows, from the screen centre: the upper left of the box.</summary>
     public static readonly Vector2 ComboOffset = new(-150f, 250f);

@@ -7,7 +7,7 @@ using PlumHarvest.Game.Effects;
 namespace PlumHarvest.Game.Screens;
 
 /// <summary>The two prop buttons under the box, each with its count badge and its advert badge, and the fruit field.</summary>
-public static partial class HomeScreen
+public sealed partial class HomeUICtrl
 {
     /// <summary>Centre of the prop buttons above the bottom edge, reference units: below the floor (world y about −7.8).</summary>
     public const float PropRowY = 150f;

@@ -13,7 +13,7 @@ namespace PlumHarvest.Game.Screens;
 /// combo counter and the coin-flight template, all wired into <see cref="HomeUICtrl"/>.
 /// Only the buttons take pointers, so the board under the overlay keeps its touches.
 /// </summary>
-public static partial class HomeScreen
+public sealed partial class HomeUICtrl
 {
     /// <summary>Sorting order of the home canvas: above the world, below the pop-up canvas (10).</summary>
     public const int SortingOrder = 5;

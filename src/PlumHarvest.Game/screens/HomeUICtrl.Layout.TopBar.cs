@@ -7,7 +7,7 @@ using PlumHarvest.Game.Effects;
 namespace PlumHarvest.Game.Screens;
 
 /// <summary>The top bar: settings, the cash and gift entrances with their bars and bubbles, the rules.</summary>
-public static partial class HomeScreen
+public sealed partial class HomeUICtrl
 {
     /// <summary>Height of the top bar, reference units; it ends well above the waiting fruit.</summary>
     public const float TopBarHeight = 250f;

@@ -6,10 +6,11 @@ using PlumHarvest.Game.Screens;
 
 namespace PlumHarvest.Game.Cashout;
 
-/// <summary>Builds the result alert (one state object per kind) and the queue notice.</summary>
-internal static class AlertBuilder
+/// <summary>The result alert's layout: one state object per kind.</summary>
+public sealed partial class WithdrawAlertUI
 {
-    private const float TextWidth = 880f;
+    /// <summary>Width of the alert's texts, in reference units.</summary>
+    internal const float TextWidth = 880f;
     private const float ButtonGap = 330f;
     private const float FootMargin = 40f;
 
@@ -26,7 +27,7 @@ internal static class AlertBuilder
         ("", nameof(WithdrawAlertKind.WithDrawFailed)),
     ];
 
-    public static void BuildAlert(GameObject go)
+    public static void Build(GameObject go)
     {
         var screen = PopupKit.Screen(go);
         PopupKit.Backdrop(screen);
@@ -60,19 +61,6 @@ internal static class AlertBuilder
             states.Add(state.GameObject);
         }
         ui.stateList = states;
-    }
-
-    public static void BuildPeak(GameObject go)
-    {
-        var screen = PopupKit.Screen(go);
-        PopupKit.Backdrop(screen);
-        var panel = PopupKit.Panel(screen, "Withdraw_Peak", 760f).Rect;
-        var ui = go.AddComponent<WithdrawPeakUI>();
-        var icon = CashoutKit.Top(panel, "icon", 110f, new Vector2(200f, 200f));
-        CashoutKit.Sprite(icon, "draw_information", Color.FromBytes(255, 200, 40)).PreserveAspect = true;
-        ui.count = CashoutKit.Dynamic(panel, new Vector2(0f, -40f), new Vector2(TextWidth - 100f, 220f), PopupKit.BodyFontSize, PopupKit.BodyColor, bold: true);
-        ui.count.Wrap = true;
-        PopupKit.BigButton(panel, PopupKit.Green, "Got_It", new Vector2(0f, -260f), ui.OnClickGot);
     }
 
     // Anchored to the foot of the state, so the buttons follow the panel's height of the kind.

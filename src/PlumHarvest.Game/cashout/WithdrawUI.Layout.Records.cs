@@ -7,14 +7,13 @@ using PlumHarvest.Game.Screens;
 namespace PlumHarvest.Game.Cashout;
 
 /// <summary>The history view of the cash-out screen: its bar, the empty notice, the scrolling list and the details.</summary>
-internal static class WithdrawRecordsBuilder
+public sealed partial class WithdrawUI
 {
     /// <summary>Name of the history row template.</summary>
     public const string RowName = nameof(WithDrawRecordItem);
 
     public const float RowHeight = 150f;
     private const float RowSpacing = 24f;
-    private const float Width = WithdrawUIBuilder.ContentWidth;
     private const int RowFont = 44;
     private const int MethodFont = 34;
 
@@ -25,22 +24,22 @@ internal static class WithdrawRecordsBuilder
     /// <summary>One history row: date, amount and state on a rounded card; a tap opens the details.</summary>
     public static readonly Template Row = new(RowName, BuildRow);
 
-    public static void Build(WithdrawUI ui, RectTransform root)
+    private static void BuildRecordsPage(WithdrawUI ui, RectTransform root)
     {
         var view = root.CreateChild("recordInfoObj");
         view.Stretch();
-        view.Add<Image>().Color = WithdrawUIBuilder.PageColor;
+        view.Add<Image>().Color = PageColor;
         ui.recordInfoObj = view.GameObject;
 
-        var bar = WithdrawUIBuilder.TopBar(view);
+        var bar = TopBar(view);
         ui.recordTileText = CashoutKit.Dynamic(bar, new Vector2(0f, -10f), new Vector2(600f, 120f), PopupKit.TitleFontSize, Color.White, bold: true);
-        WithdrawUIBuilder.BackButton(bar, ui.OnClickQuitRecord);
+        BackButton(bar, ui.OnClickQuitRecord);
 
         var body = view.CreateChild("body");
-        body.Stretch(0f, 0f, 0f, WithdrawUIBuilder.BarHeight);
+        body.Stretch(0f, 0f, 0f, BarHeight);
         ui.nothingPanel = BuildNothing(body);
         BuildList(ui, body);
-        ui.listDecPanel = WithdrawDetailsBuilder.Build(body);
+        ui.listDecPanel = WithDrawRecordDes.Build(body);
         view.GameObject.SetActive(false);
     }
 
@@ -50,7 +49,7 @@ internal static class WithdrawRecordsBuilder
         rect.Stretch();
         var icon = CashoutKit.At(rect, "icon", new Vector2(0f, 250f), new Vector2(240f, 240f));
         CashoutKit.Sprite(icon, "icon_record", Color.FromBytes(230, 200, 160)).PreserveAspect = true;
-        CashoutKit.Label(rect, "No_Record", 54, PopupKit.BodyColor, false, new Vector2(0f, 40f), new Vector2(Width, 100f));
+        CashoutKit.Label(rect, "No_Record", 54, PopupKit.BodyColor, false, new Vector2(0f, 40f), new Vector2(ContentWidth, 100f));
         rect.GameObject.SetActive(false);
         return rect.GameObject;
     }
@@ -84,11 +83,11 @@ internal static class WithdrawRecordsBuilder
     private static void BuildRow(GameObject go)
     {
         var rect = go.GetRectTransform();
-        rect.SetSize(new Vector2(Width, RowHeight));
+        rect.SetSize(new Vector2(ContentWidth, RowHeight));
         var icon = CashoutKit.Sprite(rect, "withdraw_recordbg", Color.White, sliced: true);
         var row = go.AddComponent<WithDrawRecordItem>();
         row.icon = icon;
-        var third = Width / 3f;
+        var third = ContentWidth / 3f;
         row.dateTxt = CashoutKit.Dynamic(rect, new Vector2(-third, 24f), new Vector2(third - 40f, RowHeight / 2f), RowFont, DateColor);
         row.methodTxt = CashoutKit.Dynamic(rect, new Vector2(-third, -30f), new Vector2(third - 40f, RowHeight / 2f - 10f), MethodFont, MethodColor, bold: true);
         row.methodTxt.BestFit = true;

@@ -6,7 +6,7 @@ using PlumHarvest.Game.Screens;
 namespace PlumHarvest.Game.Cashout;
 
 /// <summary>Builds the account entry pop-up: the e-mail pair, or the name and id, and the submit button in its two looks.</summary>
-internal static class AccountEntryBuilder
+public sealed partial class SubmitEmailUI
 {
     private const float PanelHeight = 1000f;
     private const float FieldWidth = 760f;
