@@ -49,7 +49,9 @@ public sealed class ScreenSoundTests(SoundServer server, XvfbDisplay x) : IDispo
         var c = run.Capture;
         var music = SoundMath.ShippedClip("bgm_main");
         var (onset, _) = run.FindMusicStart(music);
-        var held = run.IndexOf(run.Log.First("music held"));
+        // Where the hold is heard: a starved audio thread plays everything a little later than it was
+        // logged, and the music still queued then must not read as sound under the advert.
+        var held = run.HeardIndexOf(run.Log.First("music held"));
         var resumedAt = run.Log.First("music resumed");
         var resumed = run.IndexOf(resumedAt);
         run.AssertMusicPlays(onset, held - c.Samples(0.1), "before the advert");
@@ -63,7 +65,7 @@ public sealed class ScreenSoundTests(SoundServer server, XvfbDisplay x) : IDispo
         foreach (var (time, _) in run.Log.FramesOf("sound sound/"))
         {
             var clip = run.Log.Lines.First(l => l.Time == time && l.Message.StartsWith("sound sound/", StringComparison.Ordinal)).Message.Split(' ')[1];
-            var rungOut = run.IndexOf(time) + SoundMath.ShippedClip(clip["sound/".Length..]).Length + c.Samples(0.1);
+            var rungOut = run.HeardIndexOf(time) + SoundMath.ShippedClip(clip["sound/".Length..]).Length + c.Samples(0.1);
             if (run.IndexOf(time) < resumed)
                 quietFrom = Math.Max(quietFrom, rungOut);
         }
