@@ -1,8 +1,8 @@
+using PlumHarvest.Protocol;
 using PlumHarvest.Services.Hosting;
-using PlumHarvest.Services.Payouts;
 
-if (args.Length > 0 && args[0] == PayoutCommand.Verb)
-    return await PayoutCommand.RunAsync(args[1..], Console.Out, Console.Error);
+if (await ServicesCommandLine.RunAsync(args, Console.Out, Console.Error) is { } done)
+    return done;
 
 WebApplication app;
 try
@@ -14,7 +14,7 @@ catch (Exception e) when (e is InvalidDataException or IOException or Unauthoriz
     // A damaged database, a broken setting, an unreadable file or a database server that cannot be
     // reached: say which and stop, without a stack trace.
     await Console.Error.WriteLineAsync($"plumharvest services: {e.Message}");
-    return 1;
+    return ExitCodes.Failure;
 }
 await app.RunAsync();
-return 0;
+return ExitCodes.Ok;

@@ -1,93 +1,94 @@
+using System.CommandLine;
 using System.Globalization;
+using PlumHarvest.Protocol;
 
 namespace PlumHarvest.Services.Payouts;
 
-/// <summary>The parsed operator command line; <see cref="Parse"/> gives the reason instead when it is not usable.</summary>
+/// <summary>The operator command line as its commands read it: which command, on what, against which database.</summary>
 internal sealed record PayoutArguments(string Command, string? Id, string? ClaimCode, string? Status, int? Limit, string? DataDir, IReadOnlyList<string> Values)
 {
     public const string DataDirOption = "--data-dir";
 
-    /// <summary>Storage settings as "--Storage:Provider VALUE" or "--Storage:Provider=VALUE", for every command.</summary>
-    public const string StoragePrefix = "--Storage:";
-
-    private static readonly string[] s_storageKeys = ["Provider", "ConnectionString"];
-
     /// <summary>The storage settings given, keyed as configuration keys ("Storage:Provider").</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+
     public static readonly IReadOnlyList<string> Statuses = ["open", "abnormal", "done", "all"];
+}
 
-    private static readonly HashSet<string> s_withId = ["approve", "fail", "abnormal", "unflag"];
+/// <summary>
+/// The "payouts" command and its commands, as System.CommandLine symbols. An option may be given
+/// once: an operator's command that names two statuses or two claim codes is a mistake, not a choice.
+/// </summary>
+internal sealed class PayoutSymbols
+{
+    private const string StorageProvider = "Storage:Provider";
+    private const string StorageConnectionString = "Storage:ConnectionString";
 
-    /// <summary>The options each command takes besides --data-dir.</summary>
-    private static readonly Dictionary<string, string[]> s_options = new(StringComparer.Ordinal)
+    private readonly Option<string> _dataDir = Once<string>(PayoutArguments.DataDirOption, "DIR",
+        "the services' data folder (a relative one is taken from the current directory)", CommandLines.NonBlank, "a folder");
+    private readonly Option<string> _provider = Once<string>("--" + StorageProvider, "Sqlite|PostgreSQL",
+        "the database kind (also PLUMHARVEST_Storage__Provider)", CommandLines.NonBlank, "a storage provider");
+    private readonly Option<string> _connection = Once<string>("--" + StorageConnectionString, "CS",
+        "the database's connection string (also PLUMHARVEST_Storage__ConnectionString, which keeps a password off the command line)",
+        CommandLines.NonBlank, "a connection string");
+    private readonly Option<string> _status = Once("--status", "open|abnormal|done|all",
+        "which applications (default: open and abnormal)", (string t, out string v) => PayoutArguments.Statuses.Contains(v = t), $"one of {string.Join('|', PayoutArguments.Statuses)}");
+    private readonly Option<int> _limit = Once("--limit", "N", "at most N applications and N flagged users (default 100)",
+        (string t, out int n) => int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0, "a whole number above 0");
+    private readonly Option<string> _claimCode = Once<string>("--claim-code", "CODE", "the gift card's claim code (default: one from the stock)",
+        CommandLines.NonBlank, "a claim code");
+    private readonly Argument<string> _id = new("ID") { Description = "the application's id" };
+    private readonly Argument<string> _user = new("USER") { Description = "the user's id" };
+    private readonly Argument<string[]> _codes = new("CODE") { Description = "claim codes", Arity = ArgumentArity.OneOrMore };
+
+    /// <summary>Builds the symbols; <paramref name="payouts"/> gets the commands and the options they share.</summary>
+    public PayoutSymbols(Command payouts)
     {
-        ["list"] = ["--status", "--limit"],
-        ["approve"] = ["--claim-code"],
-        ["fail"] = [],
-        ["abnormal"] = [],
-        ["unflag"] = [],
-        ["cards-add"] = [],
-        ["cards"] = [],
-    };
+        Payouts = payouts;
+        foreach (var shared in new[] { _dataDir, _provider, _connection })
+        {
+            shared.Recursive = true;
+            payouts.Options.Add(shared);
+        }
+        payouts.Subcommands.Add(new Command("list", "applications, oldest first (default: open and abnormal), then the flagged users") { _status, _limit });
+        payouts.Subcommands.Add(new Command("approve", "mark paid; a gift card takes CODE or one from the stock") { _id, _claimCode });
+        payouts.Subcommands.Add(new Command("fail", "mark failed and give the held amount back") { _id });
+        payouts.Subcommands.Add(new Command("abnormal", "mark abnormal (the amount stays held)") { _id });
+        payouts.Subcommands.Add(new Command("unflag", "clear a user's earning flag (their new applications queue normally)") { _user });
+        payouts.Subcommands.Add(new Command("cards-add", "add gift-card claim codes to the stock") { _codes });
+        payouts.Subcommands.Add(new Command("cards", "show the gift-card stock"));
+    }
 
-    public static (PayoutArguments? Arguments, string? Problem) Parse(string[] args)
+    public Command Payouts { get; }
+
+    /// <summary>What a usable command line asks for; null when it reached no command (the "payouts" command alone).</summary>
+    public PayoutArguments? Read(ParseResult result)
     {
-        if (args.Length == 0)
-            return (null, "no command given");
-        string command = args[0];
-        if (!s_options.TryGetValue(command, out string[]? allowed))
-            return (null, $"unknown command \"{command}\"");
-        var options = new Dictionary<string, string>(StringComparer.Ordinal);
+        var command = result.CommandResult.Command;
+        if (command == Payouts)
+            return null;
         var settings = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        var values = new List<string>();
-        for (int i = 1; i < args.Length; i++)
+        if (result.GetValue(_provider) is { } provider)
+            settings[StorageProvider] = provider;
+        if (result.GetValue(_connection) is { } connection)
+            settings[StorageConnectionString] = connection;
+        var id = command.Arguments.Contains(_id) ? result.GetValue(_id) : command.Arguments.Contains(_user) ? result.GetValue(_user) : null;
+        var codes = command.Arguments.Contains(_codes) ? result.GetValue(_codes) ?? [] : [];
+        return new PayoutArguments(command.Name, id, result.GetValue(_claimCode), result.GetValue(_status),
+            result.GetResult(_limit) is null ? null : result.GetValue(_limit), result.GetValue(_dataDir), codes)
         {
-            string arg = args[i];
-            if (arg.StartsWith(StoragePrefix, StringComparison.OrdinalIgnoreCase))
-            {
-                int equals = arg.IndexOf('=', StringComparison.Ordinal);
-                string key = equals >= 0 ? arg[..equals] : arg;
-                if (!s_storageKeys.Contains(key[StoragePrefix.Length..], StringComparer.OrdinalIgnoreCase))
-                    return (null, $"unknown storage setting {key}");
-                if (equals < 0 && i + 1 >= args.Length)
-                    return (null, $"{arg} needs a value");
-                string value = equals >= 0 ? arg[(equals + 1)..] : args[++i];
-                if (!settings.TryAdd(key[2..], value))
-                    return (null, $"{key} given twice");
-                continue;
-            }
-            if (!arg.StartsWith("--", StringComparison.Ordinal))
-            {
-                values.Add(arg);
-                continue;
-            }
-            if (arg != DataDirOption && !allowed.Contains(arg))
-                return (null, $"{command} takes no option {arg}");
-            if (i + 1 >= args.Length)
-                return (null, $"{arg} needs a value");
-            if (!options.TryAdd(arg, args[++i]))
-                return (null, $"{arg} given twice");
-        }
-        string? id = values.FirstOrDefault();
-        if (s_withId.Contains(command) && values.Count != 1)
-            return (null, $"{command} takes one id");
-        if (command == "cards-add" && values.Count == 0)
-            return (null, "cards-add needs at least one code");
-        if (!s_withId.Contains(command) && command != "cards-add" && values.Count > 0)
-            return (null, $"{command} takes no value \"{values[0]}\"");
-        string? status = options.GetValueOrDefault("--status");
-        if (status is not null && !Statuses.Contains(status))
-            return (null, $"--status must be one of {string.Join('|', Statuses)}, not \"{status}\"");
-        int? limit = null;
-        if (options.TryGetValue("--limit", out string? l))
+            Settings = settings,
+        };
+    }
+
+    private static Option<T> Once<T>(string name, string helpName, string description, CommandLines.TryParse<T> parse, string expected)
+    {
+        var option = CommandLines.Valued(name, helpName, description, parse, expected);
+        option.Validators.Add(result =>
         {
-            if (!int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
-                return (null, $"--limit must be a whole number above 0, not \"{l}\"");
-            limit = n;
-        }
-        string? dataDir = options.GetValueOrDefault(DataDirOption);
-        if (dataDir is not null && dataDir.Trim().Length == 0)
-            return (null, $"{DataDirOption} needs a folder");
-        return (new PayoutArguments(command, id, options.GetValueOrDefault("--claim-code"), status, limit, dataDir, values) { Settings = settings }, null);
+            if (result.Tokens.Count > 1)
+                result.AddError($"{name} given twice");
+        });
+        return option;
     }
 }

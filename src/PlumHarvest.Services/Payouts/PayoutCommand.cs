@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using PlumHarvest.Protocol;
 using PlumHarvest.Services.Hosting;
@@ -16,33 +17,45 @@ public static class PayoutCommand
 {
     public const string Verb = "payouts";
     private const int DefaultListLimit = 100;
-    private const int ExitOk = 0;
-    private const int ExitRefused = 1;
-    private const int ExitUsage = 2;
 
-    private const string Usage = """
-        usage: payouts <command> [--data-dir DIR] [--Storage:Provider Sqlite|PostgreSQL] [--Storage:ConnectionString CS]
-          list [--status open|abnormal|done|all] [--limit N]   applications, oldest first (default: open and abnormal), then the flagged users
-          approve ID [--claim-code CODE]                       mark paid; a gift card takes CODE or one from the stock
-          fail ID                                              mark failed and give the held amount back
-          abnormal ID                                          mark abnormal (the amount stays held)
-          unflag USER                                          clear a user's earning flag (their new applications queue normally)
-          cards-add CODE...                                    add gift-card claim codes to the stock
-          cards                                                show the gift-card stock
-        DIR is the services' data folder (a relative one is taken from the current directory);
-        the database must exist: these commands never create one. On PostgreSQL give the storage
-        settings (or PLUMHARVEST_Storage__Provider and PLUMHARVEST_Storage__ConnectionString).
-        """;
+    private const string Description =
+        "The operators' commands over the services' database. The database must exist: these commands never create one. "
+        + "On PostgreSQL give the storage settings (or PLUMHARVEST_Storage__Provider and PLUMHARVEST_Storage__ConnectionString).";
 
-    /// <summary>Runs a command; <paramref name="workingDirectory"/> is what a relative --data-dir is taken from (the caller's current directory).</summary>
-    public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error, string? workingDirectory = null)
+    /// <summary>The "payouts" command with its commands, to hang under the services' own command line.</summary>
+    internal static PayoutSymbols Create() => new(new Command(Verb, Description));
+
+    /// <summary>
+    /// Runs a command line of "payouts" (<paramref name="args"/> without the verb); <paramref name="workingDirectory"/>
+    /// is what a relative --data-dir is taken from (the caller's current directory).
+    /// </summary>
+    public static Task<int> RunAsync(string[] args, TextWriter output, TextWriter error, string? workingDirectory = null)
     {
-        (PayoutArguments? arguments, string? problem) = PayoutArguments.Parse(args);
-        if (arguments is null)
+        var symbols = new PayoutSymbols(CommandLines.Root(Verb, Description));
+        var (result, errors) = CommandLines.Parse(symbols.Payouts, args);
+        return RunAsync(symbols, result, errors, output, error, workingDirectory);
+    }
+
+    /// <summary>Runs a parsed command line that reached the "payouts" command of <paramref name="symbols"/> (made by <see cref="Create"/>).</summary>
+    internal static async Task<int> RunAsync(PayoutSymbols symbols, ParseResult result, IReadOnlyList<string> errors, TextWriter output, TextWriter error,
+        string? workingDirectory = null)
+    {
+        if (CommandLines.AsksForHelp(result))
         {
-            await error.WriteLineAsync($"payouts: {problem}").ConfigureAwait(false);
-            await error.WriteLineAsync(Usage).ConfigureAwait(false);
-            return ExitUsage;
+            CommandLines.WriteHelp(result, output);
+            return ExitCodes.Ok;
+        }
+        // Under the services' command line, which hands what it does not know to configuration, an
+        // argument no operator command takes is still a mistake.
+        if (!result.RootCommandResult.Command.TreatUnmatchedTokensAsErrors)
+            errors = [.. errors, .. result.UnmatchedTokens.Select(t => $"unrecognized argument '{t}'")];
+        if (CommandLines.Refuse(Verb, result, errors, error) is { } refused)
+            return refused;
+        if (symbols.Read(result) is not { } arguments)
+        {
+            await error.WriteLineAsync($"{Verb}: no command given").ConfigureAwait(false);
+            CommandLines.WriteHelp(result, error);
+            return ExitCodes.Usage;
         }
         IConfiguration configuration = new ConfigurationBuilder()
             .AddEnvironmentVariables(ServicesApp.EnvironmentPrefix)
@@ -60,12 +73,12 @@ public static class PayoutCommand
         catch (InvalidDataException e)
         {
             await error.WriteLineAsync($"payouts: {e.Message}").ConfigureAwait(false);
-            return ExitRefused;
+            return ExitCodes.Failure;
         }
         catch (System.Data.Common.DbException e)
         {
             await error.WriteLineAsync($"payouts: the database cannot be opened: {e.Message}").ConfigureAwait(false);
-            return ExitRefused;
+            return ExitCodes.Failure;
         }
         await using (store.ConfigureAwait(false))
         {
@@ -73,12 +86,12 @@ public static class PayoutCommand
             try
             {
                 await output.WriteLineAsync(await ExecuteAsync(queue, arguments).ConfigureAwait(false)).ConfigureAwait(false);
-                return ExitOk;
+                return ExitCodes.Ok;
             }
             catch (OperationRejectedException e)
             {
                 await error.WriteLineAsync(e.Message).ConfigureAwait(false);
-                return ExitRefused;
+                return ExitCodes.Failure;
             }
         }
     }

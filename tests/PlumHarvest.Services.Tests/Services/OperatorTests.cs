@@ -30,7 +30,7 @@ public sealed class OperatorTests : IDisposable
         using var error = new StringWriter();
         int exit = await PayoutCommand.RunAsync([.. args, "--data-dir", dir], TextWriter.Null, error, _root);
         Assert.Equal(2, exit);
-        Assert.Contains("usage: payouts", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Usage:", error.ToString(), StringComparison.Ordinal);
         Assert.False(Directory.Exists(dir));
     }
 
