@@ -1,167 +1,165 @@
+using System.CommandLine;
 using System.Globalization;
+using PlumHarvest.Desktop.Plugin;
+using PlumHarvest.Game.Net;
 using PlumHarvest.Protocol;
 
 namespace PlumHarvest.Desktop;
 
 /// <summary>
-/// Reads the desktop game's flags. Known flags with a bad value are an error (exit code 2); unknown
-/// arguments are collected and ignored so that an older build still starts with a newer launcher's flags.
+/// Reads the desktop game's flags, the plug-in's and the server link settings (System.CommandLine,
+/// by the conventions of <see cref="CommandLines"/>). Known flags with a bad value are an error
+/// (exit code 2); unknown arguments are collected and ignored so that an older build still starts
+/// with a newer launcher's flags.
 /// </summary>
 internal static class CommandLine
 {
     /// <summary>Exit code for a malformed command line.</summary>
-    public const int UsageExitCode = 2;
+    public const int UsageExitCode = ExitCodes.Usage;
+
+    public const string Program = "PlumHarvest";
 
     public const string FramesFlag = "--frames";
     public const string ScreenshotFlag = "--screenshot";
     public const string AutoplayFlag = "--autoplay";
     public const string AbFlag = "--ab";
     public const string MuteFlag = "--mute";
-    public const string HelpFlag = "--help";
     public const string DemoFlag = "--demo";
     public const string VersionFlag = "--version";
     public const string WindowFlag = "--window";
     public const string FullscreenFlag = "--fullscreen";
+    public const string MusicStartFlag = "--music-start";
 
     /// <summary>The smallest window <see cref="WindowFlag"/> accepts, in pixels (the window's own minimum).</summary>
     public const int MinWindowWidth = 180;
     public const int MinWindowHeight = 320;
 
-    public const string MusicStartFlag = "--music-start";
-
-    public const string Usage = """
-        Usage: PlumHarvest [options]
-          --data-dir DIR        keep settings, logs and the embedded services' data in DIR
-          --frames N            run N frames, then exit (N >= 1)
-          --screenshot PATH     write a PNG of the last frame before exiting
-          --autoplay            let the game play by itself
-          --ab KEY=VALUE        override one A/B configuration value (repeatable)
-          --mute                open no audio device
-          --music-start S       start the music S seconds into its loop (to hear the loop's seam sooner)
-          --demo                show the renderer check scene instead of the game
-          --window WxH          open the window W x H pixels (at least 180x320) instead of fitting the screen
-          --fullscreen          fill the screen the window opens on
-          --version             print the game's version
-          --record FILE         record the game into FILE (seeds, input, frames, server answers)
-          --replay FILE         play a recording back and compare its final state (exit 3 when it differs)
-          --headless            with --replay: play it back without a window
-          --help                show this text
-        """;
+    private const string Description =
+        "Plum Harvest, a drop-and-merge fruit game. The server link settings are flags too: "
+        + "--Deployment:Production:ApiKey=KEY and the other keys under Deployment:Production and Deployment:Test "
+        + "(AccountBase, QuestionBase, CoinBase, TimeBase, ApiKey, CipherKey, SigningSecret), and --Deployment:RequestTimeoutSeconds=S "
+        + "(README, \"Operating the services\").";
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="CommandLineError"/> for a malformed known flag.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new DesktopOptions();
-        var ab = new Dictionary<string, string>(StringComparer.Ordinal);
-        var ignored = new List<string>();
-        for (var i = 0; i < args.Count; i++)
-        {
-            var (flag, inlineValue) = Split(args[i]);
-            string Value() => inlineValue ?? (i + 1 < args.Count && !IsFlag(args[i + 1])
-                ? args[++i]
-                : throw new CommandLineError($"{flag} needs a value"));
+        var symbols = new Symbols();
+        var (result, errors) = CommandLines.Parse(symbols.Root, args);
+        if (errors.Count > 0)
+            throw new CommandLineError(errors[0]);
+        return symbols.Read(result);
+    }
 
-            switch (flag)
+    /// <summary>Writes the help: every flag of the game and of the plug-in.</summary>
+    public static void WriteHelp(TextWriter output) => CommandLines.WriteHelp(CommandLines.Parse(new Symbols().Root, ["--help"]).Result, output);
+
+    /// <summary>The symbols of one parse; System.CommandLine's symbols belong to one command tree.</summary>
+    private sealed class Symbols
+    {
+        private readonly Option<string> _dataDir = CommandLines.Text(DataFolder.ArgumentName, "DIR", "keep settings, logs and the embedded services' data in DIR", "a non-empty value");
+        private readonly Option<int> _frames = CommandLines.Valued<int>(FramesFlag, "N", "run N frames, then exit (N >= 1)",
+            (string t, out int n) => int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0, "a whole number of at least 1");
+        private readonly Option<string> _screenshot = CommandLines.Text(ScreenshotFlag, "PATH", "write a PNG of the last frame before exiting", "a non-empty value");
+        private readonly Option<bool> _autoplay = CommandLines.Switch(AutoplayFlag, "let the game play by itself");
+        private readonly Option<IReadOnlyList<KeyValuePair<string, string>>> _ab = CommandLines.Repeated<KeyValuePair<string, string>>(AbFlag, "KEY=VALUE",
+            "override one A/B configuration value (repeatable)", KeyValue, "KEY=VALUE");
+        private readonly Option<bool> _mute = CommandLines.Switch(MuteFlag, "open no audio device");
+        private readonly Option<float> _musicStart = CommandLines.Valued<float>(MusicStartFlag, "S",
+            "start the music S seconds into its loop (to hear the loop's seam sooner)",
+            (string t, out float s) => float.TryParse(t, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out s) && float.IsFinite(s),
+            "a number of seconds of at least 0");
+        private readonly Option<bool> _demo = CommandLines.Switch(DemoFlag, "show the renderer check scene instead of the game");
+        private readonly Option<(int Width, int Height)> _window = CommandLines.Valued<(int Width, int Height)>(WindowFlag, "WxH",
+            $"open the window W x H pixels (at least {MinWindowWidth}x{MinWindowHeight}) instead of fitting the screen", WindowSize,
+            $"WIDTHxHEIGHT in pixels, at least {MinWindowWidth}x{MinWindowHeight}");
+        private readonly Option<bool> _fullscreen = CommandLines.Switch(FullscreenFlag, "fill the screen the window opens on");
+        private readonly Option<bool> _version = CommandLines.Switch(VersionFlag, "print the game's version");
+        private readonly Option<string> _record = CommandLines.Text(GameTape.RecordFlag, "FILE", "record the game into FILE (seeds, input, frames, server answers)", "a non-empty value");
+        private readonly Option<string> _replay = CommandLines.Text(GameTape.ReplayFlag, "FILE",
+            $"play a recording back and compare its final state (exit {ExitCodes.CheckFailed} when it differs)", "a non-empty value");
+        private readonly Option<bool> _headless = CommandLines.Switch(GameTape.HeadlessFlag, "with --replay: play it back without a window");
+        private readonly List<Option<string>> _serverLink = [];
+        private readonly PluginFlags.Symbols _plugin;
+
+        public Symbols()
+        {
+            Root = CommandLines.Root(Program, Description);
+            foreach (var option in new Option[] { _dataDir, _frames, _screenshot, _autoplay, _ab, _mute, _musicStart, _demo, _window, _fullscreen, _version, _record, _replay, _headless })
+                Root.Options.Add(option);
+            _plugin = new PluginFlags.Symbols(Root);
+            foreach (var key in ServerLinkSettings.Keys)
             {
-                case DataFolder.ArgumentName:
-                    options = options with { DataDir = NonBlank(flag, Value()) };
-                    break;
-                case FramesFlag:
-                    options = options with { Frames = PositiveInt(flag, Value()) };
-                    break;
-                case ScreenshotFlag:
-                    options = options with { ScreenshotPath = NonBlank(flag, Value()) };
-                    break;
-                case AbFlag:
-                    var (key, value) = KeyValue(Value());
-                    ab[key] = value;
-                    break;
-                case AutoplayFlag:
-                    options = options with { Autoplay = NoValue(flag, inlineValue) };
-                    break;
-                case MuteFlag:
-                    options = options with { Mute = NoValue(flag, inlineValue) };
-                    break;
-                case MusicStartFlag:
-                    options = options with { MusicStartSeconds = NonNegativeSeconds(flag, Value()) };
-                    break;
-                case DemoFlag:
-                    options = options with { Demo = NoValue(flag, inlineValue) };
-                    break;
-                case WindowFlag:
-                    options = options with { WindowSize = WindowSize(Value()) };
-                    break;
-                case FullscreenFlag:
-                    options = options with { Fullscreen = NoValue(flag, inlineValue) };
-                    break;
-                case VersionFlag:
-                    options = options with { ShowVersion = NoValue(flag, inlineValue) };
-                    break;
-                case GameTape.RecordFlag:
-                    options = options with { RecordPath = NonBlank(flag, Value()) };
-                    break;
-                case GameTape.ReplayFlag:
-                    options = options with { ReplayPath = NonBlank(flag, Value()) };
-                    break;
-                case GameTape.HeadlessFlag:
-                    options = options with { Headless = NoValue(flag, inlineValue) };
-                    break;
-                case HelpFlag or "-h":
-                    options = options with { ShowHelp = NoValue(flag, inlineValue) };
-                    break;
-                default:
-                    ignored.Add(args[i]);
-                    break;
+                // Listed once in the description rather than fifteen times.
+                var option = CommandLines.Text("--" + key, "VALUE", "a server link setting", "a value");
+                option.Hidden = true;
+                _serverLink.Add(option);
+                Root.Options.Add(option);
             }
+            Root.TreatUnmatchedTokensAsErrors = false;
+            Root.SetAction(_ => ExitCodes.Ok);
         }
 
-        if (options.Headless && options.ReplayPath is null)
-            throw new CommandLineError($"{GameTape.HeadlessFlag} plays a recording back: it needs {GameTape.ReplayFlag} FILE");
-        if (options.RecordPath is not null && options.ReplayPath is not null)
-            throw new CommandLineError($"{GameTape.RecordFlag} and {GameTape.ReplayFlag} do not go together");
-        return options with { AbOverrides = ab, Ignored = ignored };
+        public RootCommand Root { get; }
+
+        public DesktopOptions Read(ParseResult result)
+        {
+            T? Given<T>(Option<T> option) where T : struct => result.GetResult(option) is null ? null : result.GetValue(option);
+
+            var ab = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (key, value) in result.GetValue(_ab) ?? [])
+                ab[key] = value;
+            var serverLink = _serverLink.Where(o => result.GetResult(o) is not null).Select(o => $"{o.Name}={result.GetValue(o)}").ToList();
+            var options = new DesktopOptions
+            {
+                DataDir = result.GetValue(_dataDir),
+                Frames = Given(_frames),
+                ScreenshotPath = result.GetValue(_screenshot),
+                Autoplay = result.GetValue(_autoplay),
+                AbOverrides = ab,
+                Mute = result.GetValue(_mute),
+                MusicStartSeconds = result.GetValue(_musicStart),
+                Demo = result.GetValue(_demo),
+                WindowSize = Given(_window),
+                Fullscreen = result.GetValue(_fullscreen),
+                ShowVersion = result.GetValue(_version),
+                ShowHelp = CommandLines.AsksForHelp(result),
+                RecordPath = result.GetValue(_record),
+                ReplayPath = result.GetValue(_replay),
+                Headless = result.GetValue(_headless),
+                Plugin = _plugin.Read(result),
+                ServerLinkArguments = serverLink,
+                Ignored = [.. result.UnmatchedTokens],
+            };
+            if (options.Headless && options.ReplayPath is null)
+                throw new CommandLineError($"{GameTape.HeadlessFlag} plays a recording back: it needs {GameTape.ReplayFlag} FILE");
+            if (options.RecordPath is not null && options.ReplayPath is not null)
+                throw new CommandLineError($"{GameTape.RecordFlag} and {GameTape.ReplayFlag} do not go together");
+            return options;
+        }
     }
 
-    private static bool IsFlag(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
-
-    private static (string Flag, string? Value) Split(string arg)
+    private static bool WindowSize(string text, out (int Width, int Height) size)
     {
-        var eq = arg.IndexOf('=', StringComparison.Ordinal);
-        return IsFlag(arg) && eq > 0 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
-    }
-
-    private static string NonBlank(string flag, string value) =>
-        string.IsNullOrWhiteSpace(value) ? throw new CommandLineError($"{flag} needs a non-empty value") : value;
-
-    private static int PositiveInt(string flag, string value) =>
-        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
-            ? n
-            : throw new CommandLineError($"{flag} needs a whole number of at least 1, not \"{value}\"");
-
-    private static (int Width, int Height) WindowSize(string text)
-    {
+        size = default;
         var x = text.IndexOfAny(['x', 'X']);
         if (x > 0
             && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width >= MinWindowWidth && height >= MinWindowHeight)
-            return (width, height);
-        throw new CommandLineError($"{WindowFlag} needs WIDTHxHEIGHT in pixels, at least {MinWindowWidth}x{MinWindowHeight}, not \"{text}\"");
+        {
+            size = (width, height);
+            return true;
+        }
+        return false;
     }
 
-    private static float NonNegativeSeconds(string flag, string value) =>
-        float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && float.IsFinite(s)
-            ? s
-            : throw new CommandLineError($"{flag} needs a number of seconds of at least 0, not \"{value}\"");
-
-    private static bool NoValue(string flag, string? inlineValue) =>
-        inlineValue is null ? true : throw new CommandLineError($"{flag} takes no value");
-
-    private static (string Key, string Value) KeyValue(string text)
+    private static bool KeyValue(string text, out KeyValuePair<string, string> pair)
     {
+        pair = default;
         var eq = text.IndexOf('=', StringComparison.Ordinal);
         if (eq <= 0 || string.IsNullOrWhiteSpace(text[..eq]))
-            throw new CommandLineError($"{AbFlag} needs KEY=VALUE, not \"{text}\"");
-        return (text[..eq].Trim(), text[(eq + 1)..]);
+            return false;
+        pair = new(text[..eq].Trim(), text[(eq + 1)..]);
+        return true;
     }
 }

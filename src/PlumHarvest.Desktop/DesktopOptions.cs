@@ -33,6 +33,12 @@ internal sealed record DesktopOptions
     /// <summary>A/B configuration values given with --ab key=value, later ones winning.</summary>
     public IReadOnlyDictionary<string, string> AbOverrides { get; init; } = new Dictionary<string, string>();
 
+    /// <summary>The plug-in's flags (--ads-auto, --ad-fill, ...).</summary>
+    public Plugin.PluginFlags Plugin { get; init; } = Desktop.Plugin.PluginFlags.None;
+
+    /// <summary>The server link settings given as flags, each as "--Deployment:KEY=VALUE".</summary>
+    public IReadOnlyList<string> ServerLinkArguments { get; init; } = [];
+
     /// <summary>Arguments that were not understood and were ignored.</summary>
     public IReadOnlyList<string> Ignored { get; init; } = [];
 

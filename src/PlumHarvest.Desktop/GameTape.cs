@@ -254,13 +254,20 @@ internal sealed class GameTape : IDisposable
         return json;
     }
 
+    /// <summary>
+    /// The arguments a replay runs with: not the recording's own file or data folder, and not the
+    /// server link settings, whose secrets must not travel in a bug report (a replay sends nothing).
+    /// </summary>
     private static IEnumerable<string> WithoutTapeArgs(IReadOnlyList<string> args)
     {
         for (var i = 0; i < args.Count; i++)
         {
-            if (args[i] is RecordFlag or DataFolder.ArgumentName)
+            var name = args[i].Split('=', 2)[0];
+            if (name is RecordFlag or DataFolder.ArgumentName || ServerLinkSettings.Keys.Any(k => name.Equals("--" + k, StringComparison.OrdinalIgnoreCase)))
             {
-                i++;
+                // "--flag VALUE" leaves its value behind too; "--flag=VALUE" is one argument.
+                if (name.Length == args[i].Length)
+                    i++;
                 continue;
             }
 

@@ -8,10 +8,7 @@ namespace PlumHarvest.Desktop;
 
 internal static class Program
 {
-    private const int FailureExitCode = 1;
-
-    /// <summary>Server link settings on the command line ("--Deployment:Production:ApiKey=..."), read by the composition.</summary>
-    private const string DeploymentArgumentPrefix = "--Deployment:";
+    private const int FailureExitCode = ExitCodes.Failure;
 
     private static int Main(string[] args)
     {
@@ -20,20 +17,20 @@ internal static class Program
         try
         {
             options = CommandLine.Parse(args);
-            // What the host does not know may be the plug-in's; what neither knows is only warned about.
-            pluginFlags = PluginFlags.Parse(options.Ignored);
+            pluginFlags = options.Plugin;
         }
         catch (CommandLineError e)
         {
             Console.Error.WriteLine($"PlumHarvest: {e.Message}");
-            Console.Error.Write(FullUsage);
+            Console.Error.WriteLine();
+            CommandLine.WriteHelp(Console.Error);
             return CommandLine.UsageExitCode;
         }
 
         if (options.ShowHelp)
         {
-            Console.Write(FullUsage);
-            return 0;
+            CommandLine.WriteHelp(Console.Out);
+            return ExitCodes.Ok;
         }
 
         if (options.ShowVersion)
@@ -51,7 +48,7 @@ internal static class Program
                 replay = GameTape.Replay(replayPath);
                 var replayed = CommandLine.Parse([.. replay.RecordedArgs, DataFolder.ArgumentName, replay.ReplayDataFolder!]);
                 options = replayed with { ReplayPath = replayPath, Headless = options.Headless, Mute = replayed.Mute || options.Headless };
-                pluginFlags = PluginFlags.Parse(options.Ignored);
+                pluginFlags = options.Plugin;
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or CommandLineError)
             {
@@ -77,18 +74,24 @@ internal static class Program
         Log.Info($"{DesktopHost.Title} {AppVersion.Full} on {RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}");
         // Caught from here on: a quit signal during start-up is served by the first frame.
         using var signals = QuitSignals.Register();
-        foreach (var ignored in pluginFlags.Rest)
-        {
-            if (!ignored.StartsWith(DeploymentArgumentPrefix, StringComparison.OrdinalIgnoreCase))
-                Log.Alert($"ignoring unknown argument \"{ignored}\"");
-        }
+        foreach (var ignored in options.Ignored)
+            Log.Alert($"ignoring unknown argument \"{ignored}\"");
 
         try
         {
             Log.Debug($"start-up: main at {StartupClock.Milliseconds}");
             Composition.UseShippedAssets();
             using var composition = new Composition(options, pluginFlags, dataFolder, args, replay);
-            composition.StartServerLink(args);
+            try
+            {
+                composition.StartServerLink(options.ServerLinkArguments);
+            }
+            catch (InvalidDataException e)
+            {
+                // A half-configured installation or an unreadable server.json: say which key, where, and stop.
+                Log.Error($"cannot use the server link settings: {e.Message}");
+                return FailureExitCode;
+            }
             Log.Info($"data folder {dataFolder}");
             if (options.Headless && replay is not null)
             {
@@ -114,6 +117,4 @@ internal static class Program
             return FailureExitCode;
         }
     }
-
-    private static string FullUsage => CommandLine.Usage + Environment.NewLine + PluginFlags.Usage;
 }

@@ -67,6 +67,8 @@ public sealed class CommandLineTests
     [InlineData("--music-start", "-1")]
     [InlineData("--music-start", "soon")]
     [InlineData("--music-start", "NaN")]
+    [InlineData("--Deployment:Production:ApiKey")]
+    [InlineData("--Deployment:Test:CoinBase", "--mute")]
     public void Malformed_known_flags_are_errors(params string[] args)
     {
         var e = Assert.Throws<CommandLineError>(() => CommandLine.Parse(args));
@@ -92,5 +94,16 @@ public sealed class CommandLineTests
 
         Assert.Equal("a=b", options.AbOverrides["url"]);
         Assert.Equal("", options.AbOverrides["empty"]);
+    }
+
+    [Fact]
+    public void Server_link_settings_in_either_form_and_any_case_are_handed_on_whole_and_not_warned_about()
+    {
+        var options = CommandLine.Parse(
+            ["--deployment:production:apikey", "KEY", "--Deployment:Test:CoinBase=https://coin.example/?a=b", "--mute", "--Deployment:Production:Frob=1"]);
+
+        Assert.Equal(["--Deployment:Production:ApiKey=KEY", "--Deployment:Test:CoinBase=https://coin.example/?a=b"], options.ServerLinkArguments);
+        Assert.True(options.Mute);
+        Assert.Equal(["--Deployment:Production:Frob=1"], options.Ignored);
     }
 }

@@ -1,17 +1,14 @@
-using System.Text;
+using System.CommandLine;
+using PlumHarvest.Protocol;
 
 namespace PlumHarvest.Desktop.Plugin;
 
 /// <summary>
-/// The plug-in's command-line flags (--ads-auto, --ad-fill 0.8, ...). They come from the arguments
-/// the host's own parser did not know, in their original order; what is not a plug-in flag is handed
-/// back untouched.
+/// The plug-in's command-line flags (--ads-auto, --ad-fill 0.8, ...), options of the game's own
+/// command line (<see cref="CommandLine"/>), each read by its setting's one parser.
 /// </summary>
 internal sealed class PluginFlags
 {
-    private const string FlagPrefix = "--";
-    private const int HelpColumn = 24;
-
     private readonly List<(PluginSetting Setting, object Value)> _values;
 
     private PluginFlags(List<(PluginSetting, object)> values, IReadOnlyList<string> rest)
@@ -23,58 +20,23 @@ internal sealed class PluginFlags
     /// <summary>No flags.</summary>
     public static PluginFlags None { get; } = new([], []);
 
-    /// <summary>The arguments that are no plug-in flags, in order.</summary>
+    /// <summary>The arguments that are no plug-in flags, in order (when parsed on their own by <see cref="Parse"/>).</summary>
     public IReadOnlyList<string> Rest { get; }
 
-    /// <summary>Help lines for the plug-in's flags, in the host's usage layout.</summary>
-    public static string Usage
-    {
-        get
-        {
-            var text = new StringBuilder();
-            foreach (var s in PluginSetting.All)
-            {
-                var left = s.IsSwitch ? $"{s.Flag}[=BOOL]" : $"{s.Flag} VALUE";
-                text.Append("  ").Append(left.PadRight(HelpColumn - 3)).Append(' ').Append(s.Expected).Append('\n');
-            }
-
-            return text.ToString();
-        }
-    }
-
-    /// <summary>Reads the plug-in's flags from <paramref name="args"/>; throws <see cref="CommandLineError"/> for a malformed one.</summary>
+    /// <summary>Reads only the plug-in's flags from <paramref name="args"/>; throws <see cref="CommandLineError"/> for a malformed one.</summary>
     public static PluginFlags Parse(IReadOnlyList<string> args)
     {
-        var values = new List<(PluginSetting, object)>();
-        var rest = new List<string>();
-        for (var i = 0; i < args.Count; i++)
-        {
-            var (flag, inline) = Split(args[i]);
-            var setting = PluginSetting.All.FirstOrDefault(s => s.Flag == flag);
-            if (setting is null)
-            {
-                rest.Add(args[i]);
-                continue;
-            }
-
-            string text;
-            if (inline is not null)
-                text = inline;
-            else if (setting.IsSwitch)
-                text = bool.TrueString;
-            else if (i + 1 < args.Count && !args[i + 1].StartsWith(FlagPrefix, StringComparison.Ordinal))
-                text = args[++i];
-            else
-                throw new CommandLineError($"{flag} needs a value");
-
-            var value = setting.Parse(text) ?? throw new CommandLineError(setting.Malformed(flag, text));
-            values.Add((setting, value));
-        }
-
-        return new PluginFlags(values, rest);
+        var root = CommandLines.Root(CommandLine.Program, "the desktop plug-in's flags");
+        root.TreatUnmatchedTokensAsErrors = false;
+        var symbols = new Symbols(root);
+        var (result, errors) = CommandLines.Parse(root, args);
+        if (errors.Count > 0)
+            throw new CommandLineError(errors[0]);
+        var flags = symbols.Read(result);
+        return new PluginFlags(flags._values, [.. result.UnmatchedTokens]);
     }
 
-    /// <summary>The settings with every flag applied, later flags winning.</summary>
+    /// <summary>The settings with every flag applied.</summary>
     public PluginSettings ApplyTo(PluginSettings settings)
     {
         foreach (var (setting, value) in _values)
@@ -82,9 +44,46 @@ internal sealed class PluginFlags
         return settings;
     }
 
-    private static (string Flag, string? Value) Split(string arg)
+    /// <summary>The plug-in's options on a command; <see cref="Read"/> gives the flags a parse of it found.</summary>
+    internal sealed class Symbols
     {
-        var eq = arg.IndexOf('=', StringComparison.Ordinal);
-        return arg.StartsWith(FlagPrefix, StringComparison.Ordinal) && eq > 0 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
+        private readonly List<(PluginSetting Setting, Option<object> Option)> _options = [];
+
+        public Symbols(Command command)
+        {
+            foreach (var setting in PluginSetting.All)
+            {
+                var option = setting.IsSwitch ? Switch(setting) : CommandLines.Valued<object>(setting.Flag, "VALUE", setting.Expected,
+                    (string text, out object value) => (value = setting.Parse(text)!) is not null, setting.Expected);
+                command.Options.Add(option);
+                _options.Add((setting, option));
+            }
+        }
+
+        public PluginFlags Read(ParseResult result) =>
+            new([.. _options.Where(o => result.GetResult(o.Option) is not null).Select(o => (o.Setting, result.GetValue(o.Option)!))], []);
+
+        /// <summary>A switch: alone it means true; "--flag=false" (or "--flag false") says which.</summary>
+        private static Option<object> Switch(PluginSetting setting) => new(setting.Flag)
+        {
+            Description = setting.Expected + " (alone: true)",
+            HelpName = "BOOL",
+            Arity = ArgumentArity.ZeroOrMore,
+            AllowMultipleArgumentsPerToken = false,
+            CustomParser = result =>
+            {
+                object value = true;
+                foreach (var token in result.Tokens)
+                {
+                    if (setting.Parse(token.Value) is not { } given)
+                    {
+                        result.AddError(setting.Malformed(setting.Flag, token.Value));
+                        return true;
+                    }
+                    value = given;
+                }
+                return value;
+            },
+        };
     }
 }

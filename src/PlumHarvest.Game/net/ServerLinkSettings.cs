@@ -1,19 +1,20 @@
-using System.Collections;
 using System.Globalization;
-using System.Text.Json.Nodes;
-using PlumHarvest.Engine.Json;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Configuration.CommandLine;
+using Microsoft.Extensions.Configuration.EnvironmentVariables;
+using Microsoft.Extensions.Configuration.Json;
 using PlumHarvest.Protocol;
 
 namespace PlumHarvest.Game.Net;
 
 /// <summary>
-/// Reads <see cref="ServerLinkOptions"/> from configuration, later sources winning: a JSON file
-/// ({"Deployment": {"Production": {"ApiKey": ...}}}), environment variables
-/// ("PLUMHARVEST_Deployment__Production__ApiKey"), then the command line
+/// Reads <see cref="ServerLinkOptions"/> from configuration (Microsoft.Extensions.Configuration, layered
+/// as the services' own), later sources winning: a JSON file ({"Deployment": {"Production": {"ApiKey": ...}}}),
+/// environment variables ("PLUMHARVEST_Deployment__Production__ApiKey"), then command-line values
 /// ("--Deployment:Production:ApiKey=..." or "--Deployment:Production:ApiKey ..."). Keys are the
 /// services' own, plus the base addresses: Deployment:{Production|Test}:{AccountBase, QuestionBase,
 /// CoinBase, TimeBase, ApiKey, CipherKey, SigningSecret}. Every mistake is an
-/// <see cref="InvalidDataException"/> that names the key; values never appear in it.
+/// <see cref="InvalidDataException"/> that names the key and where it was given; values never appear in it.
 /// </summary>
 public static class ServerLinkSettings
 {
@@ -34,87 +35,78 @@ public static class ServerLinkSettings
 
     private const char KeySeparator = ':';
     private const string EnvironmentSeparator = "__";
-    private const string SwitchPrefix = "--";
     private const double MaxTimeoutSeconds = 600;
 
     private static readonly string[] s_installationKeys = [AccountBase, QuestionBase, CoinBase, TimeBase, ApiKey, CipherKey, SigningSecret];
 
-    /// <summary>The settings of this process: the JSON file (when given), its environment and its command line.</summary>
-    public static ServerLinkOptions Load(string? jsonFile, IReadOnlyList<string> args) =>
-        Load(jsonFile is null ? null : ReadFile(jsonFile), ProcessEnvironment(), args);
+    /// <summary>Every key the server link reads, in full ("Deployment:Production:ApiKey", ..., "Deployment:RequestTimeoutSeconds").</summary>
+    public static IReadOnlyList<string> Keys { get; } =
+        [.. new[] { Production, Test }.SelectMany(i => s_installationKeys.Select(k => string.Join(KeySeparator, Section, i, k))), Section + KeySeparator + RequestTimeoutSeconds];
 
-    /// <summary>The settings of a JSON text, environment variables and command-line arguments (each may be absent).</summary>
-    public static ServerLinkOptions Load(string? jsonText, IReadOnlyDictionary<string, string?>? environment, IReadOnlyList<string>? args) =>
-        FromValues(Collect(jsonText, environment, args));
+    /// <summary>
+    /// The settings of the JSON file (which must exist when given), the environment variables with
+    /// <paramref name="environmentPrefix"/> and the command-line values in <paramref name="args"/>.
+    /// </summary>
+    public static ServerLinkOptions Load(string? jsonFile, IReadOnlyList<string> args, string environmentPrefix = EnvironmentPrefix)
+    {
+        var sources = Build(jsonFile, fileRequired: true, args, environmentPrefix);
+        using (sources.Root)
+            return FromConfiguration(sources);
+    }
 
     /// <summary>
     /// The settings of this process when any installation key is given (file, environment or command
     /// line); null when none is, which is the default case where the game serves itself with the
     /// embedded services. A file that does not exist counts as no file.
     /// </summary>
-    public static ServerLinkOptions? LoadIfConfigured(string? jsonFile, IReadOnlyList<string> args)
+    public static ServerLinkOptions? LoadIfConfigured(string? jsonFile, IReadOnlyList<string> args, string environmentPrefix = EnvironmentPrefix)
     {
-        var text = jsonFile is not null && File.Exists(jsonFile) ? ReadFile(jsonFile) : null;
-        var values = Collect(text, ProcessEnvironment(), args);
-        var prefixes = new[] { Section + KeySeparator + Production + KeySeparator, Section + KeySeparator + Test + KeySeparator };
-        return values.Keys.Any(k => prefixes.Any(p => k.StartsWith(p, StringComparison.OrdinalIgnoreCase))) ? FromValues(values) : null;
+        var sources = Build(jsonFile, fileRequired: false, args, environmentPrefix);
+        using (sources.Root)
+        {
+            var section = sources.Root.GetSection(Section);
+            return section.GetSection(Production).GetChildren().Any() || section.GetSection(Test).GetChildren().Any()
+                ? FromConfiguration(sources)
+                : null;
+        }
     }
 
-    private static Dictionary<string, string> Collect(string? jsonText, IReadOnlyDictionary<string, string?>? environment, IReadOnlyList<string>? args)
+    /// <summary>The settings in <paramref name="sources"/>; an installation with none of its keys is left out.</summary>
+    private static ServerLinkOptions FromConfiguration(Sources sources)
     {
-        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        if (jsonText is not null)
-            AddJson(values, jsonText);
-        if (environment is not null)
-            AddEnvironment(values, environment);
-        if (args is not null)
-            AddArguments(values, args);
-        return values;
-    }
-
-    /// <summary>Settings from flat keys ("Deployment:Production:ApiKey"); an installation with none of its keys is left out.</summary>
-    public static ServerLinkOptions FromValues(IReadOnlyDictionary<string, string> values)
-    {
-        var production = Installation(values, Production);
-        var test = Installation(values, Test);
+        var configuration = sources.Root;
+        var production = Installation(sources, Production);
+        var test = Installation(sources, Test);
         if (production is null && test is null)
             throw new InvalidDataException($"no server installation configured: set {Section}:{Production}:* or {Section}:{Test}:*");
         var options = new ServerLinkOptions(production, test);
-        if (!values.TryGetValue(Section + KeySeparator + RequestTimeoutSeconds, out var timeoutText))
+        var timeoutKey = Section + KeySeparator + RequestTimeoutSeconds;
+        if (configuration[timeoutKey] is not { } timeoutText)
             return options;
         if (!double.TryParse(timeoutText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || seconds > MaxTimeoutSeconds)
-            throw new InvalidDataException($"{Section}:{RequestTimeoutSeconds} must be a number of seconds above 0 and at most {MaxTimeoutSeconds}");
+            throw new InvalidDataException($"{timeoutKey} must be a number of seconds above 0 and at most {MaxTimeoutSeconds} ({sources.Origin(timeoutKey)})");
         return options with { RequestTimeout = TimeSpan.FromSeconds(seconds) };
     }
 
-    private static ServiceInstallation? Installation(IReadOnlyDictionary<string, string> values, string name)
+    private static Sources Build(string? jsonFile, bool fileRequired, IReadOnlyList<string> args, string environmentPrefix)
     {
-        string? Value(string key) => values.TryGetValue(string.Join(KeySeparator, Section, name, key), out var v) && v.Length > 0 ? v : null;
-
-        var given = s_installationKeys.Where(k => Value(k) is not null).ToList();
-        if (given.Count == 0)
-            return null;
-        var missing = s_installationKeys.Except(given).ToList();
-        if (missing.Count > 0)
-            throw new InvalidDataException($"{Section}:{name} is incomplete: {string.Join(", ", missing)} missing");
-
-        foreach (var key in new[] { AccountBase, QuestionBase, CoinBase, TimeBase })
+        var builder = new ConfigurationBuilder();
+        string? path = null;
+        if (jsonFile is not null)
         {
-            if (!Uri.TryCreate(Value(key), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
-                || uri.Query.Length > 0 || uri.Fragment.Length > 0)
-                throw new InvalidDataException($"{Section}:{name}:{key} must be an absolute http or https address without a query");
+            path = Path.GetFullPath(jsonFile);
+            builder.AddJsonFile(path, optional: !fileRequired, reloadOnChange: false);
         }
-        var secrets = new DeploymentSecrets(Value(ApiKey)!, Value(CipherKey)!, Value(SigningSecret)!);
-        if (secrets.Problem() is { } problem)
-            throw new InvalidDataException($"{Section}:{name}: {problem}");
-        return new ServiceInstallation(Value(AccountBase)!, Value(QuestionBase)!, Value(CoinBase)!, Value(TimeBase)!, secrets);
-    }
-
-    private static string ReadFile(string path)
-    {
+        builder.AddEnvironmentVariables(environmentPrefix);
+        builder.AddCommandLine([.. args]);
         try
         {
-            return File.ReadAllText(path);
+            return new Sources((ConfigurationRoot)builder.Build(), path, environmentPrefix);
+        }
+        catch (InvalidDataException e)
+        {
+            // The JSON provider's own message names the file but not the fault.
+            throw new InvalidDataException($"server link settings file {path} is not a JSON object of settings: {e.InnerException?.Message ?? e.Message}", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -122,58 +114,65 @@ public static class ServerLinkSettings
         }
     }
 
-    private static void AddJson(Dictionary<string, string> values, string jsonText)
+    private static ServiceInstallation? Installation(Sources sources, string name)
     {
-        if (JsonTree.ParseObject(jsonText) is not { } root)
-            throw new InvalidDataException("server link settings file is not a JSON object");
-        Flatten(values, "", root);
+        var configuration = sources.Root;
+        string FullKey(string key) => string.Join(KeySeparator, Section, name, key);
+        string? Value(string key) => configuration[FullKey(key)] is { Length: > 0 } v ? v : null;
+
+        var given = s_installationKeys.Where(k => Value(k) is not null).ToList();
+        if (given.Count == 0)
+            return null;
+        var missing = s_installationKeys.Except(given).ToList();
+        if (missing.Count > 0)
+        {
+            throw new InvalidDataException($"{Section}:{name} is incomplete: {string.Join(", ", missing)} missing"
+                + $" ({string.Join("; ", given.Select(k => $"{k} {sources.Origin(FullKey(k))}"))})");
+        }
+
+        foreach (var key in new[] { AccountBase, QuestionBase, CoinBase, TimeBase })
+        {
+            if (!Uri.TryCreate(Value(key), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+                || uri.Query.Length > 0 || uri.Fragment.Length > 0)
+                throw new InvalidDataException($"{FullKey(key)} must be an absolute http or https address without a query ({sources.Origin(FullKey(key))})");
+        }
+        var secrets = new DeploymentSecrets(Value(ApiKey)!, Value(CipherKey)!, Value(SigningSecret)!);
+        if (secrets.Problem() is { } problem)
+        {
+            var faulty = FaultySecret(secrets);
+            throw new InvalidDataException($"{Section}:{name}: {problem} ({faulty} {sources.Origin(FullKey(faulty))})");
+        }
+        return new ServiceInstallation(Value(AccountBase)!, Value(QuestionBase)!, Value(CoinBase)!, Value(TimeBase)!, secrets);
     }
 
-    private static void Flatten(Dictionary<string, string> values, string prefix, JsonNode? node)
+    /// <summary>Which of the three secrets is at fault, judged each beside good ones.</summary>
+    private static string FaultySecret(DeploymentSecrets secrets)
     {
-        if (node is JsonObject table)
-        {
-            foreach (var (key, child) in table)
-                Flatten(values, prefix.Length == 0 ? key : prefix + KeySeparator + key, child);
-        }
-        else if (node is not null and not JsonArray)
-        {
-            values[prefix] = node.AsText();
-        }
+        var good = DeploymentSecrets.Generate();
+        if (new DeploymentSecrets(secrets.ApiKey, good.CipherKey, good.SigningSecret).Problem() is not null)
+            return ApiKey;
+        return new DeploymentSecrets(good.ApiKey, secrets.CipherKey, good.SigningSecret).Problem() is not null ? CipherKey : SigningSecret;
     }
 
-    private static void AddEnvironment(Dictionary<string, string> values, IReadOnlyDictionary<string, string?> environment)
+    /// <summary>The layered configuration with what its sources were.</summary>
+    private sealed record Sources(ConfigurationRoot Root, string? File, string Prefix)
     {
-        foreach (var (name, value) in environment)
+        /// <summary>Where the value of <paramref name="key"/> that counts was given: the last source that has it.</summary>
+        public string Origin(string key)
         {
-            if (value is not null && name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase))
-                values[name[EnvironmentPrefix.Length..].Replace(EnvironmentSeparator, KeySeparator.ToString(), StringComparison.Ordinal)] = value;
+            foreach (var provider in Root.Providers.Reverse())
+            {
+                if (!provider.TryGet(key, out _))
+                    continue;
+                return provider switch
+                {
+                    JsonConfigurationProvider => $"in {File}",
+                    EnvironmentVariablesConfigurationProvider => $"in the environment as {Prefix}{key.Replace(KeySeparator.ToString(), EnvironmentSeparator, StringComparison.Ordinal)}",
+                    CommandLineConfigurationProvider => $"on the command line as --{key}",
+                    _ => "in the configuration",
+                };
+            }
+            return "in the configuration";
         }
-    }
-
-    private static void AddArguments(Dictionary<string, string> values, IReadOnlyList<string> args)
-    {
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            if (!arg.StartsWith(SwitchPrefix + Section + KeySeparator, StringComparison.OrdinalIgnoreCase))
-                continue;
-            var text = arg[SwitchPrefix.Length..];
-            var equals = text.IndexOf('=', StringComparison.Ordinal);
-            if (equals >= 0)
-                values[text[..equals]] = text[(equals + 1)..];
-            else if (i + 1 < args.Count)
-                values[text] = args[++i];
-            else
-                throw new InvalidDataException($"--{text} needs a value");
-        }
-    }
-
-    private static Dictionary<string, string?> ProcessEnvironment()
-    {
-        var result = new Dictionary<string, string?>(StringComparer.Ordinal);
-        foreach (DictionaryEntry entry in Environment.GetEnvironmentVariables())
-            result[(string)entry.Key] = entry.Value as string;
-        return result;
     }
 }
