@@ -23,10 +23,14 @@ internal sealed class Composition : IDisposable
     /// <summary>Server link settings in the data folder ({"Deployment": {"Production": {...}}}); optional.</summary>
     public const string ServerSettingsFile = "server.json";
 
-    /// <summary>The embedded services keep quiet on the console; the game's own log tells what they answered.</summary>
+    /// <summary>
+    /// The embedded services write to the game's log (<see cref="GameLogProvider"/>): their own notable
+    /// decisions, and the framework's warnings only (its hosting lines would carry URLs, and every URL the API key).
+    /// </summary>
     private static readonly Dictionary<string, string?> EmbeddedSettings = new()
     {
-        ["Logging:LogLevel:Default"] = "Warning",
+        ["Logging:LogLevel:Default"] = "Information",
+        ["Logging:LogLevel:Microsoft"] = "Warning",
     };
 
     /// <summary>How long the quit waits for settings writes on their way to the disk.</summary>
@@ -187,7 +191,7 @@ internal sealed class Composition : IDisposable
             return;
         }
 
-        _servicesStarting = Task.Run(() => EmbeddedServices.StartAsync(_dataFolder, EmbeddedSettings));
+        _servicesStarting = Task.Run(() => EmbeddedServices.StartAsync(_dataFolder, new GameLogProvider(), EmbeddedSettings));
     }
 
     /// <summary>Waits for the embedded services started by <see cref="StartServerLink"/>, if any, and hands their addresses to the server link.</summary>

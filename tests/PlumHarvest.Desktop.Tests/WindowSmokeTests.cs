@@ -46,6 +46,9 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         // in the data folder and the login through the real envelope succeeds.
         Assert.True(Directory.Exists(Path.Combine(data, "services")), "the embedded services did not start");
         Assert.Contains("ISO1880102 answer: {\"error_code\":0", log, StringComparison.Ordinal);
+        // ... and their own log lines are in the game's log, not on the console.
+        Assert.Contains(log.Split('\n'), line => line.Contains("[Info] services: ", StringComparison.Ordinal)
+            && line.Contains("Plum Harvest services: data folder", StringComparison.Ordinal));
     }
 
     [Fact]

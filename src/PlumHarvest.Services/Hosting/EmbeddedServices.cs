@@ -46,6 +46,18 @@ public sealed class EmbeddedServices : IAsyncDisposable
         CancellationToken cancellationToken = default) =>
         StartAsync(dataDir, settings, TimeProvider.System, cancellationToken);
 
+    /// <summary>
+    /// As <see cref="StartAsync(string, IReadOnlyDictionary{string, string?}?, CancellationToken)"/>, with every
+    /// log line of the services going to <paramref name="log"/> alone (the host's own log, not the console).
+    /// </summary>
+    public static Task<EmbeddedServices> StartAsync(string dataDir, ILoggerProvider log, IReadOnlyDictionary<string, string?>? settings = null,
+        CancellationToken cancellationToken = default) =>
+        StartAsync(dataDir, settings, TimeProvider.System, cancellationToken, logging =>
+        {
+            logging.ClearProviders();
+            logging.AddProvider(log);
+        });
+
     internal static async Task<EmbeddedServices> StartAsync(string dataDir, IReadOnlyDictionary<string, string?>? settings,
         TimeProvider time, CancellationToken cancellationToken, Action<ILoggingBuilder>? logging = null)
     {
