@@ -57,27 +57,24 @@ internal static class CommandLine
     private sealed class Symbols
     {
         private readonly Option<string> _dataDir = CommandLines.Text(DataFolder.ArgumentName, "DIR", "keep settings, logs and the embedded services' data in DIR", "a non-empty value");
-        private readonly Option<int> _frames = CommandLines.Valued<int>(FramesFlag, "N", "run N frames, then exit (N >= 1)",
-            (string t, out int n) => int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0, "a whole number of at least 1");
+        private readonly Option<object> _frames = CommandLines.Valued<object>(FramesFlag, "N", "run N frames, then exit (N >= 1)", Frames, "a whole number of at least 1");
         private readonly Option<string> _screenshot = CommandLines.Text(ScreenshotFlag, "PATH", "write a PNG of the last frame before exiting", "a non-empty value");
-        private readonly Option<bool> _autoplay = CommandLines.Switch(AutoplayFlag, "let the game play by itself");
-        private readonly Option<IReadOnlyList<KeyValuePair<string, string>>> _ab = CommandLines.Repeated<KeyValuePair<string, string>>(AbFlag, "KEY=VALUE",
+        private readonly Option<string> _autoplay = CommandLines.Switch(AutoplayFlag, "let the game play by itself");
+        private readonly Option<IReadOnlyList<string[]>> _ab = CommandLines.Repeated<string[]>(AbFlag, "KEY=VALUE",
             "override one A/B configuration value (repeatable)", KeyValue, "KEY=VALUE");
-        private readonly Option<bool> _mute = CommandLines.Switch(MuteFlag, "open no audio device");
-        private readonly Option<float> _musicStart = CommandLines.Valued<float>(MusicStartFlag, "S",
-            "start the music S seconds into its loop (to hear the loop's seam sooner)",
-            (string t, out float s) => float.TryParse(t, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out s) && float.IsFinite(s),
-            "a number of seconds of at least 0");
-        private readonly Option<bool> _demo = CommandLines.Switch(DemoFlag, "show the renderer check scene instead of the game");
-        private readonly Option<(int Width, int Height)> _window = CommandLines.Valued<(int Width, int Height)>(WindowFlag, "WxH",
+        private readonly Option<string> _mute = CommandLines.Switch(MuteFlag, "open no audio device");
+        private readonly Option<object> _musicStart = CommandLines.Valued<object>(MusicStartFlag, "S",
+            "start the music S seconds into its loop (to hear the loop's seam sooner)", Seconds, "a number of seconds of at least 0");
+        private readonly Option<string> _demo = CommandLines.Switch(DemoFlag, "show the renderer check scene instead of the game");
+        private readonly Option<object> _window = CommandLines.Valued<object>(WindowFlag, "WxH",
             $"open the window W x H pixels (at least {MinWindowWidth}x{MinWindowHeight}) instead of fitting the screen", WindowSize,
             $"WIDTHxHEIGHT in pixels, at least {MinWindowWidth}x{MinWindowHeight}");
-        private readonly Option<bool> _fullscreen = CommandLines.Switch(FullscreenFlag, "fill the screen the window opens on");
-        private readonly Option<bool> _version = CommandLines.Switch(VersionFlag, "print the game's version");
+        private readonly Option<string> _fullscreen = CommandLines.Switch(FullscreenFlag, "fill the screen the window opens on");
+        private readonly Option<string> _version = CommandLines.Switch(VersionFlag, "print the game's version");
         private readonly Option<string> _record = CommandLines.Text(GameTape.RecordFlag, "FILE", "record the game into FILE (seeds, input, frames, server answers)", "a non-empty value");
         private readonly Option<string> _replay = CommandLines.Text(GameTape.ReplayFlag, "FILE",
             $"play a recording back and compare its final state (exit {ExitCodes.CheckFailed} when it differs)", "a non-empty value");
-        private readonly Option<bool> _headless = CommandLines.Switch(GameTape.HeadlessFlag, "with --replay: play it back without a window");
+        private readonly Option<string> _headless = CommandLines.Switch(GameTape.HeadlessFlag, "with --replay: play it back without a window");
         private readonly List<Option<string>> _serverLink = [];
         private readonly PluginFlags.Symbols _plugin;
 
@@ -103,29 +100,34 @@ internal static class CommandLine
 
         public DesktopOptions Read(ParseResult result)
         {
-            T? Given<T>(Option<T> option) where T : struct => result.GetResult(option) is null ? null : result.GetValue(option);
+            bool Given(Option option) => CommandLines.Given(result, option);
 
             var ab = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var (key, value) in result.GetValue(_ab) ?? [])
-                ab[key] = value;
-            var serverLink = _serverLink.Where(o => result.GetResult(o) is not null).Select(o => $"{o.Name}={result.GetValue(o)}").ToList();
+            foreach (var pair in result.GetValue(_ab) ?? [])
+                ab[pair[0]] = pair[1];
+            var serverLink = new List<string>();
+            foreach (var option in _serverLink)
+            {
+                if (Given(option))
+                    serverLink.Add($"{option.Name}={result.GetValue(option)}");
+            }
             var options = new DesktopOptions
             {
                 DataDir = result.GetValue(_dataDir),
-                Frames = Given(_frames),
+                Frames = result.GetValue(_frames) is int frames ? frames : null,
                 ScreenshotPath = result.GetValue(_screenshot),
-                Autoplay = result.GetValue(_autoplay),
+                Autoplay = Given(_autoplay),
                 AbOverrides = ab,
-                Mute = result.GetValue(_mute),
-                MusicStartSeconds = result.GetValue(_musicStart),
-                Demo = result.GetValue(_demo),
-                WindowSize = Given(_window),
-                Fullscreen = result.GetValue(_fullscreen),
-                ShowVersion = result.GetValue(_version),
+                Mute = Given(_mute),
+                MusicStartSeconds = result.GetValue(_musicStart) is float seconds ? seconds : 0f,
+                Demo = Given(_demo),
+                WindowSize = result.GetValue(_window) is WindowPixels size ? (size.Width, size.Height) : null,
+                Fullscreen = Given(_fullscreen),
+                ShowVersion = Given(_version),
                 ShowHelp = CommandLines.AsksForHelp(result),
                 RecordPath = result.GetValue(_record),
                 ReplayPath = result.GetValue(_replay),
-                Headless = result.GetValue(_headless),
+                Headless = Given(_headless),
                 Plugin = _plugin.Read(result),
                 ServerLinkArguments = serverLink,
                 Ignored = [.. result.UnmatchedTokens],
@@ -138,28 +140,50 @@ internal static class CommandLine
         }
     }
 
-    private static bool WindowSize(string text, out (int Width, int Height) size)
+    /// <summary>A window size, boxed as the parser's values are.</summary>
+    private sealed record WindowPixels(int Width, int Height);
+
+    private static bool Frames(string text, out object frames)
     {
-        size = default;
+        frames = 0;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            return false;
+        frames = n;
+        return true;
+    }
+
+    private static bool Seconds(string text, out object seconds)
+    {
+        seconds = 0f;
+        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s))
+            return false;
+        seconds = s;
+        return true;
+    }
+
+    private static bool WindowSize(string text, out object size)
+    {
+        size = new WindowPixels(0, 0);
         var x = text.IndexOfAny(['x', 'X']);
         if (x > 0
             && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width >= MinWindowWidth && height >= MinWindowHeight)
         {
-            size = (width, height);
+            size = new WindowPixels(width, height);
             return true;
         }
         return false;
     }
 
-    private static bool KeyValue(string text, out KeyValuePair<string, string> pair)
+    /// <summary>"KEY=VALUE" as [KEY, VALUE]; the value may hold '=' itself and be empty.</summary>
+    private static bool KeyValue(string text, out string[] pair)
     {
-        pair = default;
+        pair = [];
         var eq = text.IndexOf('=', StringComparison.Ordinal);
         if (eq <= 0 || string.IsNullOrWhiteSpace(text[..eq]))
             return false;
-        pair = new(text[..eq].Trim(), text[(eq + 1)..]);
+        pair = [text[..eq].Trim(), text[(eq + 1)..]];
         return true;
     }
 }

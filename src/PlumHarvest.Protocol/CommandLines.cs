@@ -44,8 +44,10 @@ public static class CommandLines
     /// An option that takes one value, read by <paramref name="parse"/>: a value that does not read
     /// is an error "NAME needs EXPECTED, not "TEXT"", a flag where the value should be is "NAME needs
     /// a value", and when the option is given again the later value counts (every one is checked).
+    /// Values are of reference types (a number boxed as object): a published build compiles ahead of
+    /// time only the library's own instantiations, and one over a value type would cost start-up time.
     /// </summary>
-    public static Option<T> Valued<T>(string name, string helpName, string description, TryParse<T> parse, string expected) =>
+    public static Option<T> Valued<T>(string name, string helpName, string description, TryParse<T> parse, string expected) where T : class =>
         new(name)
         {
             Description = description,
@@ -65,7 +67,7 @@ public static class CommandLines
         };
 
     /// <summary>As <see cref="Valued{T}"/> for an option that may be repeated, every value kept in order.</summary>
-    public static Option<IReadOnlyList<T>> Repeated<T>(string name, string helpName, string description, TryParse<T> parse, string expected) =>
+    public static Option<IReadOnlyList<T>> Repeated<T>(string name, string helpName, string description, TryParse<T> parse, string expected) where T : class =>
         new(name)
         {
             Description = description,
@@ -86,9 +88,12 @@ public static class CommandLines
             },
         };
 
-    /// <summary>An option without a value: present or not. "NAME=VALUE" is an error.</summary>
-    public static Option<bool> Switch(string name, string description) =>
+    /// <summary>An option without a value: present or not (<see cref="Given"/>). "NAME=VALUE" is an error.</summary>
+    public static Option<string> Switch(string name, string description) =>
         new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+    /// <summary>True when <paramref name="option"/> is on the command line.</summary>
+    public static bool Given(ParseResult result, Option option) => result.GetResult(option) is not null;
 
     /// <summary>An option that takes one text that is not blank (see <see cref="Valued{T}"/>).</summary>
     public static Option<string> Text(string name, string helpName, string description, string expected) =>
@@ -183,6 +188,7 @@ public static class CommandLines
     }
 
     private static bool Readable<T>(System.CommandLine.Parsing.ArgumentResult result, string name, string text, TryParse<T> parse, string expected, out T value)
+        where T : class
     {
         value = default!;
         if (text.StartsWith(FlagPrefix, StringComparison.Ordinal))

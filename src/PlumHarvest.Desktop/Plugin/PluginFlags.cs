@@ -9,9 +9,9 @@ namespace PlumHarvest.Desktop.Plugin;
 /// </summary>
 internal sealed class PluginFlags
 {
-    private readonly List<(PluginSetting Setting, object Value)> _values;
+    private readonly Dictionary<PluginSetting, object> _values;
 
-    private PluginFlags(List<(PluginSetting, object)> values, IReadOnlyList<string> rest)
+    private PluginFlags(Dictionary<PluginSetting, object> values, IReadOnlyList<string> rest)
     {
         _values = values;
         Rest = rest;
@@ -47,7 +47,7 @@ internal sealed class PluginFlags
     /// <summary>The plug-in's options on a command; <see cref="Read"/> gives the flags a parse of it found.</summary>
     internal sealed class Symbols
     {
-        private readonly List<(PluginSetting Setting, Option<object> Option)> _options = [];
+        private readonly Dictionary<PluginSetting, Option<object>> _options = [];
 
         public Symbols(Command command)
         {
@@ -56,12 +56,20 @@ internal sealed class PluginFlags
                 var option = setting.IsSwitch ? Switch(setting) : CommandLines.Valued<object>(setting.Flag, "VALUE", setting.Expected,
                     (string text, out object value) => (value = setting.Parse(text)!) is not null, setting.Expected);
                 command.Options.Add(option);
-                _options.Add((setting, option));
+                _options[setting] = option;
             }
         }
 
-        public PluginFlags Read(ParseResult result) =>
-            new([.. _options.Where(o => result.GetResult(o.Option) is not null).Select(o => (o.Setting, result.GetValue(o.Option)!))], []);
+        public PluginFlags Read(ParseResult result)
+        {
+            var values = new Dictionary<PluginSetting, object>();
+            foreach (var (setting, option) in _options)
+            {
+                if (CommandLines.Given(result, option))
+                    values[setting] = result.GetValue(option)!;
+            }
+            return new PluginFlags(values, []);
+        }
 
         /// <summary>A switch: alone it means true; "--flag=false" (or "--flag false") says which.</summary>
         private static Option<object> Switch(PluginSetting setting) => new(setting.Flag)

@@ -33,8 +33,7 @@ internal sealed class PayoutSymbols
         CommandLines.NonBlank, "a connection string");
     private readonly Option<string> _status = Once("--status", "open|abnormal|done|all",
         "which applications (default: open and abnormal)", (string t, out string v) => PayoutArguments.Statuses.Contains(v = t), $"one of {string.Join('|', PayoutArguments.Statuses)}");
-    private readonly Option<int> _limit = Once("--limit", "N", "at most N applications and N flagged users (default 100)",
-        (string t, out int n) => int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0, "a whole number above 0");
+    private readonly Option<object> _limit = Once<object>("--limit", "N", "at most N applications and N flagged users (default 100)", Limit, "a whole number above 0");
     private readonly Option<string> _claimCode = Once<string>("--claim-code", "CODE", "the gift card's claim code (default: one from the stock)",
         CommandLines.NonBlank, "a claim code");
     private readonly Argument<string> _id = new("ID") { Description = "the application's id" };
@@ -75,13 +74,23 @@ internal sealed class PayoutSymbols
         var id = command.Arguments.Contains(_id) ? result.GetValue(_id) : command.Arguments.Contains(_user) ? result.GetValue(_user) : null;
         var codes = command.Arguments.Contains(_codes) ? result.GetValue(_codes) ?? [] : [];
         return new PayoutArguments(command.Name, id, result.GetValue(_claimCode), result.GetValue(_status),
-            result.GetResult(_limit) is null ? null : result.GetValue(_limit), result.GetValue(_dataDir), codes)
+            result.GetValue(_limit) is int limit ? limit : null, result.GetValue(_dataDir), codes)
         {
             Settings = settings,
         };
     }
 
+    private static bool Limit(string text, out object limit)
+    {
+        limit = 0;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+            return false;
+        limit = n;
+        return true;
+    }
+
     private static Option<T> Once<T>(string name, string helpName, string description, CommandLines.TryParse<T> parse, string expected)
+        where T : class
     {
         var option = CommandLines.Valued(name, helpName, description, parse, expected);
         option.Validators.Add(result =>
