@@ -23,22 +23,22 @@ public sealed partial class SubmitEmailUI
         var email = panel.CreateChild("emailGo");
         email.Stretch();
         Label(email, "Email", 300f);
-        ui.emailInput1 = CashoutKit.Field(email, "emailInput1", new Vector2(0f, 180f), FieldWidth, "Email_Placeholder");
-        ui.validTips = CashoutKit.Hint(email, "Valid_Email", new Vector2(0f, 95f), FieldWidth).GameObject;
+        ui.emailInput1 = PopupKit.Field(email, "emailInput1", new Vector2(0f, 180f), FieldWidth, "Email_Placeholder");
+        ui.validTips = PopupKit.Hint(email, "Valid_Email", new Vector2(0f, 95f), FieldWidth).GameObject;
         Label(email, "Confirm_Email", 20f);
-        ui.emailInput2 = CashoutKit.Field(email, "emailInput2", new Vector2(0f, -100f), FieldWidth, "Email_Placeholder");
-        ui.confirmTips = CashoutKit.Hint(email, "Email_Not_Match", new Vector2(0f, -185f), FieldWidth).GameObject;
+        ui.emailInput2 = PopupKit.Field(email, "emailInput2", new Vector2(0f, -100f), FieldWidth, "Email_Placeholder");
+        ui.confirmTips = PopupKit.Hint(email, "Email_Not_Match", new Vector2(0f, -185f), FieldWidth).GameObject;
         ui.emailGo = email.GameObject;
 
         var id = panel.CreateChild("idGo");
         id.Stretch();
         Label(id, "Name", 300f);
-        ui.nameInput = CashoutKit.Field(id, "nameInput", new Vector2(0f, 180f), FieldWidth, "Name");
-        ui.nameTips = CashoutKit.Hint(id, "Valid_Name", new Vector2(0f, 95f), FieldWidth).GameObject;
-        ui.idText = CashoutKit.Dynamic(id, new Vector2(0f, 20f), new Vector2(FieldWidth, LabelHeight), PopupKit.BodyFontSize, PopupKit.BodyColor, bold: true);
+        ui.nameInput = PopupKit.Field(id, "nameInput", new Vector2(0f, 180f), FieldWidth, "Name");
+        ui.nameTips = PopupKit.Hint(id, "Valid_Name", new Vector2(0f, 95f), FieldWidth).GameObject;
+        ui.idText = PopupKit.Dynamic(id, new Vector2(0f, 20f), new Vector2(FieldWidth, LabelHeight), PopupKit.BodyFontSize, PopupKit.BodyColor, bold: true);
         ui.idText.Alignment = TextAnchor.MiddleLeft;
-        ui.idInput = CashoutKit.Field(id, "idInput", new Vector2(0f, -100f), FieldWidth, "", localized: false);
-        var idTips = CashoutKit.Hint(id, "", new Vector2(0f, -185f), FieldWidth);
+        ui.idInput = PopupKit.Field(id, "idInput", new Vector2(0f, -100f), FieldWidth, "", localized: false);
+        var idTips = PopupKit.Hint(id, "", new Vector2(0f, -185f), FieldWidth);
         ui.idTips = idTips;
         id.GameObject.SetActive(false);
         ui.idGo = id.GameObject;
@@ -50,5 +50,5 @@ public sealed partial class SubmitEmailUI
     }
 
     private static void Label(RectTransform parent, string key, float y) =>
-        CashoutKit.LeftText(parent, key, new Vector2(0f, y), new Vector2(FieldWidth, LabelHeight), PopupKit.BodyFontSize, PopupKit.BodyColor, bold: true);
+        PopupKit.LeftText(parent, key, new Vector2(0f, y), new Vector2(FieldWidth, LabelHeight), PopupKit.BodyFontSize, PopupKit.BodyColor, bold: true);
 }

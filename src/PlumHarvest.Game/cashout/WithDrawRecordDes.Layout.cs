@@ -26,23 +26,23 @@ public sealed partial class WithDrawRecordDes
     public static GameObject Build(RectTransform body)
     {
         var panel = body.CreateChild("listDecPanel");
-        panel.Anchor(CashoutKit.TopCentre, new Vector2(0f, -40f), new Vector2(Width, Top + (LineCount * RowHeight) + 70f));
+        panel.Anchor(PopupKit.TopCentre, new Vector2(0f, -40f), new Vector2(Width, Top + (LineCount * RowHeight) + 70f));
         var des = panel.Add<WithDrawRecordDes>();
-        des.icon = CashoutKit.Sprite(panel, "withdraw_record_des_bg", PopupKit.PanelFallback, sliced: true);
+        des.icon = PopupKit.AtlasImage(panel, "withdraw_record_des_bg", PopupKit.PanelFallback, sliced: true);
 
         var values = new Text[Labels.Length];
         var lines = new List<Image>();
         for (var i = 0; i < Labels.Length; i++)
         {
             var y = Top + (i * RowHeight);
-            var row = CashoutKit.Top(panel, Labels[i], y, new Vector2(Width - 80f, RowHeight));
-            CashoutKit.LeftText(row, Labels[i], new Vector2(-(Width - 80f - LabelWidth) / 2f, 0f), new Vector2(LabelWidth, RowHeight), DetailFont, LabelColor);
-            var value = CashoutKit.Dynamic(row, new Vector2((Width - 80f - ValueWidth) / 2f, 0f), new Vector2(ValueWidth, RowHeight), DetailFont, PopupKit.BodyColor, bold: true);
+            var row = PopupKit.Top(panel, Labels[i], y, new Vector2(Width - 80f, RowHeight));
+            PopupKit.LeftText(row, Labels[i], new Vector2(-(Width - 80f - LabelWidth) / 2f, 0f), new Vector2(LabelWidth, RowHeight), DetailFont, LabelColor);
+            var value = PopupKit.Dynamic(row, new Vector2((Width - 80f - ValueWidth) / 2f, 0f), new Vector2(ValueWidth, RowHeight), DetailFont, PopupKit.BodyColor, bold: true);
             value.Alignment = TextAnchor.MiddleRight;
             value.BestFit = true;
             values[i] = value;
-            var line = CashoutKit.At(row, "line", new Vector2(0f, -RowHeight / 2f), new Vector2(Width - 80f, 4f));
-            var image = CashoutKit.Sprite(line, "withdraw_line", LineColor, sliced: true);
+            var line = PopupKit.At(row, "line", new Vector2(0f, -RowHeight / 2f), new Vector2(Width - 80f, 4f));
+            var image = PopupKit.AtlasImage(line, "withdraw_line", LineColor, sliced: true);
             image.RaycastTarget = false;
             lines.Add(image);
         }
@@ -55,8 +55,8 @@ public sealed partial class WithDrawRecordDes
         des.additionalInformationTxt.Wrap = true;
         des.keyTxt.RectTransform.AnchoredPosition -= new Vector2(100f, 0f);
         var copyRow = des.keyTxt.RectTransform.ParentRect!;
-        var copyBtn = CashoutKit.At(copyRow, "copyBtn", new Vector2((Width - 80f) / 2f - 50f, 0f), new Vector2(90f, 90f));
-        des.copy = CashoutKit.Sprite(copyBtn, "withdraw_copy", Color.FromBytes(246, 120, 64));
+        var copyBtn = PopupKit.At(copyRow, "copyBtn", new Vector2((Width - 80f) / 2f - 50f, 0f), new Vector2(90f, 90f));
+        des.copy = PopupKit.AtlasImage(copyBtn, "withdraw_copy", Color.FromBytes(246, 120, 64));
         PopupKit.Clickable(copyBtn, des.OnClickCopy);
         des.copyBtn = copyBtn.GameObject;
         des.lines = lines;

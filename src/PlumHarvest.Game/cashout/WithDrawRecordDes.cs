@@ -87,7 +87,7 @@ public sealed partial class WithDrawRecordDes : Component
 
     private static void SetSprite(Image? image, string name)
     {
-        if (image is not null && AtlasSprite.Load(name) is { } sprite)
+        if (image is not null && UIManager.GameSprite(name) is { } sprite)
         {
             image.Sprite = sprite;
             image.Color = Engine.Color.White;

@@ -53,7 +53,7 @@ public sealed class WithDrawRecordItem : Component
 
     private void SetIcon()
     {
-        if (icon is not null && AtlasSprite.Load(RowSprite) is { } sprite)
+        if (icon is not null && UIManager.GameSprite(RowSprite) is { } sprite)
         {
             icon.Sprite = sprite;
             icon.Color = Engine.Color.White;

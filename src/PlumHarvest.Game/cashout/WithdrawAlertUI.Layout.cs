@@ -39,23 +39,23 @@ public sealed partial class WithdrawAlertUI
         if (panel.Title?.GetComponent<Shell.UILocalize>() is { } localize)
             localize.Enabled = false;
         ui.closeBtn = PopupKit.CloseButton(panel.Rect, ui.OnClickClose).GameObject;
-        var icon = CashoutKit.Top(panel.Rect, "image", 110f, new Vector2(220f, 220f));
-        ui.image = CashoutKit.Sprite(icon, "draw_information", Color.FromBytes(255, 200, 40));
+        var icon = PopupKit.Top(panel.Rect, "image", 110f, new Vector2(220f, 220f));
+        ui.image = PopupKit.AtlasImage(icon, "draw_information", Color.FromBytes(255, 200, 40));
         ui.image.PreserveAspect = true;
         ui.image.RaycastTarget = false;
 
         var states = new List<GameObject>();
         foreach (var (key, name) in States)
         {
-            var state = CashoutKit.Top(panel.Rect, name, 340f, new Vector2(size.X - 100f, 0f));
+            var state = PopupKit.Top(panel.Rect, name, 340f, new Vector2(size.X - 100f, 0f));
             state.AnchorMin = Vector2.Zero;
             state.AnchorMax = Vector2.One;
             state.Stretch(50f, 40f, 50f, 340f);
             var text = key.Length > 0
                 ? PopupKit.Body(state, key, new Vector2(0f, 0f), new Vector2(TextWidth, 180f))
-                : CashoutKit.Dynamic(state, Vector2.Zero, new Vector2(TextWidth, 180f), PopupKit.BodyFontSize, PopupKit.BodyColor);
+                : PopupKit.Dynamic(state, Vector2.Zero, new Vector2(TextWidth, 180f), PopupKit.BodyFontSize, PopupKit.BodyColor);
             text.Wrap = true;
-            text.RectTransform.Anchor(CashoutKit.TopCentre, Vector2.Zero, new Vector2(TextWidth, 180f));
+            text.RectTransform.Anchor(PopupKit.TopCentre, Vector2.Zero, new Vector2(TextWidth, 180f));
             FillState(ui, state, (WithdrawAlertKind)states.Count, text);
             state.GameObject.SetActive(false);
             states.Add(state.GameObject);
@@ -75,9 +75,9 @@ public sealed partial class WithdrawAlertUI
         switch (kind)
         {
             case WithdrawAlertKind.Waiting:
-                var spinner = CashoutKit.At(state, "spinner", new Vector2(0f, -60f), new Vector2(130f, 130f));
+                var spinner = PopupKit.At(state, "spinner", new Vector2(0f, -60f), new Vector2(130f, 130f));
                 // The spinner sprite is white: tinted, so it shows on the cream panel.
-                CashoutKit.Tinted(spinner, "loading_spinner", SpinnerColor).RaycastTarget = false;
+                PopupKit.Tinted(spinner, "loading_spinner", SpinnerColor).RaycastTarget = false;
                 spinner.Add<Scenes.LoadingSpinner>();
                 break;
             case WithdrawAlertKind.Failed:
@@ -86,11 +86,11 @@ public sealed partial class WithdrawAlertUI
                 break;
             case WithdrawAlertKind.Successed:
                 var box = PopupKit.Inset(state, new Vector2(0f, -20f), CodeBoxSize);
-                ui.keyText = CashoutKit.Dynamic(box, Vector2.Zero, CodeBoxSize - new Vector2(40f, 20f), 52, PopupKit.BodyColor, bold: true);
+                ui.keyText = PopupKit.Dynamic(box, Vector2.Zero, CodeBoxSize - new Vector2(40f, 20f), 52, PopupKit.BodyColor, bold: true);
                 ui.keyText.BestFit = true;
                 var copy = PopupKit.BigButton(state, PopupKit.Green, "Copy", new Vector2(0f, -170f), ui.OnClickCopy, HalfButton);
-                var finger = CashoutKit.At(copy.GetComponent<RectTransform>()!, "finger", new Vector2(170f, -60f), new Vector2(140f, 140f));
-                CashoutKit.Sprite(finger, "guide_finger", Color.White.WithAlpha(0f)).RaycastTarget = false;
+                var finger = PopupKit.At(copy.GetComponent<RectTransform>()!, "finger", new Vector2(170f, -60f), new Vector2(140f, 140f));
+                PopupKit.AtlasImage(finger, "guide_finger", Color.White.WithAlpha(0f)).RaycastTarget = false;
                 finger.Add<FingerBob>();
                 ui.finger = finger.GameObject;
                 break;

@@ -57,7 +57,7 @@ public sealed partial class WithdrawAlertUI : Component
 
     public void ShowUI(WithdrawAlertKind alertKind, Action? retry, Action? viewRecords)
     {
-        if (image is not null && AtlasSprite.Load(InformationSprite) is { } sprite)
+        if (image is not null && UIManager.GameSprite(InformationSprite) is { } sprite)
             image.Sprite = sprite;
         if (alertKind != WithdrawAlertKind.Waiting)
         {

@@ -25,9 +25,9 @@ public sealed partial class WithdrawUI
         // The box runs to the foot of the page, whose height follows the language.
         var box = content.CreateChild("Guide");
         box.Stretch(0f, 60f, 0f, top);
-        CashoutKit.Sprite(box, PopupKit.PanelInner, Color.FromBytes(246, 226, 196), sliced: true);
-        var title = CashoutKit.Top(box, "Title", 40f, new Vector2(ContentWidth - 80f, 80f));
-        CashoutKit.Label(title, "Withdraw_Guide_Title", TitleFont, PopupKit.BodyColor, bold: true);
+        PopupKit.AtlasImage(box, PopupKit.PanelInner, Color.FromBytes(246, 226, 196), sliced: true);
+        var title = PopupKit.Top(box, "Title", 40f, new Vector2(ContentWidth - 80f, 80f));
+        PopupKit.Label(title, "Withdraw_Guide_Title", TitleFont, PopupKit.BodyColor, bold: true);
 
         var y = 120f;
         ui.guideText1 = StepText(box, "", y, out var first);
@@ -71,7 +71,7 @@ public sealed partial class WithdrawUI
             rect.AnchorMax = new Vector2((i + 1) * 0.5f, 1f);
             rect.SizeDelta = Vector2.Zero;
             rect.AnchoredPosition = Vector2.Zero;
-            var image = CashoutKit.Sprite(rect, icons[i], Color.White.WithAlpha(0f));
+            var image = PopupKit.AtlasImage(rect, icons[i], Color.White.WithAlpha(0f));
             image.PreserveAspect = true;
             image.RaycastTarget = false;
         }
@@ -80,9 +80,9 @@ public sealed partial class WithdrawUI
     /// <summary>A numbered step; <paramref name="key"/> is its language key, or empty for a text the screen fills in.</summary>
     private static Text StepText(RectTransform box, string key, float y, out Text index)
     {
-        var row = CashoutKit.Top(box, "Step", y, new Vector2(ContentWidth - 80f, StepHeight));
-        index = CashoutKit.Dynamic(row, new Vector2(-(ContentWidth - 80f) / 2f + 45f, 0f), new Vector2(90f, StepHeight), GuideFont + 6, StepColor, bold: true);
-        var text = CashoutKit.LeftText(row, key, new Vector2(TextOffset, 0f), new Vector2(TextWidth, StepHeight), GuideFont, PopupKit.BodyColor);
+        var row = PopupKit.Top(box, "Step", y, new Vector2(ContentWidth - 80f, StepHeight));
+        index = PopupKit.Dynamic(row, new Vector2(-(ContentWidth - 80f) / 2f + 45f, 0f), new Vector2(90f, StepHeight), GuideFont + 6, StepColor, bold: true);
+        var text = PopupKit.LeftText(row, key, new Vector2(TextOffset, 0f), new Vector2(TextWidth, StepHeight), GuideFont, PopupKit.BodyColor);
         text.Wrap = true;
         text.Alignment = TextAnchor.MiddleLeft;
         return text;

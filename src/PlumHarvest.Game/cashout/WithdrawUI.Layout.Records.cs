@@ -32,7 +32,7 @@ public sealed partial class WithdrawUI
         ui.recordInfoObj = view.GameObject;
 
         var bar = TopBar(view);
-        ui.recordTileText = CashoutKit.Dynamic(bar, new Vector2(0f, -10f), new Vector2(600f, 120f), PopupKit.TitleFontSize, Color.White, bold: true);
+        ui.recordTileText = PopupKit.Dynamic(bar, new Vector2(0f, -10f), new Vector2(600f, 120f), PopupKit.TitleFontSize, Color.White, bold: true);
         BackButton(bar, ui.OnClickQuitRecord);
 
         var body = view.CreateChild("body");
@@ -47,9 +47,9 @@ public sealed partial class WithdrawUI
     {
         var rect = body.CreateChild("nothingPanel");
         rect.Stretch();
-        var icon = CashoutKit.At(rect, "icon", new Vector2(0f, 250f), new Vector2(240f, 240f));
-        CashoutKit.Sprite(icon, "icon_record", Color.FromBytes(230, 200, 160)).PreserveAspect = true;
-        CashoutKit.Label(rect, "No_Record", 54, PopupKit.BodyColor, false, new Vector2(0f, 40f), new Vector2(ContentWidth, 100f));
+        var icon = PopupKit.At(rect, "icon", new Vector2(0f, 250f), new Vector2(240f, 240f));
+        PopupKit.AtlasImage(icon, "icon_record", Color.FromBytes(230, 200, 160)).PreserveAspect = true;
+        PopupKit.Label(rect, "No_Record", 54, PopupKit.BodyColor, false, new Vector2(0f, 40f), new Vector2(ContentWidth, 100f));
         rect.GameObject.SetActive(false);
         return rect.GameObject;
     }
@@ -84,15 +84,15 @@ public sealed partial class WithdrawUI
     {
         var rect = go.GetRectTransform();
         rect.SetSize(new Vector2(ContentWidth, RowHeight));
-        var icon = CashoutKit.Sprite(rect, "withdraw_recordbg", Color.White, sliced: true);
+        var icon = PopupKit.AtlasImage(rect, "withdraw_recordbg", Color.White, sliced: true);
         var row = go.AddComponent<WithDrawRecordItem>();
         row.icon = icon;
         var third = ContentWidth / 3f;
-        row.dateTxt = CashoutKit.Dynamic(rect, new Vector2(-third, 24f), new Vector2(third - 40f, RowHeight / 2f), RowFont, DateColor);
-        row.methodTxt = CashoutKit.Dynamic(rect, new Vector2(-third, -30f), new Vector2(third - 40f, RowHeight / 2f - 10f), MethodFont, MethodColor, bold: true);
+        row.dateTxt = PopupKit.Dynamic(rect, new Vector2(-third, 24f), new Vector2(third - 40f, RowHeight / 2f), RowFont, DateColor);
+        row.methodTxt = PopupKit.Dynamic(rect, new Vector2(-third, -30f), new Vector2(third - 40f, RowHeight / 2f - 10f), MethodFont, MethodColor, bold: true);
         row.methodTxt.BestFit = true;
-        row.moneyTxt = CashoutKit.Dynamic(rect, Vector2.Zero, new Vector2(third - 40f, RowHeight), RowFont + 8, MoneyColor, bold: true);
-        row.statusTxt = CashoutKit.Dynamic(rect, new Vector2(third, 0f), new Vector2(third - 40f, RowHeight), RowFont, PopupKit.BodyColor, bold: true);
+        row.moneyTxt = PopupKit.Dynamic(rect, Vector2.Zero, new Vector2(third - 40f, RowHeight), RowFont + 8, MoneyColor, bold: true);
+        row.statusTxt = PopupKit.Dynamic(rect, new Vector2(third, 0f), new Vector2(third - 40f, RowHeight), RowFont, PopupKit.BodyColor, bold: true);
         row.statusTxt.BestFit = true;
         go.AddComponent<Button>();
     }

@@ -58,22 +58,22 @@ public sealed partial class WithdrawUI
     private static void BuildTopBar(WithdrawUI ui, RectTransform root)
     {
         var bar = TopBar(root);
-        CashoutKit.Label(bar, "Cash_Out", PopupKit.TitleFontSize, Color.White, bold: true, new Vector2(0f, -10f), new Vector2(600f, 120f));
+        PopupKit.Label(bar, "Cash_Out", PopupKit.TitleFontSize, Color.White, bold: true, new Vector2(0f, -10f), new Vector2(600f, 120f));
         BackButton(bar, ui.OnClickBack);
 
         var record = bar.CreateChild("recordInfoBtn");
         record.Anchor(new Vector2(1f, 0.5f), new Vector2(-60f, -10f), RecordSize);
         var canvas = record.Add<UiCanvas>();
         canvas.SortingOrder = CashoutScreens.LiftedSortingOrder;
-        CashoutKit.Sprite(record, "icon_record", Color.FromBytes(255, 250, 240));
+        PopupKit.AtlasImage(record, "icon_record", Color.FromBytes(255, 250, 240));
         PopupKit.Clickable(record, () => ui.ShowRecored(false));
         ui.recordInfoBtn = record.GameObject;
 
         var guide = record.CreateChild("copyGuide");
         guide.Anchor(new Vector2(1f, 0f), new Vector2(20f, -30f), new Vector2(420f, 150f));
         guide.Pivot = new Vector2(1f, 1f);
-        CashoutKit.Sprite(guide, "remind_bubble", Color.White, sliced: true);
-        var hint = CashoutKit.Label(guide, "COPYGuide2", CashoutKit.SmallFont, PopupKit.BodyColor, bold: true);
+        PopupKit.AtlasImage(guide, "remind_bubble", Color.White, sliced: true);
+        var hint = PopupKit.Label(guide, "COPYGuide2", PopupKit.SmallFont, PopupKit.BodyColor, bold: true);
         hint.RectTransform.Stretch(24f, 10f, 24f, 30f);
         hint.BestFit = true;
         ui.copyGuide = guide.GameObject;
@@ -83,11 +83,11 @@ public sealed partial class WithdrawUI
     /// <summary>The orange bar across the top of a view.</summary>
     public static RectTransform TopBar(RectTransform view)
     {
-        var bar = CashoutKit.Top(view, "TopBar", 0f, new Vector2(0f, BarHeight));
+        var bar = PopupKit.Top(view, "TopBar", 0f, new Vector2(0f, BarHeight));
         bar.AnchorMin = new Vector2(0f, 1f);
         bar.AnchorMax = Vector2.One;
         bar.SizeDelta = new Vector2(0f, BarHeight);
-        CashoutKit.Sprite(bar, "top_bar", BarColor, sliced: true);
+        PopupKit.AtlasImage(bar, "top_bar", BarColor, sliced: true);
         return bar;
     }
 
@@ -97,7 +97,7 @@ public sealed partial class WithdrawUI
         var back = bar.CreateChild("Back");
         back.Anchor(new Vector2(0f, 0.5f), new Vector2(50f, -10f), BackSize);
         back.Pivot = new Vector2(0f, 0.5f);
-        CashoutKit.Sprite(back, "back_btn", Color.FromBytes(255, 250, 240));
+        PopupKit.AtlasImage(back, "back_btn", Color.FromBytes(255, 250, 240));
         return PopupKit.Clickable(back, onClick);
     }
 
@@ -108,7 +108,7 @@ public sealed partial class WithdrawUI
         var scroll = normal.Add<ScrollRect>();
         ui.pageScroll = scroll;
         var content = normal.CreateChild("contentRect");
-        content.Anchor(CashoutKit.TopCentre, Vector2.Zero, new Vector2(ContentWidth, WithdrawUI.GuideHeightOther));
+        content.Anchor(PopupKit.TopCentre, Vector2.Zero, new Vector2(ContentWidth, WithdrawUI.GuideHeightOther));
         scroll.Content = content;
         ui.contentRect = content;
 
@@ -123,13 +123,13 @@ public sealed partial class WithdrawUI
 
     private static void BuildBalanceCard(WithdrawUI ui, RectTransform content)
     {
-        var card = CashoutKit.Top(content, "Balance", 40f, new Vector2(ContentWidth, 250f));
-        CashoutKit.Sprite(card, PopupKit.Panel9, PopupKit.PanelFallback, sliced: true);
-        var icon = CashoutKit.At(card, "cash_icon", new Vector2(-330f, 0f), new Vector2(150f, 150f));
-        ui.balanceIcon = CashoutKit.Sprite(icon, "reward_cash_icon", HighlightColor);
+        var card = PopupKit.Top(content, "Balance", 40f, new Vector2(ContentWidth, 250f));
+        PopupKit.AtlasImage(card, PopupKit.Panel9, PopupKit.PanelFallback, sliced: true);
+        var icon = PopupKit.At(card, "cash_icon", new Vector2(-330f, 0f), new Vector2(150f, 150f));
+        ui.balanceIcon = PopupKit.AtlasImage(icon, "reward_cash_icon", HighlightColor);
         ui.balanceIcon.PreserveAspect = true;
-        CashoutKit.LeftText(card, "Balance", new Vector2(90f, 55f), new Vector2(560f, 70f), PopupKit.BodyFontSize, PopupKit.BodyColor);
-        var count = CashoutKit.Dynamic(card, new Vector2(90f, -35f), new Vector2(560f, 110f), 90, Color.FromBytes(60, 150, 40), bold: true);
+        PopupKit.LeftText(card, "Balance", new Vector2(90f, 55f), new Vector2(560f, 70f), PopupKit.BodyFontSize, PopupKit.BodyColor);
+        var count = PopupKit.Dynamic(card, new Vector2(90f, -35f), new Vector2(560f, 110f), 90, Color.FromBytes(60, 150, 40), bold: true);
         count.Alignment = TextAnchor.MiddleLeft;
         count.BestFit = true;
         ui.cashCount = count;
@@ -137,8 +137,8 @@ public sealed partial class WithdrawUI
 
     private static void Section(RectTransform content, string key, float y)
     {
-        var rect = CashoutKit.Top(content, key, y, new Vector2(ContentWidth, 70f));
-        var text = CashoutKit.Label(rect, key, SectionFont, PopupKit.BodyColor, bold: true);
+        var rect = PopupKit.Top(content, key, y, new Vector2(ContentWidth, 70f));
+        var text = PopupKit.Label(rect, key, SectionFont, PopupKit.BodyColor, bold: true);
         text.Alignment = TextAnchor.MiddleLeft;
     }
 
@@ -150,11 +150,11 @@ public sealed partial class WithdrawUI
         {
             var method = (PayMethod)m;
             var (x, y) = Cell(m, MethodWidth, MethodHeight, MethodGap, top);
-            var toggle = CashoutKit.Top(content, method.ToString(), y, new Vector2(MethodWidth, MethodHeight), x);
-            var off = CashoutKit.Sprite(toggle, WithdrawUI.MethodSprites[2 * m], Color.White);
+            var toggle = PopupKit.Top(content, method.ToString(), y, new Vector2(MethodWidth, MethodHeight), x);
+            var off = PopupKit.AtlasImage(toggle, WithdrawUI.MethodSprites[2 * m], Color.White);
             var on = toggle.CreateChild(method + "On");
             on.Stretch(-8f, -8f, -8f, -8f);
-            var onImage = CashoutKit.Sprite(on, WithdrawUI.MethodSprites[(2 * m) + 1], HighlightColor);
+            var onImage = PopupKit.AtlasImage(on, WithdrawUI.MethodSprites[(2 * m) + 1], HighlightColor);
             onImage.RaycastTarget = false;
             // The highlight sprite carries the tick of the chosen method: no second mark over it.
             on.GameObject.SetActive(false);
@@ -183,7 +183,7 @@ public sealed partial class WithdrawUI
         for (var k = 0; k < SlotCount; k++)
         {
             var (x, y) = Cell(k, AmountWidth, AmountHeight, AmountGap, top);
-            var slot = CashoutKit.Top(content, "amount" + k, y, new Vector2(AmountWidth, AmountHeight), x);
+            var slot = PopupKit.Top(content, "amount" + k, y, new Vector2(AmountWidth, AmountHeight), x);
             var hit = slot.Add<Image>();
             hit.Color = Color.White.WithAlpha(0f);
             var texts = new List<Text>();
@@ -191,8 +191,8 @@ public sealed partial class WithdrawUI
             {
                 var rect = slot.CreateChild(name);
                 rect.Stretch();
-                CashoutKit.Sprite(rect, sprite, fallback, sliced: true).RaycastTarget = false;
-                var text = CashoutKit.Dynamic(rect, Vector2.Zero, new Vector2(AmountWidth - 40f, AmountHeight - 40f), AmountFont, textColor, bold: true);
+                PopupKit.AtlasImage(rect, sprite, fallback, sliced: true).RaycastTarget = false;
+                var text = PopupKit.Dynamic(rect, Vector2.Zero, new Vector2(AmountWidth - 40f, AmountHeight - 40f), AmountFont, textColor, bold: true);
                 text.BestFit = true;
                 texts.Add(text);
                 return rect.GameObject;
@@ -201,8 +201,8 @@ public sealed partial class WithdrawUI
             var chosed = Look("chosed", "amount_chosed", HighlightColor, ChosenTextColor);
             var unChosed = Look("unChosed", "amount_unchosed", Color.White, PopupKit.BodyColor);
             var cannot = Look("cannotChosed", "amount_cannot", Color.FromBytes(210, 200, 190), Color.FromBytes(150, 140, 130));
-            var wait = CashoutKit.At(slot, "waitTag", new Vector2(AmountWidth / 2f - 60f, AmountHeight / 2f - 10f), new Vector2(120f, 48f));
-            CashoutKit.Sprite(wait, "wait_tag", Color.FromBytes(240, 90, 60)).RaycastTarget = false;
+            var wait = PopupKit.At(slot, "waitTag", new Vector2(AmountWidth / 2f - 60f, AmountHeight / 2f - 10f), new Vector2(120f, 48f));
+            PopupKit.AtlasImage(wait, "wait_tag", Color.FromBytes(240, 90, 60)).RaycastTarget = false;
             wait.GameObject.SetActive(false);
 
             slot.Add<Button>();
@@ -216,12 +216,12 @@ public sealed partial class WithdrawUI
         ui.amountItems = items;
 
         // The finger points at the special amount from below its right end, clear of the amount's digits.
-        var finger = CashoutKit.Top(content, "finger", top + AmountHeight - 60f, new Vector2(140f, 140f), -AmountWidth - AmountGap + 90f);
-        var circle = CashoutKit.At(finger, "circle", new Vector2(-30f, 50f), new Vector2(140f, 140f));
-        var ring = CashoutKit.Sprite(circle, "guide_circle", Color.White.WithAlpha(0f));
+        var finger = PopupKit.Top(content, "finger", top + AmountHeight - 60f, new Vector2(140f, 140f), -AmountWidth - AmountGap + 90f);
+        var circle = PopupKit.At(finger, "circle", new Vector2(-30f, 50f), new Vector2(140f, 140f));
+        var ring = PopupKit.AtlasImage(circle, "guide_circle", Color.White.WithAlpha(0f));
         ring.RaycastTarget = false;
-        var hand = CashoutKit.At(finger, "hand", Vector2.Zero, new Vector2(140f, 140f));
-        CashoutKit.Sprite(hand, "guide_finger", Color.White.WithAlpha(0f)).RaycastTarget = false;
+        var hand = PopupKit.At(finger, "hand", Vector2.Zero, new Vector2(140f, 140f));
+        PopupKit.AtlasImage(hand, "guide_finger", Color.White.WithAlpha(0f)).RaycastTarget = false;
         var effect = finger.Add<WithDrawGuideEffect>();
         (effect.finger, effect.circle, effect.circleImage) = (hand.Transform, circle.Transform, ring);
         finger.GameObject.SetActive(false);
@@ -230,9 +230,9 @@ public sealed partial class WithdrawUI
 
     private static void BuildApply(WithdrawUI ui, RectTransform content, float y)
     {
-        var row = CashoutKit.Top(content, "Apply", y, new Vector2(ContentWidth, PopupKit.ButtonSize.Y));
-        ui.withdrawOn = CashoutKit.Button(row, PopupKit.Green, "Withdraw", Vector2.Zero, ui.OnClickWithdraw).GameObject;
-        ui.withdrawOff = CashoutKit.Button(row, PopupKit.Grey, "Withdraw", Vector2.Zero, ui.OnClickWithdrawOff).GameObject;
+        var row = PopupKit.Top(content, "Apply", y, new Vector2(ContentWidth, PopupKit.ButtonSize.Y));
+        ui.withdrawOn = PopupKit.BigButton(row, PopupKit.Green, "Withdraw", Vector2.Zero, ui.OnClickWithdraw).GameObject;
+        ui.withdrawOff = PopupKit.BigButton(row, PopupKit.Grey, "Withdraw", Vector2.Zero, ui.OnClickWithdrawOff).GameObject;
         ui.withdrawOn.SetActive(false);
     }
 
@@ -240,8 +240,8 @@ public sealed partial class WithdrawUI
     {
         var rect = root.CreateChild("connectionFailed");
         rect.Stretch(0f, 0f, 0f, BarHeight);
-        var box = CashoutKit.Inset(rect, new Vector2(0f, 200f), new Vector2(ContentWidth, 400f));
-        var text = CashoutKit.Label(box, "Connection_Failed", PopupKit.BodyFontSize, PopupKit.BodyColor, false, Vector2.Zero, new Vector2(ContentWidth - 100f, 300f));
+        var box = PopupKit.Inset(rect, new Vector2(0f, 200f), new Vector2(ContentWidth, 400f));
+        var text = PopupKit.Label(box, "Connection_Failed", PopupKit.BodyFontSize, PopupKit.BodyColor, false, Vector2.Zero, new Vector2(ContentWidth - 100f, 300f));
         text.Wrap = true;
         rect.GameObject.SetActive(false);
         return rect.GameObject;

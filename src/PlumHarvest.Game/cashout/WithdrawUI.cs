@@ -115,7 +115,7 @@ public sealed partial class WithdrawUI : Component
         SetText(guideText1, Format(Localization.GetText("Withdraw_Des1"), AmountItem.amazonMin, AmountItem.paypalMin));
         for (var i = 0; i < methodImages.Count && i < MethodSprites.Count; i++)
         {
-            if (AtlasSprite.Load(MethodSprites[i]) is { } sprite)
+            if (UIManager.GameSprite(MethodSprites[i]) is { } sprite)
                 methodImages[i].Sprite = sprite;
         }
         var us = ProjectRoot.Ins?.IsUSDeviceCountry() ?? false;
@@ -241,7 +241,7 @@ public sealed partial class WithdrawUI : Component
     private void RefreshBalanceText()
     {
         SetText(cashCount, "$" + MoneyText.Format(isGift ? PlayerData.ticket : PlayerData.cash));
-        if (balanceIcon is not null && AtlasSprite.Load(isGift ? GiftIconSprite : CashIconSprite) is { } sprite)
+        if (balanceIcon is not null && UIManager.GameSprite(isGift ? GiftIconSprite : CashIconSprite) is { } sprite)
             balanceIcon.Sprite = sprite;
     }
 

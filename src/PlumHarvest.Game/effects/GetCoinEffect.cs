@@ -59,7 +59,7 @@ public sealed class GetCoinEffect : Component
     public int easeMode { get; set; } = (int)Ease.InQuad;
 
     /// <summary>Finds atlas sprites by name; the home screen points it at the "gameview" atlas.</summary>
-    public Func<string, Sprite?> spriteLookup { get; set; } = static name => UIManager.instance?.LoadSpriteByAtlas(UIManager.GameAtlas, name);
+    public Func<string, Sprite?> spriteLookup { get; set; } = UIManager.GameSprite;
 
     /// <summary>The group flown: (index of <see cref="roots"/>, coins shown).</summary>
     public static (int Group, int Coins) Plan(int kind, decimal amount, bool cashMode)

@@ -100,7 +100,7 @@ public sealed partial class ExtraBonusUI : Component, IBackKeyHandler
 
     private static void SetSprite(Image? target, string name)
     {
-        if (target is not null && PopupKit.Sprite(name) is { } sprite)
+        if (target is not null && UIManager.GameSprite(name) is { } sprite)
             target.Sprite = sprite;
     }
 

@@ -18,8 +18,6 @@ public sealed class HomeScreenSprites : Component
     /// <summary>True once the sprites were given.</summary>
     public bool bound { get; private set; }
 
-    public static Sprite? Lookup(string name) => UIManager.instance?.LoadSpriteByAtlas(UIManager.GameAtlas, name);
-
     public void Add(Image image, string name) => _images.Add((image, name));
 
     /// <summary>A setter that takes several sprites at once (digit lists, coin kinds).</summary>
@@ -32,14 +30,14 @@ public sealed class HomeScreenSprites : Component
         yield return Wait.Until(static () => UIManager.instance is { LoadImage: true });
         foreach (var (image, name) in _images)
         {
-            if (Lookup(name) is { } sprite)
+            if (UIManager.GameSprite(name) is { } sprite)
             {
                 image.Sprite = sprite;
                 image.Color = Engine.Color.White.WithAlpha(image.Color.A);
             }
         }
         foreach (var bind in _binds)
-            bind(Lookup);
+            bind(UIManager.GameSprite);
         bound = true;
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
-using PlumHarvest.Engine;
 using PlumHarvest.Engine.Content;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
+using PlumHarvest.Engine;
 using PlumHarvest.Game.Effects;
+using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Screens;
 
@@ -58,8 +59,8 @@ public sealed partial class HomeUICtrl
         var rect = go.GetRectTransform();
         rect.SetSize(new Vector2(CoinSize, CoinSize));
         var effect = go.AddComponent<GetCoinEffect>();
-        effect.sprites[GetCoinEffect.WaterKind] = HomeScreenSprites.Lookup("coin_water_drop");
-        effect.sprites[GetCoinEffect.MelonKind] = HomeScreenSprites.Lookup("coin_watermelon");
+        effect.sprites[GetCoinEffect.WaterKind] = UIManager.GameSprite("coin_water_drop");
+        effect.sprites[GetCoinEffect.MelonKind] = UIManager.GameSprite("coin_watermelon");
         var roots = new GameObject[GetCoinEffect.ManyGroup + 1];
         for (var group = 0; group < roots.Length; group++)
         {

@@ -59,7 +59,7 @@ public sealed partial class LevelUpNewUI : Component, IBackKeyHandler
         LevelUpRules.LogShow(n, Style, cashAmount);
         RewardAds.Preload(AdPlacement.LevelUpNew);
         LevelUpRules.CheckInterstitial(this);
-        if (icon is not null && PopupKit.Sprite(CashIcon) is { } sprite)
+        if (icon is not null && UIManager.GameSprite(CashIcon) is { } sprite)
             icon.Sprite = sprite;
     }
 

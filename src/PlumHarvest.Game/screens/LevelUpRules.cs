@@ -34,7 +34,7 @@ public static class LevelUpRules
 
     /// <summary>The fruit's picture: the board's, else the atlas's own.</summary>
     public static Engine.Content.Sprite? FruitIcon(int level) =>
-        FruitManager.Ins?.GetFruitIcon(level) ?? PopupKit.Sprite(FruitCatalog.SpriteName(level));
+        FruitManager.Ins?.GetFruitIcon(level) ?? UIManager.GameSprite(FruitCatalog.SpriteName(level));
 
     /// <summary>
     /// The fruit's shown name. The board names fruits in lower case ("half_watermelon") while the

@@ -63,7 +63,7 @@ public sealed partial class LevelUpUI : Component, IBackKeyHandler
         fruitLevel = n;
         _paid = false;
         _opening++;
-        var cashSprite = PopupKit.Sprite(CashIcon);
+        var cashSprite = UIManager.GameSprite(CashIcon);
         foreach (var image in new[] { image1, image2 })
         {
             if (image is not null && cashSprite is not null)

@@ -1,7 +1,8 @@
 using System.Numerics;
-using PlumHarvest.Engine;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
+using PlumHarvest.Engine;
+using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Screens;
 
@@ -27,9 +28,9 @@ public sealed partial class LuckyWheelUI
         var ui = go.AddComponent<LuckyWheelUI>();
         for (var k = 2; k < KindCount; k++)
         {
-            ui.wheelRewardSprites[k] = PopupKit.Sprite(new[] { "", "", "new_wheel_reward_hammer", "new_wheel_reward_fruit", "new_wheel_reward_none" }[k]);
-            ui.rewardSprites[k] = PopupKit.Sprite(new[] { "", "", "new_wheel_win_hammer", "new_wheel_win_fruit", "new_wheel_reward_none" }[k]);
-            ui.rewardSprites1[k] = PopupKit.Sprite(new[] { "", "", "new_wheel_win_hammer1", "new_wheel_win_fruit1", "new_wheel_reward_none" }[k]);
+            ui.wheelRewardSprites[k] = UIManager.GameSprite(new[] { "", "", "new_wheel_reward_hammer", "new_wheel_reward_fruit", "new_wheel_reward_none" }[k]);
+            ui.rewardSprites[k] = UIManager.GameSprite(new[] { "", "", "new_wheel_win_hammer", "new_wheel_win_fruit", "new_wheel_reward_none" }[k]);
+            ui.rewardSprites1[k] = UIManager.GameSprite(new[] { "", "", "new_wheel_win_hammer1", "new_wheel_win_fruit1", "new_wheel_reward_none" }[k]);
         }
 
         BuildWheelPage(screen, ui);

@@ -106,13 +106,13 @@ public sealed partial class LuckyWheelUI : Component, IBackKeyHandler
     /// <summary>Lays the prizes out on the wheel and shows the wheel page.</summary>
     public void ShowUI(IReadOnlyList<LotteryPrize> prizes, LotteryPrize winningPrize)
     {
-        wheelRewardSprites[0] = PopupKit.Sprite("new_wheel_reward_cash");
-        wheelRewardSprites[1] = PopupKit.Sprite("new_wheel_reward_card");
-        rewardSprites[0] = PopupKit.Sprite("new_wheel_win_cash");
-        rewardSprites[1] = PopupKit.Sprite("new_wheel_win_gift");
-        rewardSprites1[0] = PopupKit.Sprite("new_wheel_win_cash1");
-        rewardSprites1[1] = PopupKit.Sprite("new_wheel_win_gift1");
-        if (icon is not null && PopupKit.Sprite("new_wheel_win_cash1") is { } iconSprite)
+        wheelRewardSprites[0] = UIManager.GameSprite("new_wheel_reward_cash");
+        wheelRewardSprites[1] = UIManager.GameSprite("new_wheel_reward_card");
+        rewardSprites[0] = UIManager.GameSprite("new_wheel_win_cash");
+        rewardSprites[1] = UIManager.GameSprite("new_wheel_win_gift");
+        rewardSprites1[0] = UIManager.GameSprite("new_wheel_win_cash1");
+        rewardSprites1[1] = UIManager.GameSprite("new_wheel_win_gift1");
+        if (icon is not null && UIManager.GameSprite("new_wheel_win_cash1") is { } iconSprite)
             icon.Sprite = iconSprite;
 
         spinning = false;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PlumHarvest.Engine;
-using PlumHarvest.Engine.Content;
 using PlumHarvest.Engine.Rendering;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
@@ -11,12 +10,14 @@ using PlumHarvest.Game.Shell;
 namespace PlumHarvest.Game.Screens;
 
 /// <summary>
-/// One-line builders for the pop-up screens: a dimmed backdrop that blocks the board, a centred
-/// panel with a title ribbon, a close button, big coloured buttons, labels, icons and reward rows.
-/// Sprites come from the "gameview" atlas; without it (headless tests) the widgets still exist and
-/// fall back to flat colours.
+/// The UI kit every screen is built with: a dimmed backdrop that blocks the board, a centred panel
+/// with a title ribbon, a close button, big coloured buttons, labels, icons, reward rows, and (in
+/// PopupKit.Fields.cs) placed rects, left-aligned texts, hints and input fields. Sprites come from
+/// the "gameview" atlas; an image built before the atlas is in takes its sprite once it is (the
+/// screens built with the scene), and without any atlas (headless tests) the widgets still exist and
+/// keep flat colours.
 /// </summary>
-public static class PopupKit
+public static partial class PopupKit
 {
     /// <summary>Default panel width in reference units.</summary>
     /// <summary>Degrees per second of the reward light rays (negative: clockwise on screen).</summary>
@@ -68,9 +69,6 @@ public static class PopupKit
     public const string Blue = "btn_blue";
     public const string Grey = "btn_grey";
 
-    /// <summary>The sprite of the game atlas, or null before it is loaded.</summary>
-    public static Sprite? Sprite(string name) => UIManager.instance?.LoadSpriteByAtlas(UIManager.GameAtlas, name);
-
     /// <summary>Makes the screen's object fill the pop-up canvas and returns its rect.</summary>
     public static RectTransform Screen(GameObject go)
     {
@@ -95,14 +93,14 @@ public static class PopupKit
     {
         var rect = screen.CreateChild("Panel");
         rect.Anchor(new Vector2(0.5f), new Vector2(0f, y), new Vector2(width, height));
-        var background = Sliced(rect, Panel9, PanelFallback);
+        var background = AtlasImage(rect, Panel9, PanelFallback);
         rect.Add<PopupPop>();
         Text? title = null;
         if (titleKey is not null)
         {
             var ribbon = rect.CreateChild("Title");
             ribbon.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, TitleHeight / 2f), new Vector2(TitleWidth, TitleHeight));
-            Sliced(ribbon, PanelTitle, Color.FromBytes(236, 96, 60));
+            AtlasImage(ribbon, PanelTitle, Color.FromBytes(236, 96, 60));
             title = Label(ribbon, titleKey, TitleFontSize, Color.White, bold: true);
             title.RectTransform.Stretch(30f, 10f, 30f, 10f);
             title.BestFit = true;
@@ -118,7 +116,7 @@ public static class PopupKit
         var rect = panel.CreateChild("Close");
         rect.Anchor(new Vector2(1f, 1f), new Vector2(25f, 25f), CloseSize);
         var image = rect.Add<Image>();
-        image.Sprite = Sprite(CloseSprite);
+        image.Sprite = UIManager.GameSprite(CloseSprite);
         if (image.Sprite is null)
             image.Color = Color.FromBytes(200, 70, 60);
         return Clickable(rect, onClick);
@@ -129,7 +127,7 @@ public static class PopupKit
     {
         var rect = parent.CreateChild(sprite);
         rect.Anchor(new Vector2(0.5f), position, size ?? ButtonSize);
-        Sliced(rect, sprite, Color.FromBytes(92, 190, 70));
+        AtlasImage(rect, sprite, ButtonFallback(sprite), sliced: true);
         var label = Label(rect, textKey, ButtonFontSize, Color.White, bold: true);
         label.RectTransform.Stretch(40f, 16f, 40f, 10f);
         label.BestFit = true;
@@ -137,6 +135,8 @@ public static class PopupKit
         label.RaycastTarget = false;
         return Clickable(rect, onClick);
     }
+
+    private static Color ButtonFallback(string sprite) => sprite == Grey ? Color.FromBytes(170, 170, 170) : Color.FromBytes(92, 190, 70);
 
     /// <summary>The small "watch a video" mark at a button's left end, for buttons that show a rewarded advert first.</summary>
     public static Image AdBadge(Button button)
@@ -156,7 +156,12 @@ public static class PopupKit
         return button;
     }
 
-    /// <summary>A centred text showing the language key <paramref name="key"/> (kept up to date on language changes); an empty key makes a text the screen fills itself.</summary>
+    /// <summary>
+    /// A centred text showing the language key <paramref name="key"/>, kept up to date on language
+    /// changes; an empty key makes a text the screen fills itself, which nothing overwrites. The key
+    /// is looked up only once the language table is in: screens built with the scene are built before
+    /// it loads, and a look-up then would load a table before the player's language is known.
+    /// </summary>
     public static Text Label(RectTransform parent, string key, int fontSize, Color color, bool bold = false, Vector2? position = null, Vector2? size = null)
     {
         var rect = parent.CreateChild(key.Length == 0 ? "Text" : key);
@@ -172,7 +177,7 @@ public static class PopupKit
         text.RaycastTarget = false;
         if (key.Length > 0)
         {
-            text.Value = Localization.GetText(key);
+            text.Value = Localization.Loaded ? Localization.GetText(key) : key;
             rect.Add<UILocalize>().key = key;
         }
 
@@ -189,7 +194,7 @@ public static class PopupKit
         var rect = parent.CreateChild(sprite);
         rect.Anchor(new Vector2(0.5f), position, size);
         var image = rect.Add<Image>();
-        image.Sprite = Sprite(sprite);
+        image.Sprite = UIManager.GameSprite(sprite);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         return image;
@@ -203,24 +208,45 @@ public static class PopupKit
         return rays;
     }
 
-    /// <summary>A nine-sliced sprite filling <paramref name="rect"/>; the flat <paramref name="fallback"/> colour when the sprite is missing.</summary>
-    public static Image Sliced(RectTransform rect, string sprite, Color fallback)
+    /// <summary>
+    /// An image of the atlas sprite <paramref name="sprite"/> filling <paramref name="rect"/>, nine-sliced
+    /// when <paramref name="sliced"/> or when the sprite has a border. Without the sprite yet it shows
+    /// the flat <paramref name="fallback"/> colour and takes the sprite once the atlas has it.
+    /// </summary>
+    public static Image AtlasImage(RectTransform rect, string sprite, Color fallback, bool sliced = false)
     {
         var image = rect.Add<Image>();
-        image.Sprite = Sprite(sprite);
-        if (image.Sprite is null)
-            image.Color = fallback;
-        else if (!image.Sprite.Border.IsNone)
+        if (sliced)
             image.Type = SpriteDrawMode.Sliced;
+        if (UIManager.GameSprite(sprite) is { } loaded)
+        {
+            image.Sprite = loaded;
+            if (!loaded.Border.IsNone)
+                image.Type = SpriteDrawMode.Sliced;
+        }
+        else
+        {
+            image.Color = fallback;
+            rect.Add<AtlasSprite>().spriteName = sprite;
+        }
+        return image;
+    }
+
+    /// <summary>An image of the atlas sprite <paramref name="sprite"/> drawn in <paramref name="tint"/>, now or once the atlas has it.</summary>
+    public static Image Tinted(RectTransform rect, string sprite, Color tint)
+    {
+        var image = AtlasImage(rect, sprite, tint);
+        image.Color = tint;
+        if (rect.GetComponent<AtlasSprite>() is { } later)
+            later.spriteColor = tint;
         return image;
     }
 
     /// <summary>An inner, darker box inside a panel (for stats and lists).</summary>
     public static RectTransform Inset(RectTransform parent, Vector2 position, Vector2 size)
     {
-        var rect = parent.CreateChild("Inset");
-        rect.Anchor(new Vector2(0.5f), position, size);
-        Sliced(rect, PanelInner, Color.FromBytes(246, 226, 196));
+        var rect = At(parent, "Inset", position, size);
+        AtlasImage(rect, PanelInner, Color.FromBytes(246, 226, 196), sliced: true);
         return rect;
     }
 

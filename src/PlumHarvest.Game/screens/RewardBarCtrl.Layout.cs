@@ -1,6 +1,7 @@
 using System.Numerics;
-using PlumHarvest.Engine;
 using PlumHarvest.Engine.Ui;
+using PlumHarvest.Engine;
+using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Screens;
 
@@ -21,7 +22,7 @@ public sealed partial class RewardBarCtrl
         var root = parent.CreateChild("RewardBar");
         root.Anchor(new Vector2(0.5f), position, new Vector2(TrackLength + (2f * FrameMargin), SegmentHeight + (2f * FrameMargin)));
         root.Transform.LocalScale = new Vector3(DrawScale, DrawScale, 1f);
-        PopupKit.Sliced(root, "mul_bar_bg", Color.FromBytes(122, 58, 26));
+        PopupKit.AtlasImage(root, "mul_bar_bg", Color.FromBytes(122, 58, 26));
 
         var track = root.CreateChild("Track");
         track.Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(TrackLength, SegmentHeight));
@@ -32,10 +33,10 @@ public sealed partial class RewardBarCtrl
         {
             var seg = track.CreateChild("Segment" + k);
             seg.Anchor(new Vector2(0f, 0.5f), new Vector2(k * width, 0f), new Vector2(width, SegmentHeight));
-            PopupKit.Sliced(seg, "mul_bar_seg", Color.FromBytes(255, 154, 43)).RaycastTarget = false;
+            PopupKit.AtlasImage(seg, "mul_bar_seg", Color.FromBytes(255, 154, 43)).RaycastTarget = false;
             var chosen = seg.CreateChild("Chosed");
             chosen.Stretch();
-            PopupKit.Sliced(chosen, "mul_bar_chosed", Color.FromBytes(232, 56, 58)).RaycastTarget = false;
+            PopupKit.AtlasImage(chosen, "mul_bar_chosed", Color.FromBytes(232, 56, 58)).RaycastTarget = false;
             chosen.GameObject.SetActive(false);
             highlights.Add(chosen.GameObject);
             var label = PopupKit.Label(seg, "", LabelFontSize, Color.White, bold: true);
@@ -48,7 +49,7 @@ public sealed partial class RewardBarCtrl
         arrow.Anchor(new Vector2(0f, 0.5f), new Vector2(0f, ArrowLift), ArrowSize);
         arrow.Pivot = new Vector2(0.5f, 0.5f);
         var arrowImage = arrow.Add<Image>();
-        arrowImage.Sprite = PopupKit.Sprite("mul_bar_arrow");
+        arrowImage.Sprite = UIManager.GameSprite("mul_bar_arrow");
         arrowImage.RaycastTarget = false;
         if (arrowImage.Sprite is null)
             arrowImage.Color = Color.FromBytes(232, 56, 58);

@@ -88,7 +88,7 @@ public sealed partial class SettingUI
         var height = (languages.Count * entryHeight) + ListPadding;
         var list = panel.CreateChild("choseLanguageGo");
         list.Anchor(new Vector2(0.5f), new Vector2(0f, top - (height / 2f)), new Vector2(RowWidth, height));
-        PopupKit.Sliced(list, PopupKit.Panel9, PopupKit.PanelFallback);
+        PopupKit.AtlasImage(list, PopupKit.Panel9, PopupKit.PanelFallback);
         for (var i = 0; i < languages.Count; i++)
         {
             var entry = list.CreateChild(languages[i].ToString());

@@ -57,9 +57,9 @@ public sealed partial class SpecialBonusUI : Component, IBackKeyHandler
             count.Value = "$" + ((float)GameConfig.mergeGiftReward).ToString(CultureInfo.InvariantCulture);
         RewardAds.Log("amazon_show", new Dictionary<string, string>());
         Animate();
-        if (Image is not null && PopupKit.Sprite("withdraw_amazon_icon") is { } amazon)
+        if (Image is not null && UIManager.GameSprite("withdraw_amazon_icon") is { } amazon)
             Image.Sprite = amazon;
-        if (icon is not null && PopupKit.Sprite("special_title") is { } special)
+        if (icon is not null && UIManager.GameSprite("special_title") is { } special)
             icon.Sprite = special;
     }
 

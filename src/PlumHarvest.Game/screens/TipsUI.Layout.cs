@@ -1,8 +1,8 @@
 using System.Numerics;
-using PlumHarvest.Engine;
-using PlumHarvest.Engine.Rendering;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
+using PlumHarvest.Engine;
+using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Screens;
 
@@ -51,10 +51,8 @@ public sealed partial class TipsUI
 
     private static Image Background(RectTransform rect, string sprite)
     {
-        var image = PopupKit.Sliced(rect, sprite, Color.Black.WithAlpha(0.78f));
-        image.Type = SpriteDrawMode.Sliced;
+        var image = PopupKit.AtlasImage(rect, sprite, Color.Black.WithAlpha(0.78f), sliced: true);
         image.RaycastTarget = false;
-        rect.Add<AtlasSprite>().spriteName = sprite;
         return image;
     }
 

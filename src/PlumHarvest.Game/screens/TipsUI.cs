@@ -126,11 +126,11 @@ public sealed partial class TipsUI : Component, ITipsUI
     private void ResolveSprites()
     {
         for (var i = 0; i < bgSprites.Length && i < BackgroundNames.Length; i++)
-            bgSprites[i] ??= PopupKit.Sprite(BackgroundNames[i]);
+            bgSprites[i] ??= UIManager.GameSprite(BackgroundNames[i]);
         foreach (var image in GameObject.GetComponentsInChildren<Image>(includeInactive: true))
         {
             if (image.Sprite is null && image.GameObject.GetComponent<AtlasSprite>() is { } late)
-                late.Resolve(image);
+                late.Resolve();
         }
     }
 }

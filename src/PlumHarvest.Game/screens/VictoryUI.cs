@@ -72,7 +72,7 @@ public sealed partial class VictoryUI : Component
         HomeUICtrl.stopEscapeKey = true;
         if (gift is not null)
         {
-            gift.Sprite = PopupKit.Sprite(GiftSprite) ?? gift.Sprite;
+            gift.Sprite = UIManager.GameSprite(GiftSprite) ?? gift.Sprite;
             gift.Enabled = ProjectRoot.modeSwitch;
         }
 

@@ -57,7 +57,7 @@ public sealed partial class WinMoreUI : Component, IBackKeyHandler
             cashText.Value = "x " + RewardAds.Short(cashAmount);
         RewardAds.Log(ShowEvent, new Dictionary<string, string> { ["amount"] = RewardAds.Text(cashAmount) });
         RewardAds.Preload(AdPlacement.WinMore);
-        if (icon is not null && PopupKit.Sprite(CashIcon) is { } sprite)
+        if (icon is not null && UIManager.GameSprite(CashIcon) is { } sprite)
             icon.Sprite = sprite;
     }
 

@@ -34,6 +34,9 @@ public sealed class UIManager : Component
     /// <summary>True once the atlas bundle is loaded; stays false when it could not be.</summary>
     public bool LoadImage { get; private set; }
 
+    /// <summary>The sprite <paramref name="name"/> of the game atlas, or null while there is no atlas manager or no such sprite.</summary>
+    public static Sprite? GameSprite(string name) => instance?.LoadSpriteByAtlas(GameAtlas, name);
+
     /// <summary>The sprite <paramref name="sprite"/> of the atlas <paramref name="atlas"/>, or null.</summary>
     public Sprite? LoadSpriteByAtlas(string atlas, string sprite)
     {

@@ -2,14 +2,13 @@ using PlumHarvest.Engine;
 using PlumHarvest.Engine.Rendering;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
-using PlumHarvest.Game.Shell;
 
-namespace PlumHarvest.Game.Cashout;
+namespace PlumHarvest.Game.Shell;
 
 /// <summary>
-/// Gives its image a sprite of the "gameview" atlas once the atlas has loaded. The cash-out screen
-/// is built with the scene, before the atlas loads, so its look fills in on first show; until
-/// then the image keeps its flat stand-in colour.
+/// Gives its image a sprite of the "gameview" atlas once the atlas has it. Screens built with the
+/// scene (the cash-out screen, the toast) may be built before the atlas is in, so their look fills
+/// in when they are first shown; until then the image keeps its flat stand-in colour.
 /// </summary>
 public sealed class AtlasSprite : Component
 {
@@ -18,22 +17,15 @@ public sealed class AtlasSprite : Component
     /// <summary>The colour the image takes with its sprite (the stand-in colour is for the flat look only).</summary>
     public Color spriteColor { get; set; } = Color.White;
 
-    /// <summary>The sprite of that name, or null while the atlas is not loaded.</summary>
-    public static Engine.Content.Sprite? Load(string name) =>
-        UIManager.instance is { LoadImage: true } ui ? ui.LoadSpriteByAtlas(UIManager.GameAtlas, name) : null;
-
-    protected override void OnEnable() => TryApply();
-
-    protected override void Update() => TryApply();
-
-    private void TryApply()
+    /// <summary>Gives the image its sprite now if the atlas has it; a sprite with a border draws nine-sliced.</summary>
+    public void Resolve()
     {
         if (GetComponent<Image>() is not { } image)
         {
             Enabled = false;
             return;
         }
-        if (Load(spriteName) is not { } sprite)
+        if (UIManager.GameSprite(spriteName) is not { } sprite)
             return;
         image.Sprite = sprite;
         image.Color = spriteColor;
@@ -41,4 +33,8 @@ public sealed class AtlasSprite : Component
             image.Type = SpriteDrawMode.Sliced;
         Enabled = false;
     }
+
+    protected override void OnEnable() => Resolve();
+
+    protected override void Update() => Resolve();
 }
