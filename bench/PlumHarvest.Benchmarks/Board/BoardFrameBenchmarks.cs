@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Board;
-using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Scenes;
 using GameSceneRoot = PlumHarvest.Engine.Scene.Scene;
 
@@ -36,10 +36,8 @@ public class BoardFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        FruitManager.ResetState();
-        BoardLinks.ResetState();
-        PlayerData.ResetState();
-        GameConfig.ResetState();
+        // A game of its own: the runner calls the setup and the frames on one thread.
+        GameSession.Enter(new GameSession());
         _frameSeconds = 1f / FramesPerSecond;
         _scene = new GameSceneRoot();
         var parts = GameScene.Build(_scene, new MemorySettingsStore(), new GameSceneOptions { Seed = Seed, StartBoard = false });

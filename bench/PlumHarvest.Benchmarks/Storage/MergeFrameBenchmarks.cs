@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
@@ -31,11 +32,8 @@ public class MergeFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        FruitManager.ResetState();
-        BoardLinks.ResetState();
-        PlayerData.ResetState();
-        GameConfig.ResetState();
-        EconomyLinks.ResetState();
+        // A game of its own: the runner calls the setup and the frames on one thread.
+        GameSession.Enter(new GameSession());
         _folder = Directory.CreateTempSubdirectory("plumharvest-bench-").FullName;
         _store = SqliteSettingsStore.Open(_folder);
         PlayerData.Load(_store);

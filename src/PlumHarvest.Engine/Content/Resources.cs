@@ -1,4 +1,5 @@
 using System.Text;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 
 namespace PlumHarvest.Engine.Content;
@@ -18,8 +19,12 @@ public sealed class Resources(string? root)
     private readonly Dictionary<string, byte[]> _registered = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _registeredAudio = new(StringComparer.Ordinal);
 
-    /// <summary>The game's resources; the composition root points it at the shipped assets folder.</summary>
-    public static Resources Shared { get; set; } = new(null);
+    /// <summary>The resources of the current game session; the composition root points them at the shipped assets folder.</summary>
+    public static Resources Shared
+    {
+        get => GameSession.Current.Get<SessionResources>().Value;
+        set => GameSession.Current.Get<SessionResources>().Value = value;
+    }
 
     /// <summary>The assets folder on disk, or null for memory-only resources.</summary>
     public string? Root { get; } = root is null ? null : Path.GetFullPath(root);
@@ -116,4 +121,9 @@ public sealed class Resources(string? root)
 
     // Resource paths use "/" and may start with one ("/gameview.assetbundle").
     private static string Normalise(string path) => path.Replace('\\', '/').TrimStart('/');
+
+    private sealed class SessionResources
+    {
+        public Resources Value = new(null);
+    }
 }

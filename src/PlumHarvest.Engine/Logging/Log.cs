@@ -1,3 +1,5 @@
+using PlumHarvest.Engine.Hosting;
+
 namespace PlumHarvest.Engine.Logging;
 
 /// <summary>Severity of a debug log line.</summary>
@@ -13,15 +15,16 @@ public enum LogLevel
 }
 
 /// <summary>
-/// The process-wide debug log. Lines go to every registered sink; with none registered they are
-/// dropped. Never pass the API key, the access token or the signing secret.
+/// The debug log. Lines go to every process-wide sink (the log file, the console) and to the sinks
+/// of the game session they were written in (a test's or a simulated player's recorder); with none
+/// registered they are dropped. Never pass the API key, the access token or the signing secret.
 /// </summary>
 public static class Log
 {
     private static readonly Lock Gate = new();
     private static Action<LogLevel, string>[] _sinks = [];
 
-    /// <summary>Adds a sink; dispose the result to remove it again.</summary>
+    /// <summary>Adds a process-wide sink, which sees every line; dispose the result to remove it again.</summary>
     public static IDisposable AddSink(Action<LogLevel, string> sink)
     {
         lock (Gate)
@@ -31,6 +34,13 @@ public static class Log
 
         return new Registration(sink);
     }
+
+    /// <summary>
+    /// Adds a sink that sees only the lines written in the current game session (see
+    /// <see cref="GameSession"/>), so games side by side keep their lines apart; dispose the result
+    /// to remove it again.
+    /// </summary>
+    public static IDisposable AddSessionSink(Action<LogLevel, string> sink) => GameSession.Current.Get<SessionSinks>().Add(sink);
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
@@ -50,6 +60,8 @@ public static class Log
         {
             sink(level, message);
         }
+        // A line from a thread outside every session (a server thread) reaches the process-wide sinks only.
+        GameSession.CurrentOrNull?.Find<SessionSinks>()?.Write(level, message);
     }
 
     private static void Remove(Action<LogLevel, string> sink)
@@ -57,6 +69,49 @@ public static class Log
         lock (Gate)
         {
             _sinks = [.. _sinks.Where(s => s != sink)];
+        }
+    }
+
+    private sealed class SessionSinks
+    {
+        private readonly Lock _gate = new();
+        private Action<LogLevel, string>[] _sinks = [];
+
+        public IDisposable Add(Action<LogLevel, string> sink)
+        {
+            lock (_gate)
+            {
+                _sinks = [.. _sinks, sink];
+            }
+
+            return new Removal(() =>
+            {
+                lock (_gate)
+                {
+                    _sinks = [.. _sinks.Where(s => s != sink)];
+                }
+            });
+        }
+
+        public void Write(LogLevel level, string message)
+        {
+            foreach (var sink in Volatile.Read(ref _sinks))
+            {
+                sink(level, message);
+            }
+        }
+    }
+
+    private sealed class Removal(Action remove) : IDisposable
+    {
+        private int _disposed;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _disposed, 1) == 0)
+            {
+                remove();
+            }
         }
     }
 

@@ -23,7 +23,7 @@ public static class FruitCatalog
     ];
 
     /// <summary>Conversion keys of the first fruit of each id from 2 to 10, id 2 first.</summary>
-    private static readonly string[] Milestones =
+    private static readonly IReadOnlyList<string> Milestones =
     [
         "mangosteen_level_2", "orange_level_3", "lemon_level_4", "kiwi_level_5", "tomato_level_6",
         "avocado_level_7", "peach_level_8", "coconut_level_9", "half_watermelon_level_10",

@@ -9,29 +9,45 @@ namespace PlumHarvest.Game.Board;
 /// </summary>
 public sealed partial class FruitManager
 {
-    private static int _storedBest;
+    private static int _storedBest
+    {
+        get => Session._storedBest;
+        set => Session._storedBest = value;
+    }
 
     /// <summary>Points of this game: the sum of <see cref="FruitCatalog.ScoreOf"/> over every fruit made.</summary>
-    public static int score { get; private set; }
+    public static int score
+    {
+        get => Session.score;
+        private set => Session.score = value;
+    }
 
     /// <summary>The best score of this installation, this game's included.</summary>
-    public static int bestScore { get; private set; }
+    public static int bestScore
+    {
+        get => Session.bestScore;
+        private set => Session.bestScore = value;
+    }
 
     /// <summary>Raised when the score or the best score changes.</summary>
-    public static event Action? onScoreChanged;
+    public static event Action? onScoreChanged
+    {
+        add => Session.onScoreChanged += value;
+        remove => Session.onScoreChanged -= value;
+    }
 
     private static void AddScore(int fruitId)
     {
         score += FruitCatalog.ScoreOf(fruitId);
         bestScore = Math.Max(bestScore, score);
-        onScoreChanged?.Invoke();
+        Session.onScoreChanged?.Invoke();
     }
 
     private static void SetScore(int value)
     {
         score = Math.Max(0, value);
         bestScore = Math.Max(bestScore, score);
-        onScoreChanged?.Invoke();
+        Session.onScoreChanged?.Invoke();
     }
 
     private static void LoadBestScore()

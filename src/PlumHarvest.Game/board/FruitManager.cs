@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlumHarvest.Engine.Content;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
@@ -39,51 +40,115 @@ public sealed partial class FruitManager : Component
     private readonly float _boxRight = BoxInnerEdge;
     private bool _scaleApplied;
 
-    public static FruitManager? Ins { get; private set; }
+    public static FruitManager? Ins
+    {
+        get => Session.Ins;
+        private set => Session.Ins = value;
+    }
 
     /// <summary>Highest fruit id made in this game.</summary>
-    public static int curMaxFruit { get; set; } = 1;
+    public static int curMaxFruit
+    {
+        get => Session.curMaxFruit;
+        set => Session.curMaxFruit = value;
+    }
 
     /// <summary>Fruits created at the top in this game.</summary>
-    public static int createFruitCount { get; set; }
+    public static int createFruitCount
+    {
+        get => Session.createFruitCount;
+        set => Session.createFruitCount = value;
+    }
 
     /// <summary>Fruits dropped, minus fruits removed by merging (never below 1 through merging).</summary>
-    public static int usedFruitCount { get; set; }
+    public static int usedFruitCount
+    {
+        get => Session.usedFruitCount;
+        set => Session.usedFruitCount = value;
+    }
 
     /// <summary>Largest combo of this game.</summary>
-    public static int maxCombo { get; set; } = 1;
+    public static int maxCombo
+    {
+        get => Session.maxCombo;
+        set => Session.maxCombo = value;
+    }
 
     /// <summary>Seconds played in this game.</summary>
-    public static float playTime { get; set; }
+    public static float playTime
+    {
+        get => Session.playTime;
+        set => Session.playTime = value;
+    }
 
     /// <summary>The play clock runs.</summary>
-    public static bool startTimer { get; set; }
+    public static bool startTimer
+    {
+        get => Session.startTimer;
+        set => Session.startTimer = value;
+    }
 
     /// <summary>Play seconds already reported to the server.</summary>
-    public static int localPlayTime { get; set; }
+    public static int localPlayTime
+    {
+        get => Session.localPlayTime;
+        set => Session.localPlayTime = value;
+    }
 
     /// <summary>Cash credited during this game.</summary>
-    public static decimal gainCash { get; set; }
+    public static decimal gainCash
+    {
+        get => Session.gainCash;
+        set => Session.gainCash = value;
+    }
 
     /// <summary>Merges since the last level-info upload.</summary>
-    public static int uploadDataWaitTimes { get; set; }
+    public static int uploadDataWaitTimes
+    {
+        get => Session.uploadDataWaitTimes;
+        set => Session.uploadDataWaitTimes = value;
+    }
 
     /// <summary>Scale of the board; the screen fitting may enlarge it before the board starts.</summary>
-    public static float fruitScale { get; set; } = DefaultFruitScale;
+    public static float fruitScale
+    {
+        get => Session.fruitScale;
+        set => Session.fruitScale = value;
+    }
 
     /// <summary>The red warning line is showing.</summary>
-    public static bool isShowRedLine { get; set; }
+    public static bool isShowRedLine
+    {
+        get => Session.isShowRedLine;
+        set => Session.isShowRedLine = value;
+    }
 
     /// <summary>Hammer mode.</summary>
-    public static bool isOnUseHammer { get; set; }
+    public static bool isOnUseHammer
+    {
+        get => Session.isOnUseHammer;
+        set => Session.isOnUseHammer = value;
+    }
 
     /// <summary>A super fruit waits to be dropped.</summary>
-    public static bool isOnUseSuper { get; set; }
+    public static bool isOnUseSuper
+    {
+        get => Session.isOnUseSuper;
+        set => Session.isOnUseSuper = value;
+    }
 
     /// <summary>The over-line game over is suspended.</summary>
-    public static bool stopOverCheck { get; set; }
+    public static bool stopOverCheck
+    {
+        get => Session.stopOverCheck;
+        set => Session.stopOverCheck = value;
+    }
 
-    public static GameState gameState { get; private set; } = GameState.Init;
+    public static GameState gameState
+    {
+        get => Session.gameState;
+        private set => Session.gameState = value;
+    }
 
     /// <summary>A prop is in use.</summary>
     public static bool IsOnUseProp => isOnUseHammer || isOnUseSuper;
@@ -268,31 +333,6 @@ public sealed partial class FruitManager : Component
         BoardLinks.UpdateUserData();
     }
 
-    /// <summary>Back to the start-of-process values of the shared fields, for tests.</summary>
-    internal static void ResetState()
-    {
-        Ins = null;
-        curMaxFruit = 1;
-        createFruitCount = 0;
-        usedFruitCount = 0;
-        maxCombo = 1;
-        playTime = 0;
-        startTimer = false;
-        localPlayTime = 0;
-        gainCash = 0;
-        uploadDataWaitTimes = 0;
-        fruitScale = DefaultFruitScale;
-        isShowRedLine = false;
-        isOnUseHammer = false;
-        isOnUseSuper = false;
-        stopOverCheck = false;
-        gameState = GameState.Init;
-        score = 0;
-        bestScore = 0;
-        _storedBest = 0;
-        onScoreChanged = null;
-    }
-
     /// <summary>The board takes its scale once, before the first fruit; the screen fitting may have changed it at creation.</summary>
     internal void ApplyScale()
     {
@@ -361,5 +401,32 @@ public sealed partial class FruitManager : Component
     {
         yield return Wait.Seconds(delay);
         BoardLinks.WaitShow(() => BoardLinks.ShowUI(path));
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of FruitManager; a new session starts from these values.
+    private sealed class State
+    {
+        public FruitManager? Ins;
+        public int curMaxFruit = 1;
+        public int createFruitCount;
+        public int usedFruitCount;
+        public int maxCombo = 1;
+        public float playTime;
+        public bool startTimer;
+        public int localPlayTime;
+        public decimal gainCash;
+        public int uploadDataWaitTimes;
+        public float fruitScale = DefaultFruitScale;
+        public bool isShowRedLine;
+        public bool isOnUseHammer;
+        public bool isOnUseSuper;
+        public bool stopOverCheck;
+        public GameState gameState = GameState.Init;
+        public int score;
+        public int bestScore;
+        public int _storedBest;
+        public Action? onScoreChanged;
     }
 }

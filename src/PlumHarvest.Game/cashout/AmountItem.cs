@@ -1,3 +1,4 @@
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Economy;
@@ -16,7 +17,11 @@ public sealed class AmountItem : Component
     private const int AmazonMinPerReward = 2;
 
     /// <summary>Raised when a slot becomes the chosen one (null: nothing is chosen).</summary>
-    public static event Action<AmountItem?>? onSelecAmount;
+    public static event Action<AmountItem?>? onSelecAmount
+    {
+        add => Session.onSelecAmount += value;
+        remove => Session.onSelecAmount -= value;
+    }
 
     /// <summary>The smallest cash amount that can be applied for.</summary>
     public static decimal paypalMin => PaypalMinPerReward * (decimal)ProjectRoot.reward_value;
@@ -74,7 +79,7 @@ public sealed class AmountItem : Component
             return false;
         }
         SetChosen(true);
-        onSelecAmount?.Invoke(this);
+        Session.onSelecAmount?.Invoke(this);
         return true;
     }
 
@@ -108,7 +113,7 @@ public sealed class AmountItem : Component
     {
         SetChosen(true);
         chosenByPlayer = true;
-        onSelecAmount?.Invoke(this);
+        Session.onSelecAmount?.Invoke(this);
     }
 
     public void SetChosen(bool chosen)
@@ -117,9 +122,6 @@ public sealed class AmountItem : Component
         chosenByPlayer = false;
         DrawLooks();
     }
-
-    /// <summary>Forgets every subscriber, for tests.</summary>
-    internal static void ResetState() => onSelecAmount = null;
 
     protected override void Awake()
     {
@@ -149,5 +151,13 @@ public sealed class AmountItem : Component
         chosed?.SetActive(isChosen);
         unChosed?.SetActive(!isChosen && meetsMinimum && !isWaiting);
         cannotChosed?.SetActive(!isChosen && (!meetsMinimum || isWaiting));
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of AmountItem; a new session starts from these values.
+    private sealed class State
+    {
+        public Action<AmountItem?>? onSelecAmount;
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class WithDrawRecordDes
     private static readonly Color LabelColor = Color.FromBytes(150, 110, 80);
     private static readonly Color LineColor = Color.FromBytes(230, 205, 170);
 
-    private static readonly string[] Labels =
+    private static readonly IReadOnlyList<string> Labels =
         ["Application_Time", "Transaction_Time", "Amount", "Withdrawal_Platform", "Claim_Code", "State", "Additional_Information"];
 
     public static GameObject Build(RectTransform body)
@@ -30,9 +30,9 @@ public sealed partial class WithDrawRecordDes
         var des = panel.Add<WithDrawRecordDes>();
         des.icon = PopupKit.AtlasImage(panel, "withdraw_record_des_bg", PopupKit.PanelFallback, sliced: true);
 
-        var values = new Text[Labels.Length];
+        var values = new Text[Labels.Count];
         var lines = new List<Image>();
-        for (var i = 0; i < Labels.Length; i++)
+        for (var i = 0; i < Labels.Count; i++)
         {
             var y = Top + (i * RowHeight);
             var row = PopupKit.Top(panel, Labels[i], y, new Vector2(Width - 80f, RowHeight));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Input;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
@@ -32,7 +33,11 @@ public sealed partial class WithDrawRecordDes : Component
     public string claimCode { get; private set; } = "";
 
     /// <summary>The culture the times are written in (the device's).</summary>
-    public static CultureInfo TimeCulture { get; set; } = CultureInfo.CurrentCulture;
+    public static CultureInfo TimeCulture
+    {
+        get => Session.TimeCulture;
+        set => Session.TimeCulture = value;
+    }
 
     public void UpdateInfo(WithdrawRecord record)
     {
@@ -92,5 +97,13 @@ public sealed partial class WithDrawRecordDes : Component
             image.Sprite = sprite;
             image.Color = Engine.Color.White;
         }
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of WithDrawRecordDes; a new session starts from these values.
+    private sealed class State
+    {
+        public CultureInfo TimeCulture = CultureInfo.CurrentCulture;
     }
 }

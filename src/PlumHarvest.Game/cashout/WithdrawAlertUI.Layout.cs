@@ -18,7 +18,7 @@ public sealed partial class WithdrawAlertUI
     private static readonly Vector2 HalfButton = new(440f, 140f);
     private static readonly Vector2 CodeBoxSize = new(700f, 120f);
 
-    private static readonly (string DescriptionKey, string Name)[] States =
+    private static readonly IReadOnlyList<(string DescriptionKey, string Name)> States =
     [
         ("Waiting_Des", nameof(WithdrawAlertKind.Waiting)),
         ("Failed_Des", nameof(WithdrawAlertKind.Failed)),

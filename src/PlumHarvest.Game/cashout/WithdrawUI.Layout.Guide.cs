@@ -17,7 +17,7 @@ public sealed partial class WithdrawUI
     /// <summary>Height of one step row, in reference units.</summary>
     public const float StepRowHeight = StepHeight;
 
-    private static readonly string[] StepKeys = ["Withdraw_Des2", "Withdraw_Des3", "Withdraw_Des4", "Withdraw_Des5"];
+    private static readonly IReadOnlyList<string> StepKeys = ["Withdraw_Des2", "Withdraw_Des3", "Withdraw_Des4", "Withdraw_Des5"];
     private static readonly Color StepColor = Color.FromBytes(246, 120, 64);
 
     private static void BuildGuide(WithdrawUI ui, RectTransform content, float top)

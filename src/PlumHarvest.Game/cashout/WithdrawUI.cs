@@ -1,4 +1,5 @@
 using System.Globalization;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Board;
@@ -36,11 +37,15 @@ public sealed partial class WithdrawUI : Component
     private const int FirstGuideStepUs = 3;
     private const int FirstGuideStepOther = 2;
 
-    private static readonly SystemLanguage[] ChineseLanguages =
+    private static readonly IReadOnlyList<SystemLanguage> ChineseLanguages =
         [SystemLanguage.Chinese, SystemLanguage.ChineseSimplified, SystemLanguage.ChineseTraditional];
 
     /// <summary>The gift-card view is the one built last.</summary>
-    public static bool isGift { get; set; }
+    public static bool isGift
+    {
+        get => Session.isGift;
+        set => Session.isGift = value;
+    }
 
     /// <summary>The balance the current view pays from.</summary>
     public static string Coin_Code => isGift ? CoinTypes.Gift : CoinTypes.Cash;
@@ -109,7 +114,7 @@ public sealed partial class WithdrawUI : Component
     /// <summary>Opens the screen (after the home screen activated it) in the gift or the cash view.</summary>
     public void ShowUI(bool isGift, bool fromGuide)
     {
-        var chinese = Array.IndexOf(ChineseLanguages, ProjectRoot.curLanguage) >= 0;
+        var chinese = ChineseLanguages.Contains(ProjectRoot.curLanguage);
         contentRect?.SetHeight(chinese ? GuideHeightChinese : GuideHeightOther);
         openedAsGift = isGift;
         SetText(guideText1, Format(Localization.GetText("Withdraw_Des1"), AmountItem.amazonMin, AmountItem.paypalMin));
@@ -206,9 +211,6 @@ public sealed partial class WithdrawUI : Component
             canvas.OverrideSorting = show;
     }
 
-    /// <summary>Forgets the process-wide view flag, for tests.</summary>
-    internal static void ResetState() => isGift = false;
-
     protected override void Awake()
     {
         AmountItem.onSelecAmount += OnAmountSelected;
@@ -252,4 +254,12 @@ public sealed partial class WithdrawUI : Component
     }
 
     private static string Format(string pattern, params object[] args) => string.Format(CultureInfo.InvariantCulture, pattern, args);
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of WithdrawUI; a new session starts from these values.
+    private sealed class State
+    {
+        public bool isGift;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
 
@@ -16,10 +17,18 @@ public sealed record ActivityCounter(string name, int count)
     private const string ReportTimingKey = "timing_types";
     private const string ReportActivityKey = "activity_types";
 
-    private static Dictionary<string, int>? _table;
+    private static Dictionary<string, int>? _table
+    {
+        get => Session._table;
+        set => Session._table = value;
+    }
 
     /// <summary>Raised after a server answer has replaced the table.</summary>
-    public static event Action? onActivityInfo;
+    public static event Action? onActivityInfo
+    {
+        add => Session.onActivityInfo += value;
+        remove => Session.onActivityInfo -= value;
+    }
 
     /// <summary>The counter's value; 0 when the table or the name is absent.</summary>
     public static int Get(string name) => _table is not null && _table.TryGetValue(name, out var count) ? count : 0;
@@ -63,7 +72,7 @@ public sealed record ActivityCounter(string name, int count)
             table.TryAdd(element.GetText(TypeKey), element.GetInt(AmountKey));
         }
         _table = table;
-        onActivityInfo?.Invoke();
+        Session.onActivityInfo?.Invoke();
         EconomyLinks.UpdateUserData();
     }
 
@@ -77,12 +86,14 @@ public sealed record ActivityCounter(string name, int count)
         body[ReportTimingKey] = new JsonArray([.. entries.Select(e => (JsonNode)e.ToJson())]);
     }
 
-    /// <summary>Forgets the table and the subscribers, for tests.</summary>
-    internal static void ResetState()
-    {
-        _table = null;
-        onActivityInfo = null;
-    }
-
     private static Dictionary<string, int> Table() => _table ??= new Dictionary<string, int>(StringComparer.Ordinal);
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of ActivityCounter; a new session starts from these values.
+    private sealed class State
+    {
+        public Dictionary<string, int>? _table;
+        public Action? onActivityInfo;
+    }
 }

@@ -140,15 +140,6 @@ internal sealed class CoinOrderBook(CoinType type, string pendingKey, string ref
             RequestOrder();
     }
 
-    /// <summary>Forgets the order under way and any waiting request (process state only).</summary>
-    public void Reset()
-    {
-        Pending = 0;
-        Refused = 0;
-        _waiters.Clear();
-        EndOrder();
-    }
-
     private void AnswerWaiters(bool settled)
     {
         if (_waiters.Count == 0)

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Hosting;
 
 namespace PlumHarvest.Game.Economy;
 
@@ -13,13 +14,45 @@ public static class ExtraCashRule
     private const int InitialRewardUp = 20;
     private const int InitialRewardDown = 5;
 
-    public static int intervalUp { get; private set; } = InitialIntervalUp;
+    public static int intervalUp
 
-    public static int intervalDown { get; private set; } = InitialIntervalDown;
+    {
 
-    public static int rewardUp { get; private set; } = InitialRewardUp;
+        get => Session.intervalUp;
 
-    public static int rewardDown { get; private set; } = InitialRewardDown;
+        private set => Session.intervalUp = value;
+
+    }
+
+    public static int intervalDown
+
+    {
+
+        get => Session.intervalDown;
+
+        private set => Session.intervalDown = value;
+
+    }
+
+    public static int rewardUp
+
+    {
+
+        get => Session.rewardUp;
+
+        private set => Session.rewardUp = value;
+
+    }
+
+    public static int rewardDown
+
+    {
+
+        get => Session.rewardDown;
+
+        private set => Session.rewardDown = value;
+
+    }
 
     /// <summary>The top of the reward range, hundredths of cash, scaled in cash mode.</summary>
     public static int GetRewardUp() => GameConfig.ScaleReward(rewardUp);
@@ -36,11 +69,14 @@ public static class ExtraCashRule
         rewardDown = ConfigSection.IntOr(section, "reward_down", rewardDown);
     }
 
-    internal static void ResetState()
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of ExtraCashRule; a new session starts from these values.
+    private sealed class State
     {
-        intervalUp = InitialIntervalUp;
-        intervalDown = InitialIntervalDown;
-        rewardUp = InitialRewardUp;
-        rewardDown = InitialRewardDown;
+        public int intervalUp = InitialIntervalUp;
+        public int intervalDown = InitialIntervalDown;
+        public int rewardUp = InitialRewardUp;
+        public int rewardDown = InitialRewardDown;
     }
 }

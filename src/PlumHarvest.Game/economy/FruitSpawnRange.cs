@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
 
@@ -10,7 +11,11 @@ public sealed record FruitSpawnRange(int level, int min, int max)
     private const int UnknownNameLevel = 4;
 
     /// <summary>The ranges in configuration order; null until a configuration carries "fruit_config".</summary>
-    public static IReadOnlyList<FruitSpawnRange>? ranges { get; private set; }
+    public static IReadOnlyList<FruitSpawnRange>? ranges
+    {
+        get => Session.ranges;
+        private set => Session.ranges = value;
+    }
 
     /// <summary>The first range for <paramref name="level"/>, or null.</summary>
     public static FruitSpawnRange? Find(int level) => ranges?.FirstOrDefault(r => r.level == level);
@@ -50,5 +55,11 @@ public sealed record FruitSpawnRange(int level, int min, int max)
 
     private static bool IsSpawnBound(int id) => id is >= 0 and <= FruitIdLimit;
 
-    internal static void ResetState() => ranges = null;
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of FruitSpawnRange; a new session starts from these values.
+    private sealed class State
+    {
+        public IReadOnlyList<FruitSpawnRange>? ranges;
+    }
 }

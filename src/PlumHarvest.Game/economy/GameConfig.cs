@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 
 namespace PlumHarvest.Game.Economy;
@@ -31,19 +32,39 @@ public static class GameConfig
         ["grape", "raspberry", "orange", "lemon", "kiwi", "tomato", "avocado", "peach", "coco", "watermelon"];
 
     /// <summary>Cash paid for each merge, hundredths ("each").</summary>
-    public static decimal mergeReward { get; private set; } = InitialMergeReward;
+    public static decimal mergeReward
+    {
+        get => Session.mergeReward;
+        private set => Session.mergeReward = value;
+    }
 
     /// <summary>Ticket units paid when the victory reward is claimed ("watermelon2").</summary>
-    public static decimal watermelonReward { get; private set; } = InitialWatermelonReward;
+    public static decimal watermelonReward
+    {
+        get => Session.watermelonReward;
+        private set => Session.watermelonReward = value;
+    }
 
     /// <summary>Multiplier of the level-up pop-up's doubled claim ("double"); never scaled.</summary>
-    public static decimal doubleReward { get; private set; } = InitialDoubleReward;
+    public static decimal doubleReward
+    {
+        get => Session.doubleReward;
+        private set => Session.doubleReward = value;
+    }
 
     /// <summary>Reward multiplier in cash mode (A/B "reward_value", 1..10); set by the root controller.</summary>
-    public static int rewardMultiplier { get; set; } = InitialRewardMultiplier;
+    public static int rewardMultiplier
+    {
+        get => Session.rewardMultiplier;
+        set => Session.rewardMultiplier = value;
+    }
 
     /// <summary>Ticket paid by the merges that pay a gift instead of cash (A/B "amazon_reward"); never scaled.</summary>
-    public static decimal mergeGiftReward { get; set; } = InitialMergeGiftReward;
+    public static decimal mergeGiftReward
+    {
+        get => Session.mergeGiftReward;
+        set => Session.mergeGiftReward = value;
+    }
 
     /// <summary>
     /// Applies one configuration object, section by section in a fixed order. A section present
@@ -95,24 +116,6 @@ public static class GameConfig
     /// <summary>Ticket units for the victory claim.</summary>
     public static decimal GetWatermelonReward() => ScaleReward(watermelonReward);
 
-    /// <summary>Every table and value back to its start-of-process state, for tests.</summary>
-    internal static void ResetState()
-    {
-        mergeReward = InitialMergeReward;
-        watermelonReward = InitialWatermelonReward;
-        doubleReward = InitialDoubleReward;
-        rewardMultiplier = InitialRewardMultiplier;
-        mergeGiftReward = InitialMergeGiftReward;
-        FruitSpawnRange.ResetState();
-        RewardValue.ResetState();
-        ExtraCashRule.ResetState();
-        WinMoreAwardRule.ResetState();
-        RewardMultiple.ResetState();
-        LevelPopupStyle.ResetState();
-        BombRule.ResetState();
-        WithdrawOption.ResetState();
-    }
-
     private static void ApplyRewards(JsonArray section)
     {
         foreach (var entry in RewardValue.Apply(section))
@@ -142,5 +145,17 @@ public static class GameConfig
     {
         ConfigSection.Apply<JsonArray>(section, "reward_multiple_config", RewardMultiple.ApplyWinMore);
         ConfigSection.Apply<JsonObject>(section, "award_config", WinMoreAwardRule.Apply);
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of GameConfig; a new session starts from these values.
+    private sealed class State
+    {
+        public decimal mergeReward = InitialMergeReward;
+        public decimal watermelonReward = InitialWatermelonReward;
+        public decimal doubleReward = InitialDoubleReward;
+        public int rewardMultiplier = InitialRewardMultiplier;
+        public decimal mergeGiftReward = InitialMergeGiftReward;
     }
 }

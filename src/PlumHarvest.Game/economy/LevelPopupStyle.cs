@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
 
@@ -11,7 +12,11 @@ public sealed record LevelPopupStyle(string levelKey, int value)
     private const string LevelKeyPrefix = "level_";
 
     /// <summary>The styles by level key; null until "level_pop_up_config" carries "style_config".</summary>
-    public static IReadOnlyDictionary<string, LevelPopupStyle>? styles { get; private set; }
+    public static IReadOnlyDictionary<string, LevelPopupStyle>? styles
+    {
+        get => Session.styles;
+        private set => Session.styles = value;
+    }
 
     /// <summary>The style of <paramref name="fruitLevel"/>; 0 when none is configured.</summary>
     public static int GetStyle(int fruitLevel) =>
@@ -31,5 +36,11 @@ public sealed record LevelPopupStyle(string levelKey, int value)
         styles = table;
     }
 
-    internal static void ResetState() => styles = null;
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of LevelPopupStyle; a new session starts from these values.
+    private sealed class State
+    {
+        public IReadOnlyDictionary<string, LevelPopupStyle>? styles;
+    }
 }

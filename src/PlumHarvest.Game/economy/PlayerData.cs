@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Storage;
@@ -22,53 +23,105 @@ public static class PlayerData
     private const int StoredTrue = 1;
     private const string UnreadableSuffix = "_UNREADABLE";
 
-    private static readonly CoinOrderBook CashBook = new(CoinType.cash_water_coin, PrefKeys.PendingCash, PrefKeys.RefusedCash, minCashOrder);
-    private static readonly CoinOrderBook TicketBook = new(CoinType.gift_watermelon_coin, PrefKeys.PendingTicket, PrefKeys.RefusedTicket, 0m);
+    private static CoinOrderBook CashBook => Session.CashBook;
+    private static CoinOrderBook TicketBook => Session.TicketBook;
 
     /// <summary>The settings store the player data lives in; the composition root sets the durable one.</summary>
-    public static ISettingsStore Store { get; set; } = new MemorySettingsStore();
+    public static ISettingsStore Store
+    {
+        get => Session.Store;
+        set => Session.Store = value;
+    }
 
     /// <summary>The server's user id, from the login answer; not stored.</summary>
-    public static long userId { get; set; }
+    public static long userId
+    {
+        get => Session.userId;
+        set => Session.userId = value;
+    }
 
     /// <summary>Two-letter region code of the player, from the account data.</summary>
-    public static string userCountry { get; private set; } = DefaultCountry;
+    public static string userCountry
+    {
+        get => Session.userCountry;
+        private set => Session.userCountry = value;
+    }
 
     /// <summary>Games won plus restarts after a game over, starting at 1.</summary>
-    public static int level { get; private set; } = InitialLevel;
+    public static int level
+    {
+        get => Session.level;
+        private set => Session.level = value;
+    }
 
     /// <summary>Cash balance in whole currency units (coin mode shows 100 water drops per unit).</summary>
-    public static decimal cash { get; private set; }
+    public static decimal cash
+    {
+        get => Session.cash;
+        private set => Session.cash = value;
+    }
 
     /// <summary>Cash credited locally and not yet confirmed by the coin service; never negative.</summary>
     public static decimal pendingCash => CashBook.Pending;
 
     /// <summary>Gift-card balance (watermelon coins in coin mode).</summary>
-    public static decimal ticket { get; private set; }
+    public static decimal ticket
+    {
+        get => Session.ticket;
+        private set => Session.ticket = value;
+    }
 
     /// <summary>Ticket credited locally and not yet confirmed by the coin service; never negative.</summary>
     public static decimal pendingTicket => TicketBook.Pending;
 
     /// <summary>Highest fruit level ever produced by a merge.</summary>
-    public static int maxCombineLevel { get; private set; }
+    public static int maxCombineLevel
+    {
+        get => Session.maxCombineLevel;
+        private set => Session.maxCombineLevel = value;
+    }
 
     /// <summary>A watermelon has been merged at least once.</summary>
-    public static bool combinedWatermelon { get; private set; }
+    public static bool combinedWatermelon
+    {
+        get => Session.combinedWatermelon;
+        private set => Session.combinedWatermelon = value;
+    }
 
     /// <summary>Lucky-wheel plays allowed per day; the account data may change it.</summary>
-    public static int maxLotteryTimes { get; set; } = InitialLotteryTimes;
+    public static int maxLotteryTimes
+    {
+        get => Session.maxLotteryTimes;
+        set => Session.maxLotteryTimes = value;
+    }
 
     /// <summary>Background music switch; the audio component loads and the settings page stores it.</summary>
-    public static bool musicOn { get; set; } = true;
+    public static bool musicOn
+    {
+        get => Session.musicOn;
+        set => Session.musicOn = value;
+    }
 
     /// <summary>Vibration feedback switch; the settings page stores it.</summary>
-    public static bool feedbackOn { get; set; } = true;
+    public static bool feedbackOn
+    {
+        get => Session.feedbackOn;
+        set => Session.feedbackOn = value;
+    }
 
     /// <summary>Raised after <see cref="cash"/> changes: (new balance, animated).</summary>
-    public static event Action<decimal, bool>? onCashChanged;
+    public static event Action<decimal, bool>? onCashChanged
+    {
+        add => Session.onCashChanged += value;
+        remove => Session.onCashChanged -= value;
+    }
 
     /// <summary>Raised after <see cref="ticket"/> changes: (new balance, animated).</summary>
-    public static event Action<decimal, bool>? onTicketChanged;
+    public static event Action<decimal, bool>? onTicketChanged
+    {
+        add => Session.onTicketChanged += value;
+        remove => Session.onTicketChanged -= value;
+    }
 
     /// <summary>The amount the cash order under way carries, or null when none is.</summary>
     public static decimal? cashOrderInFlight => CashBook.InFlight;
@@ -266,25 +319,6 @@ public static class PlayerData
         EconomyLinks.SendActivityInfos([new ActivityCounter(counterName, count)]);
     }
 
-    /// <summary>Back to the start-of-process values, for tests; the store is left as it is.</summary>
-    internal static void ResetState()
-    {
-        userId = 0;
-        userCountry = DefaultCountry;
-        level = InitialLevel;
-        cash = 0;
-        ticket = 0;
-        CashBook.Reset();
-        TicketBook.Reset();
-        maxCombineLevel = 0;
-        combinedWatermelon = false;
-        maxLotteryTimes = InitialLotteryTimes;
-        musicOn = true;
-        feedbackOn = true;
-        onCashChanged = null;
-        onTicketChanged = null;
-    }
-
     private static void AddCash(decimal amount, bool withEffect, decimal shownAmount)
     {
         cash += amount;
@@ -314,9 +348,9 @@ public static class PlayerData
         raise(false);
     }
 
-    private static void RaiseCashChanged(bool animated) => Raise(onCashChanged, cash, animated);
+    private static void RaiseCashChanged(bool animated) => Raise(Session.onCashChanged, cash, animated);
 
-    private static void RaiseTicketChanged(bool animated) => Raise(onTicketChanged, ticket, animated);
+    private static void RaiseTicketChanged(bool animated) => Raise(Session.onTicketChanged, ticket, animated);
 
     // A screen whose handler fails must not stop the credit half-way: the pending amount and the
     // coin order come after the event, and a credit missing from them would be lost at the next
@@ -359,5 +393,27 @@ public static class PlayerData
             Store.SetString(keptUnder, text);
         Log.Error($"stored {key} \"{text}\" is not a decimal; it loads as 0" + (text.Length > 0 ? $" and the text is kept under {keptUnder}" : ""));
         return 0;
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of the player data; a new session starts from these values.
+    private sealed class State
+    {
+        public ISettingsStore Store = new MemorySettingsStore();
+        public long userId;
+        public string userCountry = DefaultCountry;
+        public int level = InitialLevel;
+        public decimal cash;
+        public decimal ticket;
+        public int maxCombineLevel;
+        public bool combinedWatermelon;
+        public int maxLotteryTimes = InitialLotteryTimes;
+        public bool musicOn = true;
+        public bool feedbackOn = true;
+        public Action<decimal, bool>? onCashChanged;
+        public Action<decimal, bool>? onTicketChanged;
+        public readonly CoinOrderBook CashBook = new(CoinType.cash_water_coin, PrefKeys.PendingCash, PrefKeys.RefusedCash, minCashOrder);
+        public readonly CoinOrderBook TicketBook = new(CoinType.gift_watermelon_coin, PrefKeys.PendingTicket, PrefKeys.RefusedTicket, 0m);
     }
 }

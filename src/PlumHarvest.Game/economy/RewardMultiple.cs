@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Json;
 
 namespace PlumHarvest.Game.Economy;
@@ -9,10 +10,18 @@ public sealed record RewardMultiple(decimal multiple, decimal percentage)
     private const int LevelUpBarSegments = 4;
 
     /// <summary>The level-up bar; null until "level_pop_up_config" carries "reward_multiple_config".</summary>
-    public static IReadOnlyList<RewardMultiple>? levelUpMultiples { get; private set; }
+    public static IReadOnlyList<RewardMultiple>? levelUpMultiples
+    {
+        get => Session.levelUpMultiples;
+        private set => Session.levelUpMultiples = value;
+    }
 
     /// <summary>The win-more bar; null until "win_more_pop_up_config" carries "reward_multiple_config".</summary>
-    public static IReadOnlyList<RewardMultiple>? winMoreMultiples { get; private set; }
+    public static IReadOnlyList<RewardMultiple>? winMoreMultiples
+    {
+        get => Session.winMoreMultiples;
+        private set => Session.winMoreMultiples = value;
+    }
 
     /// <summary>True when the level-up bar holds exactly the four segments the bar pop-up needs.</summary>
     public static bool HasLevelUpMultiples() => levelUpMultiples?.Count == LevelUpBarSegments;
@@ -21,12 +30,15 @@ public sealed record RewardMultiple(decimal multiple, decimal percentage)
 
     internal static void ApplyWinMore(JsonArray section) => winMoreMultiples = Parse(section, "win_more_pop_up_config.reward_multiple_config");
 
-    internal static void ResetState()
-    {
-        levelUpMultiples = null;
-        winMoreMultiples = null;
-    }
-
     private static List<RewardMultiple> Parse(JsonArray section, string key) =>
         [.. ConfigSection.Entries(section, key).Select(e => new RewardMultiple(e.GetDecimal("multiple"), e.GetDecimal("percentage")))];
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of RewardMultiple; a new session starts from these values.
+    private sealed class State
+    {
+        public IReadOnlyList<RewardMultiple>? levelUpMultiples;
+        public IReadOnlyList<RewardMultiple>? winMoreMultiples;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Json;
 
 namespace PlumHarvest.Game.Economy;
@@ -7,7 +8,11 @@ namespace PlumHarvest.Game.Economy;
 public sealed record RewardValue(string key, decimal value)
 {
     /// <summary>The rewards by key; null until a configuration carries "reward_config".</summary>
-    public static IReadOnlyDictionary<string, RewardValue>? values { get; private set; }
+    public static IReadOnlyDictionary<string, RewardValue>? values
+    {
+        get => Session.values;
+        private set => Session.values = value;
+    }
 
     /// <summary>The value under <paramref name="key"/>, when the table holds it.</summary>
     public static bool TryGet(string key, out decimal value)
@@ -32,5 +37,11 @@ public sealed record RewardValue(string key, decimal value)
         return entries;
     }
 
-    internal static void ResetState() => values = null;
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of RewardValue; a new session starts from these values.
+    private sealed class State
+    {
+        public IReadOnlyDictionary<string, RewardValue>? values;
+    }
 }

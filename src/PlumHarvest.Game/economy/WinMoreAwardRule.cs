@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Hosting;
 
 namespace PlumHarvest.Game.Economy;
 
@@ -8,9 +9,25 @@ public static class WinMoreAwardRule
     private const int InitialRewardUp = 20;
     private const int InitialRewardDown = 5;
 
-    public static int rewardUp { get; private set; } = InitialRewardUp;
+    public static int rewardUp
 
-    public static int rewardDown { get; private set; } = InitialRewardDown;
+    {
+
+        get => Session.rewardUp;
+
+        private set => Session.rewardUp = value;
+
+    }
+
+    public static int rewardDown
+
+    {
+
+        get => Session.rewardDown;
+
+        private set => Session.rewardDown = value;
+
+    }
 
     public static int GetRewardUp() => GameConfig.ScaleReward(rewardUp);
 
@@ -23,9 +40,12 @@ public static class WinMoreAwardRule
         rewardDown = ConfigSection.IntOr(awardConfig, "reward_down", rewardDown);
     }
 
-    internal static void ResetState()
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of WinMoreAwardRule; a new session starts from these values.
+    private sealed class State
     {
-        rewardUp = InitialRewardUp;
-        rewardDown = InitialRewardDown;
+        public int rewardUp = InitialRewardUp;
+        public int rewardDown = InitialRewardDown;
     }
 }

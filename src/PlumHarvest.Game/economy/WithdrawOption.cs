@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Json;
 
 namespace PlumHarvest.Game.Economy;
@@ -29,13 +30,25 @@ public sealed class WithdrawOption
     public int number { get; }
 
     /// <summary>The options sorted by number; null until a configuration carries "withdraw_config".</summary>
-    public static IReadOnlyList<WithdrawOption>? options { get; private set; }
+    public static IReadOnlyList<WithdrawOption>? options
+    {
+        get => Session.options;
+        private set => Session.options = value;
+    }
 
     /// <summary>The code of the special option, or null when the options hold none.</summary>
-    public static string? specialCode { get; private set; }
+    public static string? specialCode
+    {
+        get => Session.specialCode;
+        private set => Session.specialCode = value;
+    }
 
     /// <summary>The configured amount of the special option, 0 when there is none.</summary>
-    public static decimal specialAmount { get; private set; }
+    public static decimal specialAmount
+    {
+        get => Session.specialAmount;
+        private set => Session.specialAmount = value;
+    }
 
     /// <summary>The payable amount: the configured one for the special option, else scaled by the A/B reward value in both modes.</summary>
     public decimal GetAmount() => withdrawCode == specialCode ? _amount : _amount * EconomyLinks.RewardValue();
@@ -68,16 +81,19 @@ public sealed class WithdrawOption
         options = [.. list.OrderBy(o => o.number)];
     }
 
-    internal static void ResetState()
-    {
-        options = null;
-        specialCode = null;
-        specialAmount = 0;
-    }
-
     private static int NumberOf(string code)
     {
         var digits = code.StartsWith(CodePrefix, StringComparison.Ordinal) ? code[CodePrefix.Length..] : code;
         return int.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of WithdrawOption; a new session starts from these values.
+    private sealed class State
+    {
+        public IReadOnlyList<WithdrawOption>? options;
+        public string? specialCode;
+        public decimal specialAmount;
     }
 }

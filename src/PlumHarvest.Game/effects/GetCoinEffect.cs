@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlumHarvest.Engine.Content;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
@@ -47,7 +48,11 @@ public sealed class GetCoinEffect : Component
     private const float DestroyDelay = 0.1f;
 
     /// <summary>World position where the next flight starts; the board sets it at each merge.</summary>
-    public static Vector3 pos { get; set; }
+    public static Vector3 pos
+    {
+        get => Session.pos;
+        set => Session.pos = value;
+    }
 
     /// <summary>Coin sprites by kind; entries 2 and 3 are taken from the atlas at each flight.</summary>
     public Sprite?[] sprites { get; set; } = new Sprite?[4];
@@ -185,4 +190,12 @@ public sealed class GetCoinEffect : Component
 
     /// <summary>Ends the flight's object; timed calls run on inactive objects.</summary>
     public void DestroySelf() => GameObject.Destroy();
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of GetCoinEffect; a new session starts from these values.
+    private sealed class State
+    {
+        public Vector3 pos;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
 using PlumHarvest.Game.Economy;
@@ -56,16 +57,28 @@ public sealed class HttpManager : Component
         _serverTime = new ServerTimeClient(_pipeline);
     }
 
-    public static HttpManager? Ins { get; private set; }
+    public static HttpManager? Ins
+    {
+        get => Session.Ins;
+        private set => Session.Ins = value;
+    }
 
     /// <summary>Use the test installation of the services; set by the plug-in's "onSetTestServer".</summary>
-    public static bool isTestServer { get; set; }
+    public static bool isTestServer
+    {
+        get => Session.isTestServer;
+        set => Session.isTestServer = value;
+    }
 
     /// <summary>
     /// The settings a new link takes at creation unless <see cref="Configure"/> gives others; the
     /// composition root sets them (by default from the embedded services) before it builds the scene.
     /// </summary>
-    public static ServerLinkOptions? StartOptions { get; set; }
+    public static ServerLinkOptions? StartOptions
+    {
+        get => Session.StartOptions;
+        set => Session.StartOptions = value;
+    }
 
     /// <summary>The access token of the login; sent as "X-Auth-Token". Never logged.</summary>
     public string token => _pipeline.Token;
@@ -229,14 +242,6 @@ public sealed class HttpManager : Component
         _pipeline.Close();
     }
 
-    /// <summary>Forgets the instance and the process-wide switches, for tests.</summary>
-    internal static void ResetState()
-    {
-        Ins = null;
-        isTestServer = false;
-        StartOptions = null;
-    }
-
     // What an earlier run left in flight is settled before anything new goes out; the balances of
     // the login wait for its answers.
     private void OnLoggedIn()
@@ -260,5 +265,15 @@ public sealed class HttpManager : Component
         RequestLevelInfoData();
         yield return null;
         RequestWithdrawInfo(WithdrawRecord.LoadFirstPage);
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of HttpManager; a new session starts from these values.
+    private sealed class State
+    {
+        public HttpManager? Ins;
+        public bool isTestServer;
+        public ServerLinkOptions? StartOptions;
     }
 }

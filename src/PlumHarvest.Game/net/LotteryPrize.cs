@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Protocol;
@@ -37,7 +38,11 @@ public sealed class LotteryPrize
     public int rate { get; }
 
     /// <summary>The last received wheel, sorted by <see cref="order"/>; null before the first.</summary>
-    public static IReadOnlyList<LotteryPrize>? prizes { get; private set; }
+    public static IReadOnlyList<LotteryPrize>? prizes
+    {
+        get => Session.prizes;
+        private set => Session.prizes = value;
+    }
 
     /// <summary>A prize object; members that are missing or do not parse read as empty text or 0.</summary>
     public static LotteryPrize Parse(JsonObject? prize) =>
@@ -82,5 +87,11 @@ public sealed class LotteryPrize
     internal static void SetPrizes(JsonArray configs) =>
         prizes = [.. configs.OfType<JsonObject>().Select(Parse).OrderBy(p => p.order)];
 
-    internal static void ResetState() => prizes = null;
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of LotteryPrize; a new session starts from these values.
+    private sealed class State
+    {
+        public IReadOnlyList<LotteryPrize>? prizes;
+    }
 }

@@ -37,7 +37,7 @@ public static class ServerLinkSettings
     private const string EnvironmentSeparator = "__";
     private const double MaxTimeoutSeconds = 600;
 
-    private static readonly string[] s_installationKeys = [AccountBase, QuestionBase, CoinBase, TimeBase, ApiKey, CipherKey, SigningSecret];
+    private static readonly IReadOnlyList<string> s_installationKeys = [AccountBase, QuestionBase, CoinBase, TimeBase, ApiKey, CipherKey, SigningSecret];
 
     /// <summary>Every key the server link reads, in full ("Deployment:Production:ApiKey", ..., "Deployment:RequestTimeoutSeconds").</summary>
     public static IReadOnlyList<string> Keys { get; } =

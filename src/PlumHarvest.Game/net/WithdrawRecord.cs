@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Protocol;
 
@@ -42,16 +43,28 @@ public sealed class WithdrawRecord
     public static IReadOnlyList<WithdrawRecord>? records => _records;
 
     /// <summary>Raised after the history changed.</summary>
-    public static event Action? onRecordsChanged;
+    public static event Action? onRecordsChanged
+    {
+        add => Session.onRecordsChanged += value;
+        remove => Session.onRecordsChanged -= value;
+    }
 
-    private static List<WithdrawRecord>? _records;
+    private static List<WithdrawRecord>? _records
+    {
+        get => Session._records;
+        set => Session._records = value;
+    }
 
     // The last state each application was seen in, across first pages, so a page can tell that
     // the services decided one (paid, failed and refunded, marked abnormal).
-    private static readonly Dictionary<string, WithdrawState> SeenStates = new(StringComparer.Ordinal);
+    private static Dictionary<string, WithdrawState> SeenStates => Session.SeenStates;
 
     /// <summary>How many times a page has shown a known application in a new state; only grows.</summary>
-    public static int stateChanges { get; private set; }
+    public static int stateChanges
+    {
+        get => Session.stateChanges;
+        private set => Session.stateChanges = value;
+    }
 
     /// <summary>A record object; each field is read only when its member is present.</summary>
     public static WithdrawRecord Parse(JsonObject? item)
@@ -80,21 +93,21 @@ public sealed class WithdrawRecord
     public static void LoadFirstPage(JsonArray? page)
     {
         _records = [.. Track(ParseAll(page))];
-        onRecordsChanged?.Invoke();
+        Session.onRecordsChanged?.Invoke();
     }
 
     /// <summary>Appends the records of a further page.</summary>
     public static void AppendPage(JsonArray? page)
     {
         (_records ??= []).AddRange(Track(ParseAll(page)));
-        onRecordsChanged?.Invoke();
+        Session.onRecordsChanged?.Invoke();
     }
 
     /// <summary>Appends the record of an application the service has just accepted.</summary>
     public static void Add(WithdrawRecord record)
     {
         (_records ??= []).Add(Track([record])[0]);
-        onRecordsChanged?.Invoke();
+        Session.onRecordsChanged?.Invoke();
     }
 
     /// <summary>The first application of that balance and option still in progress, or null.</summary>
@@ -104,14 +117,6 @@ public sealed class WithdrawRecord
     /// <summary>True when an application of that option has been paid.</summary>
     public static bool HasSucceeded(string withdrawCode) =>
         _records?.Exists(r => r.status == WithdrawState.SUCCESS && r.withdrawCode == withdrawCode) ?? false;
-
-    internal static void ResetState()
-    {
-        _records = null;
-        SeenStates.Clear();
-        stateChanges = 0;
-        onRecordsChanged = null;
-    }
 
     private static List<WithdrawRecord> Track(IEnumerable<WithdrawRecord> records)
     {
@@ -129,4 +134,15 @@ public sealed class WithdrawRecord
 
     // Elements that are not objects are not records; they are left out.
     private static IEnumerable<WithdrawRecord> ParseAll(JsonArray? page) => (page ?? []).OfType<JsonObject>().Select(Parse);
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of never; a new session starts from these values.
+    private sealed class State
+    {
+        public int stateChanges;
+        public List<WithdrawRecord>? _records;
+        public Action? onRecordsChanged;
+        public readonly Dictionary<string, WithdrawState> SeenStates = new(StringComparer.Ordinal);
+    }
 }

@@ -67,7 +67,7 @@ public static class BoardLayout
     public const int PositionIterations = 4;
 
     /// <summary>Drawn sizes of the bomb block by entry, in reference pixels (entries 1..7 are used).</summary>
-    public static readonly float[] BombSizes = [0f, 150f, 170f, 190f, 210f, 230f, 250f, 270f];
+    public static readonly IReadOnlyList<float> BombSizes = [0f, 150f, 170f, 190f, 210f, 230f, 250f, 270f];
 
     /// <summary>Width of a fruit's sprite in pixels: about ×1.175 per level from the grape's 78.</summary>
     public static int FruitWidth(int id) => (int)Math.Round(GrapeWidth * Math.Pow(GrowthPerLevel, FruitCatalog.Clamp(id) - 1));

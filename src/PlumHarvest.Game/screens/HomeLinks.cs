@@ -1,4 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Scene;
 
 namespace PlumHarvest.Game.Screens;
@@ -11,29 +11,49 @@ namespace PlumHarvest.Game.Screens;
 public static class HomeLinks
 {
     /// <summary>Opens the cash-out screen object for the gift (true) or cash side, and whether the guide led there.</summary>
-    public static Action<GameObject, bool, bool> ShowWithdraw { get; set; }
+    public static Action<GameObject, bool, bool> ShowWithdraw
+    {
+        get => Session.ShowWithdraw;
+        set => Session.ShowWithdraw = value;
+    }
 
     /// <summary>Opens the cash-out screen's history (true: after an application's result).</summary>
-    public static Action<GameObject, bool> ShowWithdrawRecord { get; set; }
+    public static Action<GameObject, bool> ShowWithdrawRecord
+    {
+        get => Session.ShowWithdrawRecord;
+        set => Session.ShowWithdrawRecord = value;
+    }
 
     /// <summary>Shows or hides the cash-out screen's own hint at its history button.</summary>
-    public static Action<GameObject, bool> ShowWithdrawCopyGuide { get; set; }
+    public static Action<GameObject, bool> ShowWithdrawCopyGuide
+    {
+        get => Session.ShowWithdrawCopyGuide;
+        set => Session.ShowWithdrawCopyGuide = value;
+    }
 
     /// <summary>Closes the cash-out screen.</summary>
-    public static Action<GameObject> CloseWithdraw { get; set; }
+    public static Action<GameObject> CloseWithdraw
+    {
+        get => Session.CloseWithdraw;
+        set => Session.CloseWithdraw = value;
+    }
 
     /// <summary>Fills an opened prop description page; the callback gets true when the player chose to use the prop.</summary>
-    public static Action<GameObject, Action<bool>> ShowPropDes { get; set; }
-
-    static HomeLinks() => ResetState();
-
-    [MemberNotNull(nameof(ShowWithdraw), nameof(ShowWithdrawRecord), nameof(ShowWithdrawCopyGuide), nameof(CloseWithdraw), nameof(ShowPropDes))]
-    internal static void ResetState()
+    public static Action<GameObject, Action<bool>> ShowPropDes
     {
-        ShowWithdraw = static (_, _, _) => { };
-        ShowWithdrawRecord = static (_, _) => { };
-        ShowWithdrawCopyGuide = static (_, _) => { };
-        CloseWithdraw = static screen => screen.SetActive(false);
-        ShowPropDes = static (page, callback) => page.GetComponent<PropDesUI>()?.ShowUI(callback);
+        get => Session.ShowPropDes;
+        set => Session.ShowPropDes = value;
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of the home screen's links: the defaults until the scene or a test replaces them.
+    private sealed class State
+    {
+        public Action<GameObject, bool, bool> ShowWithdraw = static (_, _, _) => { };
+        public Action<GameObject, bool> ShowWithdrawRecord = static (_, _) => { };
+        public Action<GameObject, bool> ShowWithdrawCopyGuide = static (_, _) => { };
+        public Action<GameObject> CloseWithdraw = static screen => screen.SetActive(false);
+        public Action<GameObject, Action<bool>> ShowPropDes = static (page, callback) => page.GetComponent<PropDesUI>()?.ShowUI(callback);
     }
 }

@@ -1,3 +1,4 @@
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
@@ -20,10 +21,18 @@ public sealed partial class HomeUICtrl : Component
     /// <summary>Seconds a first back press stays armed.</summary>
     public const float QuitPressWindow = 1.5f;
 
-    public static HomeUICtrl? Ins { get; private set; }
+    public static HomeUICtrl? Ins
+    {
+        get => Session.Ins;
+        private set => Session.Ins = value;
+    }
 
     /// <summary>While set (the prop choice and the victory screen are up) the back key is ignored.</summary>
-    public static bool stopEscapeKey { get; set; }
+    public static bool stopEscapeKey
+    {
+        get => Session.stopEscapeKey;
+        set => Session.stopEscapeKey = value;
+    }
 
     /// <summary>The withdraw guide is up; the back key hides it first.</summary>
     public bool isShowGuide { get; set; }
@@ -216,13 +225,6 @@ public sealed partial class HomeUICtrl : Component
         fruit.Init(Math.Clamp(level, 1, MaxFieldLevel));
     }
 
-    internal static void ResetState()
-    {
-        Ins = null;
-        stopEscapeKey = false;
-        HomeLinks.ResetState();
-    }
-
     private const int MaxFieldLevel = 9;
 
     private IEnumerator<Wait?> LoadBalanceIcons()
@@ -239,4 +241,13 @@ public sealed partial class HomeUICtrl : Component
         ProjectRoot.Ins?.LogFuncEvent(name, new Dictionary<string, string> { [key] = value });
 
     private static void LogEvent(string name) => ProjectRoot.Ins?.LogFuncEvent(name, new Dictionary<string, string>());
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of HomeUICtrl; a new session starts from these values.
+    private sealed class State
+    {
+        public HomeUICtrl? Ins;
+        public bool stopEscapeKey;
+    }
 }

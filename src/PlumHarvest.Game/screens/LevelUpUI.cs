@@ -1,3 +1,4 @@
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Economy;
@@ -30,7 +31,11 @@ public sealed partial class LevelUpUI : Component, IBackKeyHandler
     private int _opening;
 
     /// <summary>Closes of a reward pop-up without an advert since the last paid advert or watched interstitial.</summary>
-    public static int closeWithNoWatchAdsCount { get; set; }
+    public static int closeWithNoWatchAdsCount
+    {
+        get => Session.closeWithNoWatchAdsCount;
+        set => Session.closeWithNoWatchAdsCount = value;
+    }
 
     public int fruitLevel { get; private set; }
 
@@ -146,5 +151,13 @@ public sealed partial class LevelUpUI : Component, IBackKeyHandler
             waterCoins[i].Transform.Parent?.GameObject.SetActive(coinMode == (i == 0));
         for (var i = 0; i < waterIcon2.Count; i++)
             waterIcon2[i].GameObject.SetActive(coinMode == (i == 0));
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of LevelUpUI; a new session starts from these values.
+    private sealed class State
+    {
+        public int closeWithNoWatchAdsCount;
     }
 }

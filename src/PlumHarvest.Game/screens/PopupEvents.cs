@@ -7,7 +7,7 @@ namespace PlumHarvest.Game.Screens;
 /// <summary>Analytics the pop-ups send, and the game-end table built from the board's counters.</summary>
 public static class PopupEvents
 {
-    private static readonly Dictionary<string, string> Empty = [];
+    private static readonly IReadOnlyDictionary<string, string> Empty = new Dictionary<string, string>();
 
     /// <summary>Sends one event through the root controller (nothing without one).</summary>
     public static void Send(string name, IReadOnlyDictionary<string, string>? content = null) =>

@@ -6,15 +6,15 @@ namespace PlumHarvest.Game.Screens;
 
 public sealed partial class RuleDesUI
 {
-    private static void Build(GameObject go, (string Icon, string Key)[] rules)
+    private static void Build(GameObject go, IReadOnlyList<(string Icon, string Key)> rules)
     {
         var screen = PopupKit.Screen(go);
         var ui = go.AddComponent<RuleDesUI>();
         PopupKit.Backdrop(screen);
-        var height = 440f + (rules.Length * RowHeight);
+        var height = 440f + (rules.Count * RowHeight);
         var panel = PopupKit.Panel(screen, "Rules", height).Rect;
         var top = (height / 2f) - 170f;
-        for (var i = 0; i < rules.Length; i++)
+        for (var i = 0; i < rules.Count; i++)
         {
             var y = top - (i * RowHeight) - (RowHeight / 2f);
             var row = PopupKit.Inset(panel, new Vector2(0f, y), new Vector2(780f, RowHeight - 20f));

@@ -12,12 +12,12 @@ public sealed partial class RuleDesUI : Component, IBackKeyHandler
 {
     private const float RowHeight = 170f;
 
-    private static readonly (string Icon, string Key)[] CoinRules =
+    private static readonly IReadOnlyList<(string Icon, string Key)> CoinRules =
     [
         ("guide_finger", "Rule_Des1"), ("fruit_3", "Rule_Des2"), ("fruit_11", "Rule_Des3"), ("red_line", "Rule_Des4"),
     ];
 
-    private static readonly (string Icon, string Key)[] CashRules =
+    private static readonly IReadOnlyList<(string Icon, string Key)> CashRules =
     [
         ("guide_finger", "Rule_Des1"), ("fruit_3", "Rule_Des2"), ("cash_icon", "Cash_Rule_Des1"), ("reward_cash_icon", "Cash_Rule_Des2"),
         ("red_line", "Rule_Des4"),

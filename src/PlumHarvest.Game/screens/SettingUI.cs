@@ -18,13 +18,21 @@ public sealed partial class SettingUI : Component, ILanguageList, IBackKeyHandle
     private const int StoredOff = 0;
 
     /// <summary>The application's version text shown on the page; the host may set its own.</summary>
-    public static string appVersion { get; set; } = AppVersion.Text;
+    public static string appVersion
+    {
+        get => Session.appVersion;
+        set => Session.appVersion = value;
+    }
 
     /// <summary>
     /// The page shows the advert debug entry; off unless the host is started for development, as
     /// players have no use for the plug-in's advert state.
     /// </summary>
-    public static bool adDebugShown { get; set; }
+    public static bool adDebugShown
+    {
+        get => Session.adDebugShown;
+        set => Session.adDebugShown = value;
+    }
 
     /// <summary>The screen's recipe.</summary>
     public static Template Template { get; } = new(nameof(SettingUI), Build);
@@ -139,5 +147,14 @@ public sealed partial class SettingUI : Component, ILanguageList, IBackKeyHandle
         musicOff?.SetActive(!PlayerData.musicOn);
         soundOn?.SetActive(PlayerData.feedbackOn);
         soundOff?.SetActive(!PlayerData.feedbackOn);
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of SettingUI; a new session starts from these values.
+    private sealed class State
+    {
+        public string appVersion = AppVersion.Text;
+        public bool adDebugShown;
     }
 }

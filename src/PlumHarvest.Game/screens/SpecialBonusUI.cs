@@ -35,7 +35,7 @@ public sealed partial class SpecialBonusUI : Component, IBackKeyHandler
     private const float TitleSeconds = 0.6f;
     private const float ButtonSeconds = 0.3f;
     private const float ButtonDelay = 1.5f;
-    private static readonly (float Y, float Seconds)[] Bounce = [(20f, 0.8f), (10f, 0.1f), (20f, 0.1f), (15f, 0.1f), (20f, 0.1f)];
+    private static readonly IReadOnlyList<(float Y, float Seconds)> Bounce = [(20f, 0.8f), (10f, 0.1f), (20f, 0.1f), (15f, 0.1f), (20f, 0.1f)];
     private static readonly Vector3 Hidden = new(0f, 0f, 1f);
 
     public Text? count { get; set; }
@@ -195,7 +195,7 @@ public sealed partial class SpecialBonusUI : Component, IBackKeyHandler
 
     private void BounceStep(int index)
     {
-        if (Bg is null || index >= Bounce.Length)
+        if (Bg is null || index >= Bounce.Count)
             return;
         var (y, seconds) = Bounce[index];
         Bg.LocalMoveTo(Bg.LocalPosition with { Y = y }, seconds).Then(() => BounceStep(index + 1));

@@ -31,7 +31,7 @@ public sealed partial class TipsUI : Component, ITipsUI
     /// <summary>Seconds of the rise and fade.</summary>
     public const float FadeSeconds = 0.3f;
 
-    private static readonly string[] BackgroundNames = ["tips_bg_0", "tips_bg_1"];
+    private static readonly IReadOnlyList<string> BackgroundNames = ["tips_bg_0", "tips_bg_1"];
 
     private float _seconds;
 
@@ -125,7 +125,7 @@ public sealed partial class TipsUI : Component, ITipsUI
     // The toast is built with the scene, before the atlas has loaded; its sprites are found on first use.
     private void ResolveSprites()
     {
-        for (var i = 0; i < bgSprites.Length && i < BackgroundNames.Length; i++)
+        for (var i = 0; i < bgSprites.Length && i < BackgroundNames.Count; i++)
             bgSprites[i] ??= UIManager.GameSprite(BackgroundNames[i]);
         foreach (var image in GameObject.GetComponentsInChildren<Image>(includeInactive: true))
         {

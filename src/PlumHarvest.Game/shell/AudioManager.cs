@@ -1,5 +1,6 @@
 using System.Globalization;
 using PlumHarvest.Engine.Audio;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Game.Economy;
@@ -34,13 +35,25 @@ public sealed class AudioManager : Component
         "sound/sound_hammer_fruit", "sound/sound_cannot_click", "sound/sound_game_failed", "sound/sound_upto_watermelon",
     ];
 
-    public static AudioManager? Ins { get; private set; }
+    public static AudioManager? Ins
+    {
+        get => Session.Ins;
+        private set => Session.Ins = value;
+    }
 
     /// <summary>The sound output; the host sets its device before the scene is built.</summary>
-    public static IAudioPlayer Player { get; set; } = new SilentAudioPlayer();
+    public static IAudioPlayer Player
+    {
+        get => Session.Player;
+        set => Session.Player = value;
+    }
 
     /// <summary>The vibration output; the host sets its own before the scene is built.</summary>
-    public static IHaptics Haptics { get; set; } = new NoHaptics();
+    public static IHaptics Haptics
+    {
+        get => Session.Haptics;
+        set => Session.Haptics = value;
+    }
 
     /// <summary>The looping background music clip (resource path).</summary>
     public string bgMusicPath { get; set; } = DefaultMusicPath;
@@ -100,14 +113,6 @@ public sealed class AudioManager : Component
         PlayerData.Store.SetInt(PrefKeys.SoundEffects, on ? StoredOn : StoredOff);
     }
 
-    /// <summary>Back to the silent outputs, for tests.</summary>
-    internal static void ResetState()
-    {
-        Ins = null;
-        Player = new SilentAudioPlayer();
-        Haptics = new NoHaptics();
-    }
-
     protected override void Awake()
     {
         Ins = this;
@@ -129,5 +134,15 @@ public sealed class AudioManager : Component
     {
         if (Ins == this)
             Ins = null;
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of AudioManager; a new session starts from these values.
+    private sealed class State
+    {
+        public AudioManager? Ins;
+        public IAudioPlayer Player = new SilentAudioPlayer();
+        public IHaptics Haptics = new NoHaptics();
     }
 }

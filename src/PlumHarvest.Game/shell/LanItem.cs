@@ -1,3 +1,4 @@
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Game.Economy;
 
@@ -13,22 +14,23 @@ public sealed class LanItem : Component
     public SystemLanguage language { get; set; } = SystemLanguage.English;
 
     /// <summary>Raised with the newly picked language, before it becomes current.</summary>
-    public static event Action<SystemLanguage>? onChangeLanguage;
+    public static event Action<SystemLanguage>? onChangeLanguage
+    {
+        add => Session.onChangeLanguage += value;
+        remove => Session.onChangeLanguage -= value;
+    }
 
     /// <summary>The click handler: switches the game to this entry's language, stores it and refreshes every text.</summary>
     public void OnChoseLanguage()
     {
         if (language == ProjectRoot.curLanguage)
             return;
-        onChangeLanguage?.Invoke(language);
+        Session.onChangeLanguage?.Invoke(language);
         ProjectRoot.curLanguage = language;
         Localization.LoadLanguage();
         PlayerData.Store.SetInt(PrefKeys.Language, (int)language);
         GameObject.GetComponentInParent<ILanguageList>()?.CollapseLanguageList();
     }
-
-    /// <summary>Forgets the subscribers, for tests.</summary>
-    internal static void ResetState() => onChangeLanguage = null;
 
     protected override void Awake()
     {
@@ -39,4 +41,12 @@ public sealed class LanItem : Component
     protected override void OnDestroy() => onChangeLanguage -= OnLanguageAnnounced;
 
     private void OnLanguageAnnounced(SystemLanguage announced) => seleced?.SetActive(announced == language);
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of LanItem; a new session starts from these values.
+    private sealed class State
+    {
+        public Action<SystemLanguage>? onChangeLanguage;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PlumHarvest.Engine.Content;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 
@@ -20,9 +21,9 @@ public static class Localization
     /// <summary>The message every text widget refreshes on.</summary>
     public const string RefreshMessage = "OnLocalize";
 
-    private static readonly Dictionary<string, string> Table = new(StringComparer.Ordinal);
+    private static Dictionary<string, string> Table => Session.Table;
 
-    private static readonly Dictionary<SystemLanguage, string> OfferedNames = new()
+    private static readonly IReadOnlyDictionary<SystemLanguage, string> OfferedNames = new Dictionary<SystemLanguage, string>
     {
         [SystemLanguage.English] = "English",
         [SystemLanguage.Indonesian] = "Bahasa Indonesia",
@@ -32,28 +33,48 @@ public static class Localization
     };
 
     /// <summary>The device's own language; the culture the process runs under unless a host or test says otherwise.</summary>
-    public static SystemLanguage DeviceLanguage { get; set; } = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
+    public static SystemLanguage DeviceLanguage
+    {
+        get => Session.DeviceLanguage;
+        set => Session.DeviceLanguage = value;
+    }
 
     /// <summary>Where the language tables lie among the game's resources.</summary>
     public const string TableFolder = "Resources/";
 
     /// <summary>Reads a text resource by name, null when there is none.</summary>
-    public static Func<string, string?> LoadText { get; set; } = LoadShippedText;
+    public static Func<string, string?> LoadText
+    {
+        get => Session.LoadText;
+        set => Session.LoadText = value;
+    }
 
     /// <summary>A language table's text from the game's shared resources, or null when it does not ship.</summary>
     public static string? LoadShippedText(string name) => Resources.Shared.LoadText(TableFolder + name)?.Text;
 
     /// <summary>The scene whose objects a table change refreshes; the root controller sets it.</summary>
-    public static Scene? BroadcastScene { get; set; }
+    public static Scene? BroadcastScene
+    {
+        get => Session.BroadcastScene;
+        set => Session.BroadcastScene = value;
+    }
 
     /// <summary>"Fruit_" plus the name of the loaded language, or empty.</summary>
-    public static string TableName { get; private set; } = "";
+    public static string TableName
+    {
+        get => Session.TableName;
+        private set => Session.TableName = value;
+    }
 
     /// <summary>A table has been applied.</summary>
-    public static bool Loaded { get; private set; }
+    public static bool Loaded
+    {
+        get => Session.Loaded;
+        private set => Session.Loaded = value;
+    }
 
     /// <summary>The languages the settings page offers.</summary>
-    public static IReadOnlyCollection<SystemLanguage> OfferedLanguages => OfferedNames.Keys;
+    public static IReadOnlyCollection<SystemLanguage> OfferedLanguages { get; } = [.. OfferedNames.Keys];
 
     /// <summary>The table name of a language ("Fruit_Portuguese").</summary>
     public static string TableNameOf(SystemLanguage language) => TablePrefix + language;
@@ -145,22 +166,24 @@ public static class Localization
         Broadcast();
     }
 
-    /// <summary>Back to the start-of-process state, for tests.</summary>
-    internal static void ResetState()
-    {
-        Table.Clear();
-        TableName = "";
-        Loaded = false;
-        BroadcastScene = null;
-        LoadText = LoadShippedText;
-        DeviceLanguage = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
-    }
-
     private static void Broadcast()
     {
         if (BroadcastScene is not { } scene)
             return;
         foreach (var root in scene.Roots.ToArray())
             root.BroadcastMessage(RefreshMessage);
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of Localization; a new session starts from these values.
+    private sealed class State
+    {
+        public SystemLanguage DeviceLanguage = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
+        public Func<string, string?> LoadText = LoadShippedText;
+        public Scene? BroadcastScene;
+        public string TableName = "";
+        public bool Loaded;
+        public readonly Dictionary<string, string> Table = new(StringComparer.Ordinal);
     }
 }

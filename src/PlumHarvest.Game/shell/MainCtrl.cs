@@ -1,4 +1,5 @@
 using System.Globalization;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Input;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
@@ -16,10 +17,18 @@ public sealed class MainCtrl : Component
     private readonly Dictionary<string, Template> _loadedTemplates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _shownScreens = new(StringComparer.Ordinal);
 
-    public static MainCtrl? Ins { get; private set; }
+    public static MainCtrl? Ins
+    {
+        get => Session.Ins;
+        private set => Session.Ins = value;
+    }
 
     /// <summary>Raised when the back key is released.</summary>
-    public static event Action? onEscape;
+    public static event Action? onEscape
+    {
+        add => Session.onEscape += value;
+        remove => Session.onEscape -= value;
+    }
 
     /// <summary>Receives the toasts; set by the scene.</summary>
     public ITipsUI? tipsUI { get; set; }
@@ -183,14 +192,7 @@ public sealed class MainCtrl : Component
     public void OnBackKeyReleased()
     {
         Log.Debug("back key");
-        onEscape?.Invoke();
-    }
-
-    /// <summary>Forgets the back-key subscribers, for tests.</summary>
-    internal static void ResetState()
-    {
-        Ins = null;
-        onEscape = null;
+        Session.onEscape?.Invoke();
     }
 
     protected override void Awake()
@@ -251,5 +253,14 @@ public sealed class MainCtrl : Component
     {
         yield return null;
         guideUI?.SetActive(true);
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of MainCtrl; a new session starts from these values.
+    private sealed class State
+    {
+        public MainCtrl? Ins;
+        public Action? onEscape;
     }
 }

@@ -1,3 +1,4 @@
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 
 namespace PlumHarvest.Game.Shell;
@@ -13,7 +14,11 @@ public sealed class NativeBridge
     /// <summary>The plug-in class the phone build addresses; kept so the desktop plug-in answers to the same name.</summary>
     public const string PluginClass = "com.game.plumharvest.StageCallBackAPI";
 
-    private static NativeBridge? _instance;
+    private static NativeBridge? _instance
+    {
+        get => Session._instance;
+        set => Session._instance = value;
+    }
 
     private NativeBridge()
     {
@@ -101,9 +106,6 @@ public sealed class NativeBridge
     /// <summary>Asks the plug-in to leave the application.</summary>
     public void QuitApplication() => Call(NativeMethods.QuitStageApplication, "");
 
-    /// <summary>Back to the logging plug-in, for tests.</summary>
-    internal static void ResetState() => Get.Plugin = new LoggingNativePlugin();
-
     private void Call(string method, params string[] args)
     {
         try
@@ -114,5 +116,13 @@ public sealed class NativeBridge
         {
             Log.Error($"plug-in call {method} failed: {e.Message}");
         }
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of NativeBridge; a new session starts from these values.
+    private sealed class State
+    {
+        public NativeBridge? _instance;
     }
 }

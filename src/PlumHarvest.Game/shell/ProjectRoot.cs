@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
@@ -47,25 +48,53 @@ public sealed class ProjectRoot : Component
         _refresh = new DailyRefreshTimer(this);
     }
 
-    public static ProjectRoot? Ins { get; private set; }
+    public static ProjectRoot? Ins
+    {
+        get => Session.Ins;
+        private set => Session.Ins = value;
+    }
 
     /// <summary>The language whose text table is loaded.</summary>
-    public static SystemLanguage curLanguage { get; set; } = SystemLanguage.English;
+    public static SystemLanguage curLanguage
+    {
+        get => Session.curLanguage;
+        set => Session.curLanguage = value;
+    }
 
     /// <summary>Cash mode (A/B "mode_switch"): balances shown and reported as money.</summary>
-    public static bool modeSwitch { get; set; }
+    public static bool modeSwitch
+    {
+        get => Session.modeSwitch;
+        set => Session.modeSwitch = value;
+    }
 
     /// <summary>An interstitial may follow the level-up pop-ups.</summary>
-    public static bool levelup_interstitial { get; set; } = true;
+    public static bool levelup_interstitial
+    {
+        get => Session.levelup_interstitial;
+        set => Session.levelup_interstitial = value;
+    }
 
     /// <summary>An interstitial may follow the watermelon victory screen.</summary>
-    public static bool melon_interstitial { get; set; } = true;
+    public static bool melon_interstitial
+    {
+        get => Session.melon_interstitial;
+        set => Session.melon_interstitial = value;
+    }
 
     /// <summary>An interstitial may follow leaving the cash-out screen.</summary>
-    public static bool cashoutquit_interstitial { get; set; } = true;
+    public static bool cashoutquit_interstitial
+    {
+        get => Session.cashoutquit_interstitial;
+        set => Session.cashoutquit_interstitial = value;
+    }
 
     /// <summary>Reward multiplier, always 1..10; copied into <see cref="GameConfig.rewardMultiplier"/>.</summary>
-    public static int reward_value { get; set; } = LaunchConfiguration.MinRewardValue;
+    public static int reward_value
+    {
+        get => Session.reward_value;
+        set => Session.reward_value = value;
+    }
 
     /// <summary>True during the first run after installation.</summary>
     public bool isFirstEnterGame { get; set; } = true;
@@ -264,18 +293,6 @@ public sealed class ProjectRoot : Component
             Ins = null;
     }
 
-    /// <summary>Back to the start-of-process switches, for tests.</summary>
-    internal static void ResetState()
-    {
-        Ins = null;
-        curLanguage = SystemLanguage.English;
-        modeSwitch = false;
-        levelup_interstitial = true;
-        melon_interstitial = true;
-        cashoutquit_interstitial = true;
-        reward_value = LaunchConfiguration.MinRewardValue;
-    }
-
     private static IEnumerator<Wait?> RunAfterRoutine(float seconds, Action? action)
     {
         yield return Wait.Realtime(seconds);
@@ -312,5 +329,19 @@ public sealed class ProjectRoot : Component
         RegisterMessage(NativeCallbacks.OnAdShowFinish, onAdShowFinish);
         RegisterMessage(NativeCallbacks.OnAdLoadFail, onAdLoadFail);
         RegisterMessage(NativeCallbacks.OnAdLoadSuc, onAdLoadSuc);
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of and; a new session starts from these values.
+    private sealed class State
+    {
+        public ProjectRoot? Ins;
+        public SystemLanguage curLanguage = SystemLanguage.English;
+        public bool modeSwitch;
+        public bool levelup_interstitial = true;
+        public bool melon_interstitial = true;
+        public bool cashoutquit_interstitial = true;
+        public int reward_value = LaunchConfiguration.MinRewardValue;
     }
 }

@@ -5,7 +5,7 @@ namespace PlumHarvest.Game.Shell;
 /// <summary>The two-letter region codes of every specific culture the platform knows, built once on first use.</summary>
 public static class RegionCatalog
 {
-    private static readonly Lazy<HashSet<string>> Codes = new(Build);
+    private static readonly Lazy<IReadOnlySet<string>> Codes = new(Build);
 
     /// <summary>True when the code is a region of a known culture; exact, case-sensitive ("US" yes, "us" no).</summary>
     public static bool IsKnownRegion(string? code) => !string.IsNullOrEmpty(code) && Codes.Value.Contains(code);
@@ -13,7 +13,7 @@ public static class RegionCatalog
     /// <summary>The codes in the platform's culture order, each once.</summary>
     public static IReadOnlyList<string> AllCodes => [.. Ordered.Value];
 
-    private static readonly Lazy<List<string>> Ordered = new(() =>
+    private static readonly Lazy<IReadOnlyList<string>> Ordered = new(() =>
     {
         var list = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);

@@ -1,3 +1,4 @@
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Scene;
 
 namespace PlumHarvest.Game.Shell;
@@ -8,7 +9,11 @@ public static class ScreenProfile
     private const float PadBelowRatio = 1.5f;
     private const float FullScreenFromRatio = 2.0f;
 
-    private static ScreenKind? _kind;
+    private static ScreenKind? _kind
+    {
+        get => Session._kind;
+        set => Session._kind = value;
+    }
 
     /// <summary>The kind of the screen of <paramref name="scene"/>, fixed at the first call.</summary>
     public static ScreenKind GetKind(Scene scene) => _kind ??= Classify(ReferenceScreen.Ratio(scene));
@@ -22,6 +27,11 @@ public static class ScreenProfile
         : ratio < PadBelowRatio ? ScreenKind.PAD
         : ScreenKind.NORMAL;
 
-    /// <summary>Forgets the kind, for tests.</summary>
-    internal static void ResetState() => _kind = null;
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of ScreenProfile; a new session starts from these values.
+    private sealed class State
+    {
+        public ScreenKind? _kind;
+    }
 }

@@ -1,3 +1,4 @@
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Scene;
 
 namespace PlumHarvest.Game.Shell;
@@ -8,7 +9,7 @@ namespace PlumHarvest.Game.Shell;
 /// </summary>
 public static class ScreenTemplates
 {
-    private static readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
+    private static Dictionary<string, Template> Templates => Session.Templates;
 
     /// <summary>Registers (or replaces) the template of a screen path.</summary>
     public static void Register(string path, Template template)
@@ -24,6 +25,11 @@ public static class ScreenTemplates
     /// <summary>True when a template is registered for the path.</summary>
     public static bool Contains(string path) => Templates.ContainsKey(path);
 
-    /// <summary>Forgets every template, for tests.</summary>
-    internal static void ResetState() => Templates.Clear();
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of ScreenTemplates; a new session starts from these values.
+    private sealed class State
+    {
+        public readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
+    }
 }

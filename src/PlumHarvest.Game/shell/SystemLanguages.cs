@@ -5,7 +5,7 @@ namespace PlumHarvest.Game.Shell;
 /// <summary>The device language of a culture, as the phone platform would report it.</summary>
 public static class SystemLanguages
 {
-    private static readonly Dictionary<string, SystemLanguage> ByIsoCode = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly IReadOnlyDictionary<string, SystemLanguage> ByIsoCode = new Dictionary<string, SystemLanguage>(StringComparer.OrdinalIgnoreCase)
     {
         ["af"] = SystemLanguage.Afrikaans, ["ar"] = SystemLanguage.Arabic, ["eu"] = SystemLanguage.Basque,
         ["be"] = SystemLanguage.Belarusian, ["bg"] = SystemLanguage.Bulgarian, ["ca"] = SystemLanguage.Catalan,
@@ -25,7 +25,7 @@ public static class SystemLanguages
     };
 
     // Chinese written in traditional characters: the script tag, or the regions that use it.
-    private static readonly string[] TraditionalChinese = ["zh-Hant", "zh-TW", "zh-HK", "zh-MO"];
+    private static readonly IReadOnlyList<string> TraditionalChinese = ["zh-Hant", "zh-TW", "zh-HK", "zh-MO"];
 
     /// <summary>
     /// The language of <paramref name="culture"/>. Chinese splits by script; the invariant culture

@@ -1,4 +1,5 @@
 using PlumHarvest.Engine.Content;
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
@@ -18,15 +19,27 @@ public sealed class UIManager : Component
     /// <summary>The one atlas the game draws its screens from.</summary>
     public const string GameAtlas = "gameview";
 
-    private static readonly Dictionary<string, SpriteAtlas> AtlasCache = new(StringComparer.Ordinal);
+    private static Dictionary<string, SpriteAtlas> AtlasCache => Session.AtlasCache;
 
-    public static UIManager? instance { get; private set; }
+    public static UIManager? instance
+    {
+        get => Session.instance;
+        private set => Session.instance = value;
+    }
 
     /// <summary>The application's read-only data folder that holds the bundle.</summary>
-    public static string StreamingAssetsFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "StreamingAssets");
+    public static string StreamingAssetsFolder
+    {
+        get => Session.StreamingAssetsFolder;
+        set => Session.StreamingAssetsFolder = value;
+    }
 
     /// <summary>Finds a sprite atlas among the game's resources by name; null when there is none.</summary>
-    public static Func<string, SpriteAtlas?> LoadAtlasResource { get; set; } = static _ => null;
+    public static Func<string, SpriteAtlas?> LoadAtlasResource
+    {
+        get => Session.LoadAtlasResource;
+        set => Session.LoadAtlasResource = value;
+    }
 
     /// <summary>Atlases loaded so far, by name.</summary>
     public static IReadOnlyDictionary<string, SpriteAtlas> atlasCache => AtlasCache;
@@ -46,15 +59,6 @@ public sealed class UIManager : Component
             return null;
         AtlasCache[atlas] = loaded;
         return loaded.GetSprite(sprite);
-    }
-
-    /// <summary>Forgets the cached atlases and the resource finder, for tests.</summary>
-    internal static void ResetState()
-    {
-        instance = null;
-        AtlasCache.Clear();
-        LoadAtlasResource = static _ => null;
-        StreamingAssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets", "StreamingAssets");
     }
 
     protected override void Awake() => instance = this;
@@ -114,5 +118,16 @@ public sealed class UIManager : Component
         }
 
         LoadImage = true;
+    }
+
+    private static State Session => GameSession.Current.Get<State>();
+
+    // What one game session holds of UIManager; a new session starts from these values.
+    private sealed class State
+    {
+        public UIManager? instance;
+        public string StreamingAssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets", "StreamingAssets");
+        public Func<string, SpriteAtlas?> LoadAtlasResource = static _ => null;
+        public readonly Dictionary<string, SpriteAtlas> AtlasCache = new(StringComparer.Ordinal);
     }
 }

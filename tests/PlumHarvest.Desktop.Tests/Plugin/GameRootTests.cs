@@ -1,14 +1,12 @@
 using PlumHarvest.Desktop.Plugin;
 using PlumHarvest.Engine.Json;
-using PlumHarvest.Engine.Storage;
-using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Desktop.Tests.Plugin;
 
 /// <summary>
 /// The plug-in against the game's own root controller, through the native bridge: the seam the
-/// window build uses. The only tests in this assembly that touch the game's process-wide state.
+/// window build uses, in the test's own game session.
 /// </summary>
 public sealed class GameRootTests
 {
@@ -18,8 +16,6 @@ public sealed class GameRootTests
         using var f = new PluginFixture(new PluginSettings { AutoWatch = true, SimCountry = "us" });
         f.Root.GameObject.Destroy(); // the real root takes the fixture's name from here on
         f.Host.Frame();
-        PlayerData.Store = new MemorySettingsStore();
-        ProjectRoot.modeSwitch = false;
         f.Plugin.Install();
         try
         {

@@ -58,7 +58,6 @@ public sealed class BoardBookingTests : BoardTest
     public void TheGiftPathClosesAtTheFirstOfferWhetherOrNotTheSpecialCashOutCanBeOffered(bool optionMissing, bool alreadyPaid, string firstScreen)
     {
         BoardLinks.IsUSDevice = () => true;
-        WithdrawRecord.ResetState();
         StartGame();
         if (optionMissing)
             GameConfig.Apply(PlumHarvest.Engine.Json.JsonTree.Parse("""{"withdraw_config":[{"amount":5,"withdraw_code":"withdraw_1"}]}"""));
@@ -82,7 +81,6 @@ public sealed class BoardBookingTests : BoardTest
         Assert.Equal([firstScreen], Screens);
         Assert.Equal(gift, PlayerData.ticket);
         Assert.True(PlayerData.cash > cash);
-        WithdrawRecord.ResetState();
     }
 
     [Fact]
@@ -103,13 +101,10 @@ public sealed class BoardBookingTests : BoardTest
         Assert.Equal([UiPaths.LevelUpUI, UiPaths.LevelUpUI], Screens);
     }
 
-    /// <summary>A new process on the same store: fresh statics, a new scene, the game started.</summary>
+    /// <summary>A new process on the same store: a new session with the same recorders, a new scene, the game started.</summary>
     private Engine.Hosting.HeadlessHost Relaunch(Engine.Hosting.HeadlessHost? previous = null)
     {
-        FruitManager.ResetState();
-        PlayerData.ResetState();
-        GameConfig.ResetState();
-        PlayerData.Store = Store;
+        NewSession();
         var host = new Engine.Hosting.HeadlessHost();
         var parts = Scenes.GameScene.Build(host.Scene, Store, new Scenes.GameSceneOptions { Seed = 7, StartBoard = false });
         host.Frame();

@@ -6,31 +6,37 @@ using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Scenes;
-using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Tests.Board;
 
-/// <summary>The board, the player data and the configuration are process-wide, so board tests run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class BoardCollection
-{
-    public const string Name = "Board state";
-}
-
 /// <summary>
-/// A fresh scene with the real board, real physics and a memory settings store for each test; the
-/// board's links to the rest of the game record what they are asked to do.
+/// A fresh scene with the real board, real physics and a memory settings store for each test, in a
+/// game session of its own; the board's links to the rest of the game record what they are asked to do.
 /// </summary>
-[Collection(BoardCollection.Name)]
 public abstract class BoardTest : IDisposable
 {
     protected const float Inner = FruitManager.BoxInnerEdge;
 
-    private readonly IDisposable _logSink;
+    private IDisposable _session = null!;
+    private IDisposable _logSink = null!;
 
     protected BoardTest()
     {
-        ResetStatics();
+        Launch();
+        Host = new HeadlessHost();
+    }
+
+    /// <summary>The next launch of the game on the same settings store: a new session with the same recorders.</summary>
+    protected void NewSession()
+    {
+        _logSink.Dispose();
+        _session.Dispose();
+        Launch();
+    }
+
+    private void Launch()
+    {
+        _session = GameSession.Enter(new GameSession());
         BoardLinks.LogEvent = (name, content) => Events.Add((name, new Dictionary<string, string>(content)));
         BoardLinks.TrackConversion = Conversions.Add;
         BoardLinks.ShowTips = (text, _, _) => Tips.Add(text);
@@ -45,8 +51,7 @@ public abstract class BoardTest : IDisposable
         BoardLinks.SendLevelInfo = () => LevelInfoUploads++;
         BoardLinks.ShowRewardAd = (placement, callback) => Adverts.Add((placement, callback));
         EconomyLinks.AddGameCash = amount => FruitManager.gainCash += amount;
-        _logSink = Log.AddSink((level, line) => LogLines.Add((level, line)));
-        Host = new HeadlessHost();
+        _logSink = Log.AddSessionSink((level, line) => LogLines.Add((level, line)));
     }
 
     protected HeadlessHost Host { get; }
@@ -131,18 +136,7 @@ public abstract class BoardTest : IDisposable
     public void Dispose()
     {
         _logSink.Dispose();
-        ResetStatics();
+        _session.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetStatics()
-    {
-        FruitManager.ResetState();
-        BoardLinks.ResetState();
-        PlayerData.ResetState();
-        GameConfig.ResetState();
-        ActivityCounter.ResetState();
-        EconomyLinks.ResetState();
-        ProjectRoot.modeSwitch = false;
     }
 }

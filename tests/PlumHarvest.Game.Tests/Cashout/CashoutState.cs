@@ -14,7 +14,7 @@ namespace PlumHarvest.Game.Tests.Cashout;
 /// talking to the fake services), navigation under a pop-up canvas, and the cash-out screen on a
 /// home canvas below it, as the home screen holds it.
 /// </summary>
-public abstract class CashoutState : NetState, IDisposable
+public abstract class CashoutState : NetState
 {
     /// <summary>Six cash options, three gift ones and the special gift card.</summary>
     protected const string Config = """
@@ -28,9 +28,6 @@ public abstract class CashoutState : NetState, IDisposable
 
     protected CashoutState()
     {
-        AmountItem.ResetState();
-        WithdrawUI.ResetState();
-        HomeLinks.ResetState();
         // The game's own English texts, so formatted texts are checked as the player reads them.
         Tables[Localization.FallbackTable] = File.ReadAllText(Path.Combine(RepoAssets.Resources, Localization.FallbackTable + ".txt"));
         Localization.LoadTable(Localization.FallbackTable);
@@ -126,12 +123,4 @@ public abstract class CashoutState : NetState, IDisposable
             .Select(a => JsonTree.ParseObject(a[0])!)
             .Where(e => e.GetText("key") == name)
             .Select(e => e.GetObject("content")!);
-
-    public new void Dispose()
-    {
-        AmountItem.ResetState();
-        WithdrawUI.ResetState();
-        HomeLinks.ResetState();
-        base.Dispose();
-    }
 }

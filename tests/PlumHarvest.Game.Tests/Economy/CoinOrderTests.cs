@@ -152,7 +152,7 @@ public sealed class CoinOrderTests : EconomyState
             Gen.Const((Kind: 'n', Cents: 0)));
         step.Array[1, 40].Sample(steps =>
         {
-            PlayerData.ResetState();
+            Relaunch();
             Orders.Clear();
             var answered = 0;
             decimal credited = 0, service = 0;

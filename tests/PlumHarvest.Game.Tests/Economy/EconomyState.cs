@@ -1,31 +1,32 @@
+using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Economy;
 
 namespace PlumHarvest.Game.Tests.Economy;
 
-/// <summary>The economy is process-wide state, so its tests run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class EconomyCollection
-{
-    public const string Name = "Economy state";
-}
-
 /// <summary>
-/// Fresh economy state for each test, with the links to the rest of the game replaced by
-/// recorders: coin orders stay under way until the test confirms or fails them.
+/// A game session of its own for each test, with the economy's links to the rest of the game
+/// replaced by recorders: coin orders stay under way until the test confirms or fails them.
 /// </summary>
-[Collection(EconomyCollection.Name)]
 public abstract class EconomyState : IDisposable
 {
-    private readonly IDisposable _logSink;
+    private IDisposable _session = null!;
+    private IDisposable _logSink = null!;
 
-    protected EconomyState()
+    protected EconomyState() => Launch();
+
+    /// <summary>The next launch of the game on the same settings store: a new session, the same recorders.</summary>
+    protected void Relaunch()
     {
-        PlayerData.ResetState();
-        GameConfig.ResetState();
-        ActivityCounter.ResetState();
-        EconomyLinks.ResetState();
+        _logSink.Dispose();
+        _session.Dispose();
+        Launch();
+    }
+
+    private void Launch()
+    {
+        _session = GameSession.Enter(new GameSession());
         PlayerData.Store = Store;
         EconomyLinks.SendCoinOrder = (amount, type) =>
         {
@@ -41,7 +42,7 @@ public abstract class EconomyState : IDisposable
         EconomyLinks.UpdateUserData = () => UserDataPushes++;
         PlayerData.onCashChanged += (balance, animated) => CashEvents.Add((balance, animated));
         PlayerData.onTicketChanged += (balance, animated) => TicketEvents.Add((balance, animated));
-        _logSink = Log.AddSink((level, line) => LogLines.Add((level, line)));
+        _logSink = Log.AddSessionSink((level, line) => LogLines.Add((level, line)));
     }
 
     protected MemorySettingsStore Store { get; } = new();
@@ -67,10 +68,7 @@ public abstract class EconomyState : IDisposable
     public void Dispose()
     {
         _logSink.Dispose();
-        PlayerData.ResetState();
-        GameConfig.ResetState();
-        ActivityCounter.ResetState();
-        EconomyLinks.ResetState();
+        _session.Dispose();
         GC.SuppressFinalize(this);
     }
 }

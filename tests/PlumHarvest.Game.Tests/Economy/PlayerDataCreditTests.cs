@@ -152,7 +152,7 @@ public sealed class PlayerDataCreditTests : EconomyState
             PlayerData.CreditCashCents(1234, withEffect: false);
             Assert.Equal("12.34", Store.GetString(PrefKeys.Cash));
 
-            PlayerData.ResetState();
+            Relaunch();
             PlayerData.Load(Store);
             Assert.Equal(12.34m, PlayerData.cash);
         }

@@ -13,7 +13,7 @@ public sealed class PlayerDataStoreTests : EconomyState
         PlayerData.OnCoinOrderUploaded(1.5m, "gift_watermelon_coin");
         PlayerData.AddLevel();
         PlayerData.RecordCombinedFruit(4);
-        PlayerData.ResetState();
+        Relaunch();
 
         PlayerData.Load(Store);
 
@@ -79,7 +79,7 @@ public sealed class PlayerDataStoreTests : EconomyState
         // Only what is still on its way to the service is shown; the stored balance is not touched.
         Assert.Equal(shown, PlayerData.cash);
         Assert.Empty(CashEvents);
-        PlayerData.ResetState();
+        Relaunch();
         PlayerData.Load(Store);
         Assert.Equal(4m + stillPending, PlayerData.cash);
         Assert.Equal(stillPending, PlayerData.pendingCash);

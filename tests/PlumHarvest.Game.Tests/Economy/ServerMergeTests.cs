@@ -49,7 +49,7 @@ public sealed class ServerMergeTests : EconomyState
         PlayerData.ApplyCoinsInfo(JsonTree.Parse($$"""{"coins_info":[{"coin_code":"gift_watermelon_coin","existing_coin":"{{server}}"}]}"""));
 
         Assert.Equal(decimal.Parse(shown, System.Globalization.CultureInfo.InvariantCulture), PlayerData.ticket);
-        PlayerData.ResetState();
+        Relaunch();
         PlayerData.Load(Store);
         Assert.Equal(decimal.Parse(shown, System.Globalization.CultureInfo.InvariantCulture), PlayerData.ticket);
         if (offered is decimal amount)
@@ -76,7 +76,7 @@ public sealed class ServerMergeTests : EconomyState
 
         PlayerData.ApplyCoinsInfo(JsonTree.Parse($$"""{"coins_info":[{"coin_code":"cash_water_coin","existing_coin":"{{server}}"}]}"""));
 
-        PlayerData.ResetState();
+        Relaunch();
         PlayerData.Load(Store);
         Assert.Equal(decimal.Parse(stored, System.Globalization.CultureInfo.InvariantCulture), PlayerData.cash);
         Assert.Equal(decimal.Parse(pending, System.Globalization.CultureInfo.InvariantCulture), PlayerData.pendingCash);

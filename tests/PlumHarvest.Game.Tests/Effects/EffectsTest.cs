@@ -1,12 +1,10 @@
 using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Ui;
-using PlumHarvest.Game.Tests.Economy;
 
 namespace PlumHarvest.Game.Tests.Effects;
 
-/// <summary>A headless scene with one canvas to hang effect objects on; the economy's collection keeps the cash-mode switch to itself.</summary>
-[Collection(EconomyCollection.Name)]
-public abstract class EffectsTest : IDisposable
+/// <summary>A headless scene with one canvas to hang effect objects on, in the test's own game session.</summary>
+public abstract class EffectsTest
 {
     protected EffectsTest()
     {
@@ -30,11 +28,5 @@ public abstract class EffectsTest : IDisposable
         }
         Host.Frame();
         return rect;
-    }
-
-    public void Dispose()
-    {
-        Game.Shell.ProjectRoot.modeSwitch = false;
-        GC.SuppressFinalize(this);
     }
 }

@@ -9,18 +9,14 @@ namespace PlumHarvest.Game.Tests.Net;
 
 /// <summary>
 /// The root controller and the server link in a headless scene, talking to <see cref="FakeServices"/>.
-/// Shares the economy's collection: the link drives the process-wide player data.
 /// </summary>
-public abstract class NetState : ShellState, IDisposable
+public abstract class NetState : ShellState
 {
     protected const string DeviceId = "dev-1";
     protected const string DeviceJson = """{"device_id":"dev-1","sim_country":"us","package_name":"plumharvest.android","extra":"kept"}""";
 
     protected NetState()
     {
-        HttpManager.ResetState();
-        WithdrawRecord.ResetState();
-        LotteryPrize.ResetState();
         Options = new ServerLinkOptions(Installation("https://prod.example", coinSlash: false), Installation("https://test.example", coinSlash: true));
         Server = new FakeServices(Options, () => Scene.Clock.FrameCount);
         EconomyLinks.Clock = new FixedZoneClock(TimeZoneInfo.Utc);
@@ -61,14 +57,6 @@ public abstract class NetState : ShellState, IDisposable
 
     /// <summary>Runs frames until every request sent so far has been answered and handled.</summary>
     protected void Settle() => Host.Frames(3);
-
-    public new void Dispose()
-    {
-        HttpManager.ResetState();
-        WithdrawRecord.ResetState();
-        LotteryPrize.ResetState();
-        base.Dispose();
-    }
 
     private static ServiceInstallation Installation(string host, bool coinSlash) =>
         new(host + ServicePaths.Account, host + ServicePaths.Question, host + ServicePaths.Coin + (coinSlash ? "/" : ""), host, DeploymentSecrets.Generate());

@@ -82,7 +82,8 @@ public sealed class AudioTests : ShellState
         Assert.Single(_haptics.Pulses);
         Assert.Equal(["sound/sound_up_fruit"], _player.RecentOneShots);
 
-        PlayerData.ResetState();
+        // The next launch starts with the switch on and reads the stored one.
+        PlayerData.feedbackOn = true;
         BuildAudio();
         Assert.False(PlayerData.feedbackOn);
     }

@@ -1,36 +1,28 @@
-using PlumHarvest.Engine.Content;
 using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Storage;
-using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
-using PlumHarvest.Game.Net;
-using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
-using PlumHarvest.Game.Tests.Economy;
 
 namespace PlumHarvest.Game.Tests.Shell;
 
 /// <summary>
-/// Fresh process-wide state for each shell test: the shell's switches and caches, the economy it
-/// reads, a recording plug-in, an in-memory store and a headless scene in UTC. The economy's
-/// collection keeps these tests away from every other test of the same statics.
+/// A game session of its own for each shell test (the shell's switches and caches, the economy it
+/// reads), with a recording plug-in, an in-memory store and a headless scene in UTC.
 /// </summary>
-[Collection(EconomyCollection.Name)]
 public abstract class ShellState : IDisposable
 {
     private readonly IDisposable _logSink;
 
     protected ShellState()
     {
-        ResetAll();
         PlayerData.Store = Store;
         NativeBridge.Start(Plugin);
         Localization.LoadText = name => Tables.GetValueOrDefault(name);
         Localization.DeviceLanguage = SystemLanguage.English;
         Host = new HeadlessHost(wallClock: new FixedZoneClock(TimeZoneInfo.Utc));
-        _logSink = Log.AddSink((level, line) => LogLines.Add((level, line)));
+        _logSink = Log.AddSessionSink((level, line) => LogLines.Add((level, line)));
     }
 
     protected HeadlessHost Host { get; }
@@ -66,29 +58,6 @@ public abstract class ShellState : IDisposable
     public void Dispose()
     {
         _logSink.Dispose();
-        ResetAll();
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetAll()
-    {
-        PlayerData.ResetState();
-        GameConfig.ResetState();
-        ActivityCounter.ResetState();
-        EconomyLinks.ResetState();
-        FruitManager.ResetState();
-        ProjectRoot.ResetState();
-        MainCtrl.ResetState();
-        UIManager.ResetState();
-        AudioManager.ResetState();
-        Localization.ResetState();
-        LanItem.ResetState();
-        ScreenTemplates.ResetState();
-        ScreenProfile.ResetState();
-        NativeBridge.ResetState();
-        HttpManager.isTestServer = false;
-        HomeUICtrl.ResetState();
-        SettingUI.adDebugShown = false;
-        Resources.Shared = new Resources(null);
     }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Storage;
-using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Shell;
@@ -11,9 +10,10 @@ using PlumHarvest.Services.Hosting;
 namespace PlumHarvest.Services.Tests.EndToEnd;
 
 /// <summary>
-/// The real game client: the root controller and the server link in a headless scene, sending
-/// through the real HTTP client to the embedded services. Frames run until a condition holds,
-/// with a short sleep so answers from the network can arrive.
+/// The real game client: the root controller and the server link in a headless scene, in a game
+/// session of its own (current from creation to disposal), sending through the real HTTP client to
+/// the embedded services. Frames run until a condition holds, with a short sleep so answers from
+/// the network can arrive.
 /// </summary>
 internal sealed class GameClient : IDisposable
 {
@@ -27,7 +27,7 @@ internal sealed class GameClient : IDisposable
     /// <summary>A client of installations whose three services may be on different instances.</summary>
     public GameClient(ServiceInstallation production, ServiceInstallation test, string? deviceId = null, ISettingsStore? store = null, IHttpTransport? transport = null)
     {
-        ResetGameState();
+        _session = GameSession.Enter(new GameSession());
         Store = store ?? new MemorySettingsStore();
         PlayerData.Load(Store);
         NativeBridge.Start(Plugin);
@@ -41,6 +41,8 @@ internal sealed class GameClient : IDisposable
         Http.Configure(new ServerLinkOptions(production, test), transport);
         Host.Frame();
     }
+
+    private readonly IDisposable _session;
 
     public HeadlessHost Host { get; } = new();
 
@@ -113,21 +115,6 @@ internal sealed class GameClient : IDisposable
     {
         Http.GameObject.Destroy();
         Host.Frame();
-        ResetGameState();
-    }
-
-    private static void ResetGameState()
-    {
-        PlayerData.ResetState();
-        GameConfig.ResetState();
-        ActivityCounter.ResetState();
-        EconomyLinks.ResetState();
-        FruitManager.ResetState();
-        ProjectRoot.ResetState();
-        NativeBridge.ResetState();
-        Localization.ResetState();
-        HttpManager.ResetState();
-        WithdrawRecord.ResetState();
-        LotteryPrize.ResetState();
+        _session.Dispose();
     }
 }

@@ -49,10 +49,11 @@ public abstract class ServerLinkEndToEndFlows : IAsyncLifetime
         PlayerData.CreditTicket(0.5m, withEffect: false);
         game.RunUntil(() => PlayerData.pendingTicket == 0 && PlayerData.ticketOrderInFlight is null, "the ticket order's confirmation");
 
-        // Forget the local balances: the service's answer alone brings them back.
-        PlayerData.ResetState();
-        game.Http.RequestCoinCount();
-        game.RunUntil(() => PlayerData.cash == 1.25m && PlayerData.ticket == 0.5m, "the balances from the coin service");
+        // The same device with nothing stored: the service's answer alone brings the balances back.
+        using var reinstalled = new GameClient(Production, Test, game.DeviceId);
+        Assert.Equal(0m, PlayerData.cash);
+        reinstalled.Start();
+        reinstalled.RunUntil(() => PlayerData.cash == 1.25m && PlayerData.ticket == 0.5m, "the balances from the coin service");
     }
 
     [Fact]
@@ -137,7 +138,6 @@ public abstract class ServerLinkEndToEndFlows : IAsyncLifetime
 }
 
 /// <summary>The flows against one instance over SQLite, as the desktop game embeds it.</summary>
-[Collection(GameClientCollection.Name)]
 public sealed class ServerLinkEndToEndTests : ServerLinkEndToEndFlows
 {
     private ServicesFixture _services = null!;
@@ -157,7 +157,6 @@ public sealed class ServerLinkEndToEndTests : ServerLinkEndToEndFlows
 /// and sends its coin orders, reports and cash-outs to the other, while the operator works on the
 /// database from the command line.
 /// </summary>
-[Collection(GameClientCollection.Name)]
 public sealed class TwoInstanceServerLinkEndToEndTests : ServerLinkEndToEndFlows
 {
     private TwoInstances _two = null!;

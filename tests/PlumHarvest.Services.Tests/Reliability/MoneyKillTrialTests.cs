@@ -16,7 +16,6 @@ namespace PlumHarvest.Services.Tests.Reliability;
 /// the services' balance plus what is truly still pending, and once that is sent the services
 /// hold exactly what the game earned, never more.
 /// </summary>
-[Collection(GameClientCollection.Name)]
 public sealed class MoneyKillTrialTests : IAsyncLifetime
 {
     private const decimal FirstCredit = 0.15m;

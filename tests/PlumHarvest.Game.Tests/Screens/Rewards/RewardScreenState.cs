@@ -4,7 +4,6 @@ using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
-using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
 using PlumHarvest.Game.Tests.Shell;
@@ -33,7 +32,6 @@ public abstract class RewardScreenState : ShellState
         }
 
         LevelUpUI.closeWithNoWatchAdsCount = 0;
-        WithdrawRecord.ResetState();
         RewardScreens.Register();
         Host.Frame();
         Plugin.Calls.Clear();
