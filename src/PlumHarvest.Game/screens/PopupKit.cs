@@ -159,8 +159,8 @@ public static partial class PopupKit
     /// <summary>
     /// A centred text showing the language key <paramref name="key"/>, kept up to date on language
     /// changes; an empty key makes a text the screen fills itself, which nothing overwrites. The key
-    /// is looked up only once the language table is in: screens built with the scene are built before
-    /// it loads, and a look-up then would load a table before the player's language is known.
+    /// is translated at once when the language table is in; the screens built with the scene come
+    /// before it, when a look-up could only give the key back, so theirs translate as they start.
     /// </summary>
     public static Text Label(RectTransform parent, string key, int fontSize, Color color, bool bold = false, Vector2? position = null, Vector2? size = null)
     {
