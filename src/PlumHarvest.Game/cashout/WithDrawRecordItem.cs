@@ -8,7 +8,7 @@ using PlumHarvest.Game.Shell;
 namespace PlumHarvest.Game.Cashout;
 
 /// <summary>One row of the cash-out history: date, amount and state; a tap opens the details.</summary>
-public sealed class WithDrawRecordItem : Component
+public sealed partial class WithDrawRecordItem : Component
 {
     private const string RowSprite = "withdraw_recordbg";
 

@@ -9,21 +9,7 @@ namespace PlumHarvest.Game.Cashout;
 /// <summary>The history view of the cash-out screen: its bar, the empty notice, the scrolling list and the details.</summary>
 public sealed partial class WithdrawUI
 {
-    /// <summary>Name of the history row template.</summary>
-    public const string RowName = nameof(WithDrawRecordItem);
-
-    public const float RowHeight = 150f;
     private const float RowSpacing = 24f;
-    private const int RowFont = 44;
-    private const int MethodFont = 34;
-
-    private static readonly Color DateColor = Color.FromBytes(150, 110, 80);
-    private static readonly Color MethodColor = Color.FromBytes(200, 120, 60);
-    private static readonly Color MoneyColor = Color.FromBytes(60, 150, 40);
-
-    /// <summary>One history row: date, amount and state on a rounded card; a tap opens the details.</summary>
-    public static readonly Template Row = new(RowName, BuildRow);
-
     private static void BuildRecordsPage(WithdrawUI ui, RectTransform root)
     {
         var view = root.CreateChild("recordInfoObj");
@@ -73,27 +59,10 @@ public sealed partial class WithdrawUI
         scroll.Content = content;
         ui.contentBg = content;
 
-        var template = list.Scene.Instantiate(Row, list.Transform);
+        var template = list.Scene.Instantiate(WithDrawRecordItem.Template, list.Transform);
         template.SetActive(false);
         ui.withDrawRecordItem = template;
         list.GameObject.SetActive(false);
         ui.listPanel = list.GameObject;
-    }
-
-    private static void BuildRow(GameObject go)
-    {
-        var rect = go.GetRectTransform();
-        rect.SetSize(new Vector2(ContentWidth, RowHeight));
-        var icon = PopupKit.AtlasImage(rect, "withdraw_recordbg", Color.White, sliced: true);
-        var row = go.AddComponent<WithDrawRecordItem>();
-        row.icon = icon;
-        var third = ContentWidth / 3f;
-        row.dateTxt = PopupKit.Dynamic(rect, new Vector2(-third, 24f), new Vector2(third - 40f, RowHeight / 2f), RowFont, DateColor);
-        row.methodTxt = PopupKit.Dynamic(rect, new Vector2(-third, -30f), new Vector2(third - 40f, RowHeight / 2f - 10f), MethodFont, MethodColor, bold: true);
-        row.methodTxt.BestFit = true;
-        row.moneyTxt = PopupKit.Dynamic(rect, Vector2.Zero, new Vector2(third - 40f, RowHeight), RowFont + 8, MoneyColor, bold: true);
-        row.statusTxt = PopupKit.Dynamic(rect, new Vector2(third, 0f), new Vector2(third - 40f, RowHeight), RowFont, PopupKit.BodyColor, bold: true);
-        row.statusTxt.BestFit = true;
-        go.AddComponent<Button>();
     }
 }
