@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Timing;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
@@ -15,9 +17,38 @@ namespace PlumHarvest.Game.Cashout;
 /// <summary>
 /// The cash-out screen, a fixed part of the home screen activated in place: the payout method, one
 /// of up to six amounts, the application, and the history of applications with their details.
+/// The component holds the widgets its builder sets, opens and closes the screen, and is the face
+/// the rest of the game calls; the method, balance and amounts are kept by
+/// <see cref="WithdrawAmounts"/>, the application by <see cref="WithdrawApplication"/>, the history
+/// view by <see cref="WithdrawHistory"/>.
 /// </summary>
 public sealed partial class WithdrawUI : Component
 {
+    /// <summary>Queue position assumed when an accepted answer names none.</summary>
+    public const int DefaultQueue = WithdrawApplication.DefaultQueue;
+
+    /// <inheritdoc cref="WithdrawApplication.SettleSeconds"/>
+    public const float SettleSeconds = WithdrawApplication.SettleSeconds;
+
+    /// <inheritdoc cref="WithdrawApplication.AnswerGiveUpSeconds"/>
+    public const float AnswerGiveUpSeconds = WithdrawApplication.AnswerGiveUpSeconds;
+
+    /// <summary>Real seconds an unclear outcome waits for one history page.</summary>
+    public const float HistoryPageSeconds = WithdrawApplication.HistoryPageSeconds;
+
+    /// <summary>History pages asked for an application that got no answer at all, and the real seconds between them.</summary>
+    public const int HistoryPagesWithoutAnswer = WithdrawApplication.HistoryPagesWithoutAnswer;
+    public const float HistoryPageSpacingSeconds = WithdrawApplication.HistoryPageSpacingSeconds;
+
+    /// <summary>The longest an unclear outcome waits for the history before the player is told.</summary>
+    public const float HistorySeconds = WithdrawApplication.HistorySeconds;
+
+    /// <summary>Game seconds between two interstitials offered on leaving.</summary>
+    public const float QuitAdSpacingSeconds = 60f;
+
+    /// <summary>"FIRST_WITHDRAW" value left by the special-bonus pop-up: the copy guide follows the close.</summary>
+    public const int FirstWithdrawAfterSpecialBonus = 2;
+
     /// <summary>Guide content height, in reference units, for the Chinese texts and for the others.</summary>
     public const float GuideHeightChinese = 2820f;
     public const float GuideHeightOther = 3250f;
@@ -32,13 +63,22 @@ public sealed partial class WithdrawUI : Component
         "draw_boleto_off", "draw_boleto_on", "draw_visa_off", "draw_visa_on", "draw_phonepe_off", "draw_phonepe_on",
     ];
 
-    private const string CashIconSprite = "reward_cash_icon";
-    private const string GiftIconSprite = "withdraw_amazon_icon";
     private const int FirstGuideStepUs = 3;
     private const int FirstGuideStepOther = 2;
 
     private static readonly IReadOnlyList<SystemLanguage> ChineseLanguages =
         [SystemLanguage.Chinese, SystemLanguage.ChineseSimplified, SystemLanguage.ChineseTraditional];
+
+    private readonly WithdrawAmounts _amounts;
+    private readonly WithdrawHistory _history;
+    private readonly WithdrawApplication _application;
+
+    public WithdrawUI()
+    {
+        _amounts = new WithdrawAmounts(this);
+        _history = new WithdrawHistory(this);
+        _application = new WithdrawApplication(this, _amounts, _history);
+    }
 
     /// <summary>The gift-card view is the one built last.</summary>
     public static bool isGift
@@ -96,17 +136,24 @@ public sealed partial class WithdrawUI : Component
     public IReadOnlyList<Image> methodImages { get; set; } = [];
 
     /// <summary>Pool of history rows.</summary>
-    public List<WithDrawRecordItem> withDrawRecordItems { get; } = [];
-    public AmountItem? selectedItem { get; private set; }
-    public PayMethod method { get; private set; }
+    public List<WithDrawRecordItem> withDrawRecordItems => _history.withDrawRecordItems;
+
+    /// <summary>The details panel of one application.</summary>
+    public WithDrawRecordDes? recordDes => _history.recordDes;
+
+    public AmountItem? selectedItem => _amounts.selectedItem;
+    public PayMethod method => _amounts.method;
     public bool openedAsGift { get; private set; }
 
     /// <summary>The account-entry pop-up, once opened.</summary>
-    public GameObject? accountScreen { get; private set; }
+    public GameObject? accountScreen => _application.accountScreen;
 
-    public string accountEmail { get; private set; } = "";
-    public string accountName { get; private set; } = "";
-    public string accountId { get; private set; } = "";
+    public string accountEmail => _application.accountEmail;
+    public string accountName => _application.accountName;
+    public string accountId => _application.accountId;
+
+    /// <inheritdoc cref="WithdrawApplication.applicationUnderWay"/>
+    public bool applicationUnderWay => _application.applicationUnderWay;
 
     /// <summary>Game time (seconds) of the last interstitial offered on leaving.</summary>
     public double lastQuitAdTime { get; private set; } = -QuitAdSpacingSeconds;
@@ -145,12 +192,8 @@ public sealed partial class WithdrawUI : Component
         if (isGift)
             OnChoseAmazon();
         else
-        {
-            method = DefaultCashMethod(PlayerData.GetCountry());
-            ShowMethodToggles();
-            ShowCashOptions();
-        }
-        RefreshRecords();
+            _amounts.ChooseCash(DefaultCashMethod(PlayerData.GetCountry()));
+        _history.RefreshRecords();
         var entrance = fromGuide ? "提现引导" : HomeUICtrl.Ins?.GetEntrance() ?? "";
         CashoutEvents.Log("cashout_page_show", ("method", drawMehodName[isGift ? 0 : 1]), ("entrance", entrance));
         FruitManager.startTimer = false;
@@ -180,14 +223,7 @@ public sealed partial class WithdrawUI : Component
         _ => PayMethod.paypal,
     };
 
-    public void OnChoseAmazon()
-    {
-        method = PayMethod.amazon;
-        ShowMethodToggles();
-        isGift = true;
-        RefreshBalanceText();
-        BuildAndSelect();
-    }
+    public void OnChoseAmazon() => _amounts.ChooseGift();
 
     public void OnChosePaypal() => OnChoseCashDraw((int)PayMethod.paypal);
 
@@ -196,12 +232,7 @@ public sealed partial class WithdrawUI : Component
     public void OnChoseBoleto() => OnChoseCashDraw((int)PayMethod.boleto);
 
     /// <summary>Chooses any cash method by its number.</summary>
-    public void OnChoseCashDraw(int cashMethod)
-    {
-        method = (PayMethod)cashMethod;
-        ShowMethodToggles();
-        ShowCashOptions();
-    }
+    public void OnChoseCashDraw(int cashMethod) => _amounts.ChooseCash((PayMethod)cashMethod);
 
     /// <summary>Shows or hides the hint at the history button, lifting the button above the guide mask.</summary>
     public void ShowCopyGuide(bool show)
@@ -211,9 +242,76 @@ public sealed partial class WithdrawUI : Component
             canvas.OverrideSorting = show;
     }
 
+    /// <inheritdoc cref="WithdrawApplication.OnClickWithdraw"/>
+    public void OnClickWithdraw() => _application.OnClickWithdraw();
+
+    /// <inheritdoc cref="WithdrawApplication.OnClickWithdrawOff"/>
+    public void OnClickWithdrawOff() => _application.OnClickWithdrawOff();
+
+    /// <inheritdoc cref="WithdrawApplication.SubmitWithoutAccount"/>
+    public void SubmitWithoutAccount() => _application.SubmitWithoutAccount();
+
+    /// <inheritdoc cref="WithdrawApplication.OnAccountEntered"/>
+    public void OnAccountEntered(string email, string name, string id) => _application.OnAccountEntered(email, name, id);
+
+    /// <inheritdoc cref="WithdrawApplication.OnWithdrawResult"/>
+    public void OnWithdrawResult(JsonObject? table) => _application.OnWithdrawResult(table);
+
+    /// <inheritdoc cref="WithdrawHistory.ShowRecored"/>
+    public void ShowRecored(bool fromResult) => _history.ShowRecored(fromResult);
+
+    public void ShowRecoredResult() => _history.ShowRecoredResult();
+
+    /// <inheritdoc cref="WithdrawHistory.OnClickQuitRecord"/>
+    public void OnClickQuitRecord() => _history.OnClickQuitRecord();
+
+    /// <summary>The back button: closes, may offer the leaving interstitial and restarts the play timer.</summary>
+    public void OnClickBack()
+    {
+        StartClosing();
+        TryQuitInterstitial();
+        FruitManager.startTimer = true;
+    }
+
+    /// <summary>
+    /// The back key: does what the close button of the pop-up on top does (nothing for the waiting
+    /// alert, which has none, nor while an application is under way with the loading indicator up);
+    /// with no pop-up over it, closes the screen only.
+    /// </summary>
+    public void Close()
+    {
+        if (applicationUnderWay)
+            return;
+        if (MainCtrl.Ins is { } main)
+        {
+            if (main.IsShowUI(UiPaths.WithdrawAlertUI))
+            {
+                if (main.shownScreens[UiPaths.WithdrawAlertUI].GetComponent<WithdrawAlertUI>() is { } alert && alert.closeBtn is { ActiveSelf: true })
+                    alert.OnClickClose();
+                return;
+            }
+            if (main.IsShowUI(UiPaths.WithdrawPeakUI))
+            {
+                main.shownScreens[UiPaths.WithdrawPeakUI].GetComponent<WithdrawPeakUI>()?.OnClickGot();
+                return;
+            }
+            if (main.IsShowUI(UiPaths.SubmitEmailUI))
+            {
+                main.shownScreens[UiPaths.SubmitEmailUI].GetComponent<SubmitEmailUI>()?.OnClickClose();
+                return;
+            }
+            if (main.IsShowUI(UiPaths.InsufficientBalanceUI))
+            {
+                main.shownScreens[UiPaths.InsufficientBalanceUI].GetComponent<InsufficientBalanceUI>()?.OnClickClose();
+                return;
+            }
+        }
+        StartClosing();
+    }
+
     protected override void Awake()
     {
-        AmountItem.onSelecAmount += OnAmountSelected;
+        AmountItem.onSelecAmount += _amounts.OnAmountSelected;
         WithdrawRecord.onRecordsChanged += OnRecordsChanged;
         PlayerData.onCashChanged += RefreshBalanceText;
         PlayerData.onTicketChanged += RefreshBalanceText;
@@ -221,33 +319,54 @@ public sealed partial class WithdrawUI : Component
 
     protected override void OnDestroy()
     {
-        AmountItem.onSelecAmount -= OnAmountSelected;
+        AmountItem.onSelecAmount -= _amounts.OnAmountSelected;
         WithdrawRecord.onRecordsChanged -= OnRecordsChanged;
         PlayerData.onCashChanged -= RefreshBalanceText;
         PlayerData.onTicketChanged -= RefreshBalanceText;
     }
 
-    private void ShowMethodToggles()
-    {
-        GameObject?[] on = [amazonOn, payPalOn, danaOn, boletoOn, visaOn, phonepeOn];
-        for (var i = 0; i < on.Length; i++)
-            on[i]?.SetActive(i == (int)method);
-    }
-
     private void RefreshBalanceText(decimal changed, bool withEffect)
     {
-        RefreshBalanceText();
-        RefreshApplyLook();
+        _amounts.RefreshBalanceText();
+        _amounts.RefreshApplyLook();
     }
 
-    private void RefreshBalanceText()
+    private void OnRecordsChanged()
     {
-        SetText(cashCount, "$" + MoneyText.Format(isGift ? PlayerData.ticket : PlayerData.cash));
-        if (balanceIcon is not null && UIManager.GameSprite(isGift ? GiftIconSprite : CashIconSprite) is { } sprite)
-            balanceIcon.Sprite = sprite;
+        foreach (var item in amountItems)
+            item.Refresh();
+        // The list is rebuilt (the special gift card gives its first place up once paid) and a slot
+        // the player tapped stays chosen where it can still be chosen; otherwise the default is
+        // chosen again, with the apply look computed for the amount now chosen.
+        _amounts.BuildAndSelect(selectedItem is { chosenByPlayer: true } chosen ? chosen.withdraw_code : null);
+        _history.RefreshHistoryIfShown();
+        ShowSpecialGuide();
+        _application.CheckUnclearOutcome();
     }
 
-    private static void SetText(Text? text, string value)
+    private void TryQuitInterstitial()
+    {
+        if (!ProjectRoot.cashoutquit_interstitial || Time.Time - lastQuitAdTime <= QuitAdSpacingSeconds)
+            return;
+        // Counted from the offer as well as from the advert's end, so an advert that never
+        // reports back cannot let every later press offer another.
+        lastQuitAdTime = Time.Time;
+        ProjectRoot.Ins?.OnShowInsertAds(AdPlacement.CashOutInterstitial, _ => lastQuitAdTime = Time.Time);
+    }
+
+    private void StartClosing() => StartRoutine(CloseAtEndOfFrame());
+
+    private IEnumerator<Wait?> CloseAtEndOfFrame()
+    {
+        yield return Wait.EndOfFrame;
+        GameObject.SetActive(false);
+        HomeUICtrl.Ins?.OnCloseWithDraw(openedAsGift);
+        MainCtrl.Ins?.OnCloseUI();
+        if (PlayerData.Store.GetInt(PrefKeys.FirstWithdraw) == FirstWithdrawAfterSpecialBonus)
+            HomeUICtrl.Ins?.ShowCopyGuide(true, true);
+    }
+
+    internal static void SetText(Text? text, string value)
     {
         if (text is not null)
             text.Value = value;

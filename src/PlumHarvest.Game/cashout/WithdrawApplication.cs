@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Json;
+using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
@@ -16,8 +17,9 @@ namespace PlumHarvest.Game.Cashout;
 /// application, its answer, the debit and the new record. An outcome that is not a plain
 /// acceptance (no answer within the watch, an error answer) is checked against the history
 /// before the player is told anything, so an application the services took is never shown as failed.
+/// Owns the application under way, what the player confirmed and the account values entered.
 /// </summary>
-public sealed partial class WithdrawUI
+internal sealed class WithdrawApplication(WithdrawUI screen, WithdrawAmounts amounts, WithdrawHistory history)
 {
     /// <summary>Queue position assumed when an accepted answer names none.</summary>
     public const int DefaultQueue = 20;
@@ -70,14 +72,23 @@ public sealed partial class WithdrawUI
     // An outcome waiting for the history: the application and the answer it got (null: none).
     private (int Application, JsonObject? Answer)? _unclear;
 
+    /// <summary>The account-entry pop-up, once opened.</summary>
+    public GameObject? accountScreen { get; private set; }
+
+    public string accountEmail { get; private set; } = "";
+    public string accountName { get; private set; } = "";
+    public string accountId { get; private set; } = "";
+
     /// <summary>True from the moment an application is handed over until its outcome is shown.</summary>
     public bool applicationUnderWay => _sent is not null && Time.RealTime - _sentAt < BusySeconds;
+
+    private Clock Time => screen.Scene.Clock;
 
     /// <summary>Apply in the enabled look.</summary>
     public void OnClickWithdraw()
     {
-        var item = selectedItem;
-        var methodLabel = item is { isSpecial: true } ? SpecialMethodLabel : drawMehodName[(int)method];
+        var item = amounts.selectedItem;
+        var methodLabel = item is { isSpecial: true } ? SpecialMethodLabel : WithdrawUI.drawMehodName[(int)amounts.method];
         var amountText = MoneyText.Format(item?.amount ?? 0m);
         if (item is null)
         {
@@ -88,13 +99,13 @@ public sealed partial class WithdrawUI
         if (item.isSpecial)
         {
             if (OpenAlert() is { } alert)
-                alert.ShowUI(WithdrawAlertKind.Waiting, SubmitWithoutAccount, ShowRecoredResult);
+                alert.ShowUI(WithdrawAlertKind.Waiting, SubmitWithoutAccount, history.ShowRecoredResult);
             SubmitWithoutAccount();
         }
         else
         {
             accountScreen = MainCtrl.Ins?.ShowUI(UiPaths.SubmitEmailUI);
-            accountScreen?.GetComponent<SubmitEmailUI>()?.ShowUI(OnAccountEntered, method);
+            accountScreen?.GetComponent<SubmitEmailUI>()?.ShowUI(screen.OnAccountEntered, amounts.method);
         }
         LogClick(methodLabel, amountText, "可提交");
     }
@@ -102,8 +113,8 @@ public sealed partial class WithdrawUI
     /// <summary>Apply in the disabled look: nothing chosen, or the balance does not cover the amount.</summary>
     public void OnClickWithdrawOff()
     {
-        var methodLabel = drawMehodName[(int)method];
-        if (selectedItem is not { } item)
+        var methodLabel = WithdrawUI.drawMehodName[(int)amounts.method];
+        if (amounts.selectedItem is not { } item)
         {
             CashoutEvents.Tip("No_amount_which_meets", true, CashoutEvents.LongTip);
             LogClick(methodLabel, "0", "未选中金额");
@@ -142,9 +153,9 @@ public sealed partial class WithdrawUI
     /// <summary>The application's answer: the data when accepted, the whole answer when refused, none without an answer.</summary>
     public void OnWithdrawResult(JsonObject? table) => Answered(_application, table);
 
-    private SentApplication Chosen(AmountItem item) => (item.amount, item.withdraw_code, item.isSpecial, isGift, method);
+    private SentApplication Chosen(AmountItem item) => (item.amount, item.withdraw_code, item.isSpecial, WithdrawUI.isGift, amounts.method);
 
-    private SentApplication? Confirmed() => _confirmed ?? (selectedItem is { } item ? Chosen(item) : null);
+    private SentApplication? Confirmed() => _confirmed ?? (amounts.selectedItem is { } item ? Chosen(item) : null);
 
     private void Send(SentApplication application, string email, string name, string id)
     {
@@ -169,7 +180,7 @@ public sealed partial class WithdrawUI
         if (HttpManager.Ins is { GameObject.ActiveInHierarchy: true } host)
             host.StartRoutine(routine);
         else
-            StartRoutine(routine);
+            screen.StartRoutine(routine);
     }
 
     private IEnumerator<Wait?> Apply(int number, SentApplication application, string email, string name, string id)
@@ -190,7 +201,7 @@ public sealed partial class WithdrawUI
             Answered(number, null);
             yield break;
         }
-        _sentWallMs = Scene.Wall.GetUtcNow().ToUnixTimeMilliseconds();
+        _sentWallMs = screen.Scene.Wall.GetUtcNow().ToUnixTimeMilliseconds();
         http.RequestWithdraw((int)application.Method, application.Code, email, name, id, coinCode, answer => Answered(number, answer));
         // Without a login the link logs in instead of sending and no answer ever comes.
         yield return Wait.Realtime(AnswerGiveUpSeconds);
@@ -258,7 +269,7 @@ public sealed partial class WithdrawUI
 
     // Any history change while an outcome is unclear may show the application (another page
     // request may have taken the answer slot of ours).
-    private void CheckUnclearOutcome()
+    public void CheckUnclearOutcome()
     {
         if (_unclear is not null && _sent is { } sent && FindSentRecord(sent) is { } record)
             AcceptedAfterAll(record, sent);
@@ -293,7 +304,7 @@ public sealed partial class WithdrawUI
         {
             // Nothing is known: the application may still be on its way through the services.
             if (sent.Special)
-                OpenAlert()?.ShowUI(WithdrawAlertKind.Information, SubmitWithoutAccount, ShowRecoredResult);
+                OpenAlert()?.ShowUI(WithdrawAlertKind.Information, SubmitWithoutAccount, history.ShowRecoredResult);
             else
                 CashoutEvents.Tip("Withdraw_Unconfirmed", true, CashoutEvents.LongTip);
             return;
@@ -301,14 +312,14 @@ public sealed partial class WithdrawUI
         if (code == ErrorCodes.InsufficientBalance)
         {
             if (sent.Special)
-                OpenAlert()?.ShowUI(WithdrawAlertKind.Failed, SubmitWithoutAccount, ShowRecoredResult);
+                OpenAlert()?.ShowUI(WithdrawAlertKind.Failed, SubmitWithoutAccount, history.ShowRecoredResult);
             CashoutEvents.Tip("Withdraw_Balance_Short", true, CashoutEvents.LongTip);
             return;
         }
         if (sent.Special)
         {
             var kind = code is ErrorCodes.WithdrawCountLimit or ErrorCodes.WithdrawInProgress ? WithdrawAlertKind.Information : WithdrawAlertKind.Failed;
-            OpenAlert()?.ShowUI(kind, SubmitWithoutAccount, ShowRecoredResult);
+            OpenAlert()?.ShowUI(kind, SubmitWithoutAccount, history.ShowRecoredResult);
             return;
         }
         CashoutEvents.Tip("Submit_failed", true, CashoutEvents.LongTip);
@@ -343,7 +354,7 @@ public sealed partial class WithdrawUI
             {
                 withdrawId = withdrawId,
                 amount = amount,
-                applyTime = Scene.Wall.GetUtcNow().ToUnixTimeMilliseconds(),
+                applyTime = screen.Scene.Wall.GetUtcNow().ToUnixTimeMilliseconds(),
                 status = WithdrawState.InProgress,
                 queue = queue,
                 withdrawCode = sent.Code,
@@ -359,11 +370,11 @@ public sealed partial class WithdrawUI
             ("name", accountName),
             ("dana_id", sent.Method == PayMethod.dana ? accountId : ""),
             ("boleto_id", accountId),
-            ("method", drawMehodName[(int)sent.Method]),
+            ("method", WithdrawUI.drawMehodName[(int)sent.Method]),
             ("amount", MoneyText.Format(amount)),
             ("name_number", accountName.Length.ToString(CultureInfo.InvariantCulture)),
             ("ID_number", accountId.Length.ToString(CultureInfo.InvariantCulture)));
-        RefreshRecords();
+        history.RefreshRecords();
         ProjectRoot.Ins?.UpdateUserData();
     }
 
