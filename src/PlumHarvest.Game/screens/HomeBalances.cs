@@ -1,13 +1,17 @@
 using System.Globalization;
 using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Timing;
 using PlumHarvest.Engine.Tweening;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Screens;
 
-/// <summary>The balances: texts, progress bars, the entrance shake, the reminder bubbles and the change animation.</summary>
-public sealed partial class HomeUICtrl
+/// <summary>
+/// The home screen's balances: texts, progress bars, the entrance shake, the reminder bubbles and
+/// the change animation. Owns whether each entrance may shake.
+/// </summary>
+internal sealed class HomeBalances(HomeUICtrl screen, HomeGuides guides)
 {
     /// <summary>Smallest cash and gift cash-outs per unit of the reward multiplier.</summary>
     public const int CashMinimumPerReward = 5;
@@ -52,112 +56,117 @@ public sealed partial class HomeUICtrl
     /// <summary>Width of a bar for a balance toward its minimum.</summary>
     public static float BarWidth(decimal ratio, float length) => Math.Clamp((float)ratio * length, 0f, length) + BarEmptyWidth;
 
+    public bool giftShakeEnabled { get; private set; } = true;
+
+    public bool cashShakeEnabled { get; private set; } = true;
+
+    private static bool CashMode => ProjectRoot.modeSwitch;
+
     /// <summary>Full refresh of both balances, their bars and the icons of the current mode.</summary>
     public void ShowCoin()
     {
-        cashProgress?.GameObject.SetActive(CashMode);
-        giftProgress?.GameObject.SetActive(CashMode);
+        screen.cashProgress?.GameObject.SetActive(CashMode);
+        screen.giftProgress?.GameObject.SetActive(CashMode);
         RefreshCash();
         RefreshTicket();
-        waterGos.ElementAtOrDefault(0)?.SetActive(!CashMode);
-        melonGos.ElementAtOrDefault(0)?.SetActive(!CashMode);
-        waterGos.ElementAtOrDefault(1)?.SetActive(CashMode);
-        melonGos.ElementAtOrDefault(1)?.SetActive(CashMode);
+        screen.waterGos.ElementAtOrDefault(0)?.SetActive(!CashMode);
+        screen.melonGos.ElementAtOrDefault(0)?.SetActive(!CashMode);
+        screen.waterGos.ElementAtOrDefault(1)?.SetActive(CashMode);
+        screen.melonGos.ElementAtOrDefault(1)?.SetActive(CashMode);
     }
 
     public void RefreshCash()
     {
-        if (coinText is not null)
-            coinText.Value = CashMode ? "$" + FormatBalance(PlayerData.cash, false) : FormatBalance(PlayerData.cash * CoinsPerCash, true);
+        if (screen.coinText is not null)
+            screen.coinText.Value = CashMode ? "$" + FormatBalance(PlayerData.cash, false) : FormatBalance(PlayerData.cash * CoinsPerCash, true);
         if (!CashMode)
             return;
         var ratio = SafeRatio(PlayerData.cash, paypalMin);
-        cashProgress?.SetSize(new(BarWidth(ratio, CashBarLength), BarHeight));
+        screen.cashProgress?.SetSize(new(BarWidth(ratio, CashBarLength), BarHeight));
         if (ratio >= 1)
         {
-            if (!IsInvoking(ShakeCash) && cashShakeEnabled)
-                InvokeRepeating(ShakeCash, ShakeInterval, ShakeInterval);
+            if (!screen.IsInvoking(ShakeCash) && cashShakeEnabled)
+                screen.InvokeRepeating(ShakeCash, ShakeInterval, ShakeInterval);
             ShowCashRemind();
         }
-        else if (IsInvoking(ShakeCash))
+        else if (screen.IsInvoking(ShakeCash))
         {
-            CancelInvoke(ShakeCash);
+            screen.CancelInvoke(ShakeCash);
         }
     }
 
     public void RefreshTicket()
     {
-        if (ticketText is not null)
-            ticketText.Value = CashMode ? "$" + FormatBalance(PlayerData.ticket, false) : FormatBalance(PlayerData.ticket, true);
+        if (screen.ticketText is not null)
+            screen.ticketText.Value = CashMode ? "$" + FormatBalance(PlayerData.ticket, false) : FormatBalance(PlayerData.ticket, true);
         if (!CashMode)
             return;
         var ratio = SafeRatio(PlayerData.ticket, amazonMin);
-        giftProgress?.SetSize(new(BarWidth(ratio, GiftBarLength), BarHeight));
+        screen.giftProgress?.SetSize(new(BarWidth(ratio, GiftBarLength), BarHeight));
         if (ratio >= 1)
         {
-            if (!IsInvoking(ShakeGift) && giftShakeEnabled)
-                InvokeRepeating(ShakeGift, ShakeInterval, ShakeInterval);
+            if (!screen.IsInvoking(ShakeGift) && giftShakeEnabled)
+                screen.InvokeRepeating(ShakeGift, ShakeInterval, ShakeInterval);
             ShowGiftRemind();
         }
-        else if (IsInvoking(ShakeGift))
+        else if (screen.IsInvoking(ShakeGift))
         {
-            CancelInvoke(ShakeGift);
+            screen.CancelInvoke(ShakeGift);
         }
     }
 
     public void ShakeCash()
     {
-        SetShake(waterGos, true);
-        Invoke(StopShakeCash, ShakeSeconds);
+        SetShake(screen.waterGos, true);
+        screen.Invoke(StopShakeCash, ShakeSeconds);
     }
 
-    public void StopShakeCash() => SetShake(waterGos, false);
+    public void StopShakeCash() => SetShake(screen.waterGos, false);
 
     public void ShakeGift()
     {
-        SetShake(melonGos, true);
-        Invoke(StopShakeGift, ShakeSeconds);
+        SetShake(screen.melonGos, true);
+        screen.Invoke(StopShakeGift, ShakeSeconds);
     }
 
-    public void StopShakeGift() => SetShake(melonGos, false);
+    public void StopShakeGift() => SetShake(screen.melonGos, false);
 
     /// <summary>The cash bubble, once a day, never over the withdraw guide or beside the gift bubble.</summary>
     public void ShowCashRemind()
     {
-        if (isShowGuide || ActivityCounter.Get(DailyKeys.ShowCashRemind) > 0 || giftRemind is { ActiveSelf: true })
+        if (guides.isShowGuide || ActivityCounter.Get(DailyKeys.ShowCashRemind) > 0 || screen.giftRemind is { ActiveSelf: true })
             return;
-        ShowRemind(coinRemind, DailyKeys.ShowCashRemind, HideCashRemind);
+        ShowRemind(screen.coinRemind, DailyKeys.ShowCashRemind, HideCashRemind);
     }
 
     /// <summary>The gift bubble, once a day, never beside the cash bubble.</summary>
     public void ShowGiftRemind()
     {
-        if (ActivityCounter.Get(DailyKeys.ShowGiftRemind) > 0 || coinRemind is { ActiveSelf: true })
+        if (ActivityCounter.Get(DailyKeys.ShowGiftRemind) > 0 || screen.coinRemind is { ActiveSelf: true })
             return;
-        ShowRemind(giftRemind, DailyKeys.ShowGiftRemind, HideGiftRemind);
+        ShowRemind(screen.giftRemind, DailyKeys.ShowGiftRemind, HideGiftRemind);
     }
 
-    public void HideCashRemind() => coinRemind?.SetActive(false);
+    public void HideCashRemind() => screen.coinRemind?.SetActive(false);
 
-    public void HideGiftRemind() => giftRemind?.SetActive(false);
+    public void HideGiftRemind() => screen.giftRemind?.SetActive(false);
 
     /// <summary>The cash-out screen closed: a balance still over its minimum stops shaking until it has dropped below it.</summary>
     public void OnCloseWithDraw(bool isGift)
     {
-        ShowCopyGuideAfterCashOut();
         if (isGift)
         {
             if (SafeRatio(PlayerData.ticket, amazonMin) < 1)
             {
                 giftShakeEnabled = true;
             }
-            else if (IsInvoking(ShakeGift))
+            else if (screen.IsInvoking(ShakeGift))
             {
                 StopShakeGift();
-                CancelInvoke(ShakeGift);
+                screen.CancelInvoke(ShakeGift);
                 giftShakeEnabled = false;
-                giftRemind?.SetActive(true);
-                Invoke(HideGiftRemind, RemindAfterCloseSeconds);
+                screen.giftRemind?.SetActive(true);
+                screen.Invoke(HideGiftRemind, RemindAfterCloseSeconds);
             }
             return;
         }
@@ -166,38 +175,38 @@ public sealed partial class HomeUICtrl
         {
             cashShakeEnabled = true;
         }
-        else if (IsInvoking(ShakeCash))
+        else if (screen.IsInvoking(ShakeCash))
         {
             StopShakeCash();
-            CancelInvoke(ShakeCash);
+            screen.CancelInvoke(ShakeCash);
             cashShakeEnabled = false;
-            coinRemind?.SetActive(true);
-            Invoke(HideCashRemind, RemindAfterCloseSeconds);
+            screen.coinRemind?.SetActive(true);
+            screen.Invoke(HideCashRemind, RemindAfterCloseSeconds);
         }
     }
 
     /// <summary>The cash balance changed; a landed flight pops the number as it changes.</summary>
     public void OnCashChanged(decimal balance, bool animated)
     {
-        if (!animated || coinText is null)
+        if (!animated || screen.coinText is null)
         {
             ShowCoin();
             return;
         }
 
-        Pop(coinText.Transform, RefreshCash);
+        Pop(screen.coinText.Transform, RefreshCash);
     }
 
     /// <summary>The gift balance changed; in cash mode a landed flight also rings and buzzes.</summary>
     public void OnTicketChanged(decimal balance, bool animated)
     {
-        if (!animated || ticketText is null)
+        if (!animated || screen.ticketText is null)
         {
             ShowCoin();
             return;
         }
 
-        Pop(ticketText.Transform, () =>
+        Pop(screen.ticketText.Transform, () =>
         {
             RefreshTicket();
             if (!CashMode)
@@ -214,6 +223,17 @@ public sealed partial class HomeUICtrl
     {
         if (icons.ElementAtOrDefault(1)?.GetComponent<Effects.ShakeEffect>() is { } effect)
             effect.Shake = shake;
+    }
+
+    /// <summary>The balance icons, once the atlas is in.</summary>
+    public IEnumerator<Wait?> LoadBalanceIcons()
+    {
+        yield return Wait.Until(static () => UIManager.instance is { LoadImage: true });
+        var ui = UIManager.instance!;
+        if (screen.cash is not null)
+            screen.cash.Sprite = ui.LoadSpriteByAtlas(UIManager.GameAtlas, "main_cash_icon");
+        if (screen.ticket is not null)
+            screen.ticket.Sprite = ui.LoadSpriteByAtlas(UIManager.GameAtlas, "main_ticket_icon");
     }
 
     private static void Pop(Transform text, Action refresh)
@@ -233,7 +253,7 @@ public sealed partial class HomeUICtrl
         bubble?.SetActive(true);
         ActivityCounter.Set(counter, 1);
         EconomyLinks.SendActivityInfos([new ActivityCounter(counter, 1)]);
-        Invoke(hide, RemindSeconds);
-        LogEvent("toast_cashout_show");
+        screen.Invoke(hide, RemindSeconds);
+        HomeUICtrl.LogEvent("toast_cashout_show");
     }
 }

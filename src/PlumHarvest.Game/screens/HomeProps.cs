@@ -8,8 +8,8 @@ using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Screens;
 
-/// <summary>The two prop buttons, their badges and the prop flights home.</summary>
-public sealed partial class HomeUICtrl
+/// <summary>The home screen's two prop buttons, their badges, the prop flights home and the daily gift.</summary>
+internal sealed class HomeProps(HomeUICtrl screen)
 {
     /// <summary>Counts above this show as "99+".</summary>
     public const int MaxShownCount = 99;
@@ -34,8 +34,8 @@ public sealed partial class HomeUICtrl
     /// <summary>Rewrites both badges: today's count while above 0, else the advert badge.</summary>
     public void RefreshPropCount()
     {
-        ShowBadge(GetHammerCount(), hammerCountGo, hammerCount, hammerAdGo);
-        ShowBadge(GetSuperCount(), superCountGo, superCount, superAdGo);
+        ShowBadge(GetHammerCount(), screen.hammerCountGo, screen.hammerCount, screen.hammerAdGo);
+        ShowBadge(GetSuperCount(), screen.superCountGo, screen.superCount, screen.superAdGo);
     }
 
     public void OnClickHammer() => OnClickProp(Hammer);
@@ -64,8 +64,8 @@ public sealed partial class HomeUICtrl
 
     private void OnClickProp(HomePropButton prop)
     {
-        LogEvent("item_icon_click", "item", prop.Item);
-        LogEvent("function_click", "click_items", prop.ClickItem);
+        HomeUICtrl.LogEvent("item_icon_click", "item", prop.Item);
+        HomeUICtrl.LogEvent("function_click", "click_items", prop.ClickItem);
         if (FruitManager.Ins is not { } board || FruitManager.IsOnUseProp || !board.CheckBottom())
         {
             PlayCannotClick();
@@ -97,7 +97,7 @@ public sealed partial class HomeUICtrl
                     if (use)
                         UseProp(prop);
                 });
-            LogEvent("item_guide_show", "item", prop.Item);
+            HomeUICtrl.LogEvent("item_guide_show", "item", prop.Item);
         }
     }
 
@@ -122,9 +122,9 @@ public sealed partial class HomeUICtrl
             countText.Value = FormatPropCount(count);
     }
 
-    private Transform? HammerIcon() => hammerAdGo?.Transform.Parent?.Find(HammerIconName);
+    private Transform? HammerIcon() => screen.hammerAdGo?.Transform.Parent?.Find(HammerIconName);
 
-    private Transform? SuperIcon() => superAdGo?.Transform.Parent?.Find(SuperIconName);
+    private Transform? SuperIcon() => screen.superAdGo?.Transform.Parent?.Find(SuperIconName);
 
     // The clone is a plain copy of the icon's look: it holds where it appeared, then flies to the button.
     private void FlyProp(Transform? icon, Transform from, Action? landed)
@@ -135,7 +135,7 @@ public sealed partial class HomeUICtrl
             return;
         }
 
-        var clone = Scene.CreateUiObject(icon.GameObject.Name + "_flight", Transform);
+        var clone = screen.Scene.CreateUiObject(icon.GameObject.Name + "_flight", screen.Transform);
         clone.SetSize(icon.GameObject.GetRectTransform().Size);
         var image = clone.Add<Image>();
         image.RaycastTarget = false;
@@ -149,5 +149,35 @@ public sealed partial class HomeUICtrl
                 landed?.Invoke();
                 clone.GameObject.Destroy();
             }));
+    }
+
+    /// <summary>The first visit gets one of each prop without a dialog; later days open the daily gift until it is taken.</summary>
+    public void CheckShowDailyGift()
+    {
+        if (ProjectRoot.Ins is { isFirstEnterGame: true })
+        {
+            PlayerData.GrantDailyProps(1);
+            RefreshPropCount();
+        }
+        else if (ActivityCounter.Get(DailyKeys.HammerRewards) == 0)
+        {
+            ShowDailyGift();
+        }
+    }
+
+    /// <summary>
+    /// Opens the daily gift once the screen in front has gone: showing it at once would take away the
+    /// game-over, victory or prop-choice screen the board needs, or a level-up being paid. When its
+    /// turn comes, a gift taken meanwhile (or one already open) is not shown again.
+    /// </summary>
+    public void ShowDailyGift()
+    {
+        if (MainCtrl.Ins is not { } main)
+            return;
+        main.WaitShow(() =>
+        {
+            if (ActivityCounter.Get(DailyKeys.HammerRewards) == 0 && !main.IsShowUI(UiPaths.DailyGiftsUI))
+                main.ShowUI(UiPaths.DailyGiftsUI);
+        });
     }
 }

@@ -1,19 +1,21 @@
-using PlumHarvest.Engine.Scene;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Effects;
+using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Screens;
 
-/// <summary>The coin flight and the combo counter that the board and the economy ask for.</summary>
-public sealed partial class HomeUICtrl
+/// <summary>The coin flight and the combo counter that the board and the economy ask for, over the home screen.</summary>
+internal sealed class HomeFlights(HomeUICtrl screen)
 {
+    private static bool CashMode => ProjectRoot.modeSwitch;
+
     /// <summary>Coins fly from the last merge to the entrance of their balance; <paramref name="landed"/> runs when they arrive.</summary>
     public void ShowGetCoinEffect(CoinType type, decimal amount, Action landed)
     {
         var gift = type == CoinType.gift_watermelon_coin;
-        var targets = gift ? melonGos : waterGos;
+        var targets = gift ? screen.melonGos : screen.waterGos;
         var target = targets.ElementAtOrDefault(CashMode ? 1 : 0);
-        if (getCoinEffect is null || target is null)
+        if (screen.getCoinEffect is null || target is null)
         {
             // Without the effect the balance must still show the credit.
             GetCoinEffect.pos = default;
@@ -28,12 +30,12 @@ public sealed partial class HomeUICtrl
             (false, true) => GetCoinEffect.CashKind,
             (true, true) => GetCoinEffect.GiftKind,
         };
-        var template = getCoinEffect.GameObject;
-        var flight = Scene.Instantiate(template, template.Transform.Parent).GetComponent<GetCoinEffect>()!;
+        var template = screen.getCoinEffect.GameObject;
+        var flight = screen.Scene.Instantiate(template, template.Transform.Parent).GetComponent<GetCoinEffect>()!;
         flight.Transform.Position = GetCoinEffect.pos;
         GetCoinEffect.pos = default;
         flight.ShowEffect(kind, amount, target.Transform, landed);
     }
 
-    public void ShowComboEffect(int combo) => comboEffect?.ShowNum(combo);
+    public void ShowComboEffect(int combo) => screen.comboEffect?.ShowNum(combo);
 }
