@@ -15,7 +15,8 @@ namespace PlumHarvest.Simulator;
 /// <summary>
 /// One simulated player: the whole game (shell, board, reward screens, economy, server link) in a
 /// headless host with a fresh store, played by a <see cref="Bot"/> against the real services. The
-/// game keeps its process-wide state, so a worker process plays one player and exits.
+/// game lives in the current game session, so several players can play in one process, each in a
+/// session of its own; the coordinator still gives each player a worker process of its own.
 /// </summary>
 public sealed class PlayerGame
 {
@@ -47,9 +48,10 @@ public sealed class PlayerGame
     /// <summary>Plays until the brief's hours are simulated or <paramref name="stop"/> is set; <paramref name="progress"/> gets simulated seconds.</summary>
     public PlayerResult Play(Func<bool> stop, Action<double> progress)
     {
-        using var sink = Log.AddSink(OnLog);
+        // The player's own lines only: another player's game in the same process has its own session.
+        using var sink = Log.AddSessionSink(OnLog);
         using var logFile = _brief.LogFile is { } path ? new StreamWriter(path) : null;
-        using var fileSink = logFile is null ? null : Log.AddSink((level, line) =>
+        using var fileSink = logFile is null ? null : Log.AddSessionSink((level, line) =>
             logFile.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_now,9:0.00} {level,-7} {line}")));
         Resources.Shared = new Resources(Path.Combine(AppContext.BaseDirectory, "assets"));
         var installation = new ServiceInstallation(_brief.Services.AccountBase, _brief.Services.QuestionBase, _brief.Services.CoinBase,
