@@ -4,17 +4,16 @@ using PlumHarvest.Engine.Logging;
 namespace PlumHarvest.Engine.Tests.Timing;
 
 /// <summary>
-/// The log is the process's: another test's scene that runs long frames (many do, on purpose) says
-/// "cannot keep up" too, so this one runs alone and counts only its own scene's lines.
+/// Other tests' scenes run long frames too (many do, on purpose) and say "cannot keep up" in their
+/// own game sessions; this test's session sink hears only its own scene.
 /// </summary>
-[Collection(LogAloneCollection.Name)]
 public sealed class CannotKeepUpTests
 {
     [Fact]
     public void Time_over_the_fixed_step_cap_is_counted_and_said_at_most_once_per_interval()
     {
         var lines = new List<string>();
-        using var sink = Log.AddSink((level, line) =>
+        using var sink = Log.AddSessionSink((level, line) =>
         {
             if (level == LogLevel.Warning && line.StartsWith("cannot keep up", StringComparison.Ordinal))
             {
@@ -38,21 +37,14 @@ public sealed class CannotKeepUpTests
 
         var perStall = 0.1 - cap;
         Assert.Equal(10 * perStall, scene.DroppedSimulationSeconds, 4);
-        // The log is process-wide and other tests stall too: this scene's lines are the ones whose
-        // running total is a whole number of its stalls. A line for the first stall, then one for
-        // each further five seconds at most.
+        // A line for the first stall, then one for each further five seconds at most, each with the
+        // running total of this scene's stalls.
         var totals = Enumerable.Range(1, 10).Select(k => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({k * perStall:0.###} s in all)")).ToList();
         List<string> seen;
         lock (lines)
             seen = [.. lines];
-        var ours = seen.Where(l => totals.Any(t => l.EndsWith(t, StringComparison.Ordinal))).ToList();
-        Assert.InRange(ours.Count, 2, 3);
-        Assert.EndsWith(totals[0], ours[0], StringComparison.Ordinal);
+        Assert.InRange(seen.Count, 2, 3);
+        Assert.EndsWith(totals[0], seen[0], StringComparison.Ordinal);
+        Assert.All(seen, l => Assert.Contains(totals, t => l.EndsWith(t, StringComparison.Ordinal)));
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LogAloneCollection
-{
-    public const string Name = "log alone";
 }
