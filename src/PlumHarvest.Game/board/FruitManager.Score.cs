@@ -36,7 +36,7 @@ public sealed partial class FruitManager
         remove => Session.onScoreChanged -= value;
     }
 
-    private static void AddScore(int fruitId)
+    internal static void AddScore(int fruitId)
     {
         score += FruitCatalog.ScoreOf(fruitId);
         bestScore = Math.Max(bestScore, score);

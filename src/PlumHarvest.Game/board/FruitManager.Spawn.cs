@@ -112,5 +112,24 @@ public sealed partial class FruitManager
         BoardLinks.Track("wood_show");
     }
 
-    private void RefreshBombRule() => _bombRule = BombRule.Find(curMaxFruit);
+    /// <summary>The bomb rule follows the highest fruit made.</summary>
+    internal void RefreshBombRule() => _bombRule = BombRule.Find(curMaxFruit);
+
+    /// <summary>The next fruit made is <paramref name="fruitId"/> (the fruit a super fruit replaced).</summary>
+    internal void ForceNextFruit(int fruitId) => _forcedNextFruitId = fruitId;
+
+    /// <summary>
+    /// The player asked for a super fruit now, so this creation is always a fruit: a held bomb goes,
+    /// and a bomb that was due (or held) is the creation after it.
+    /// </summary>
+    internal void SwapBombForFruit()
+    {
+        _curBomb?.GameObject.Destroy();
+        _curBomb = null;
+        if (gameState != GameState.Over)
+            CreateHeldFruit();
+        if (_bombRule is { interval: > 0 } rule)
+            _bombCountdown = rule.interval;
+        CancelInvoke(CreateFruit);
+    }
 }

@@ -70,10 +70,10 @@ public sealed partial class FruitManager
             return;
         if (isOnUseHammer)
         {
-            HammerAt(ray);
+            _props.HammerAt(ray);
             return;
         }
-        if (!_fingerMoved && TryTapBomb(ray))
+        if (!_fingerMoved && _props.TryTapBomb(ray))
             return;
         if (!IsOverOperArea(ray) && !_touchStartedInArea)
             return;
@@ -137,7 +137,7 @@ public sealed partial class FruitManager
         if (curFruit.isSuper)
         {
             isOnUseSuper = false;
-            Invoke(StartOverCheck, OverCheckResumeDelay);
+            Invoke(StartOverCheck, BoardProps.OverCheckResumeDelay);
             BoardLinks.Track("item_use_done", ("item", "万能水果"), ("object", "水果"));
         }
         curFruit = null;
@@ -163,8 +163,7 @@ public sealed partial class FruitManager
 
     private bool IsOverOperArea(Ray3D ray)
     {
-        CastRay(ray);
-        foreach (var hit in _hits)
+        foreach (var hit in HitsUnder(ray))
         {
             if (hit.GameObject.Name == OperAreaName)
                 return true;

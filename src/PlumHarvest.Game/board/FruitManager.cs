@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumHarvest.Engine.Content;
 using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Physics;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
 using PlumHarvest.Game.Economy;
@@ -38,7 +39,16 @@ public sealed partial class FruitManager : Component
 
     private readonly float _boxLeft = -BoxInnerEdge;
     private readonly float _boxRight = BoxInnerEdge;
+    private readonly List<RaycastHit2D> _hits = [];
+    private readonly MergeBooking _merges;
+    private readonly BoardProps _props;
     private bool _scaleApplied;
+
+    public FruitManager()
+    {
+        _merges = new MergeBooking(this);
+        _props = new BoardProps(this);
+    }
 
     public static FruitManager? Ins
     {
@@ -189,7 +199,7 @@ public sealed partial class FruitManager : Component
             NewGame();
         else if (Transform.ChildCount == 0)
             RestoreBoard(saved);
-        OfferOwedLevelUps();
+        _merges.OfferOwedLevelUps();
         if (BoardLinks.IsFirstEnterGame() && BoardLinks.HasHome())
             BoardLinks.ShowRule();
     }
@@ -202,7 +212,7 @@ public sealed partial class FruitManager : Component
     {
         if (isOnUseHammer || isOnUseSuper)
             return;
-        _mergesSinceGameOver = 0;
+        _merges.OnGameOver();
         SetGameState(GameState.Pause);
         StoreBestScore();
         StartRoutine(ShowScreenAfter(UiPaths.GameOverUI, ScreenDelay));
@@ -282,6 +292,55 @@ public sealed partial class FruitManager : Component
         GetCoinEffect.pos = new Vector3(Math.Min(p.X + CoinEffectOffsetX, _boxRight - CoinEffectEdgeMargin), p.Y + CoinEffectOffsetY, p.Z);
     }
 
+    /// <inheritdoc cref="MergeBooking.Combo"/>
+    internal int Combo => _merges.Combo;
+
+    /// <inheritdoc cref="MergeBooking.PendingLevelUps"/>
+    internal IReadOnlyList<int> PendingLevelUps => _merges.PendingLevelUps;
+
+    /// <inheritdoc cref="MergeBooking.OnUpFruit"/>
+    public void OnUpFruit(int fruitId) => _merges.OnUpFruit(fruitId);
+
+    /// <inheritdoc cref="MergeBooking.UploadGameData"/>
+    public void UploadGameData() => _merges.UploadGameData();
+
+    /// <inheritdoc cref="MergeBooking.ClearCombo"/>
+    public void ClearCombo() => _merges.ClearCombo();
+
+    /// <inheritdoc cref="MergeBooking.ShowLevelUp(int)"/>
+    public void ShowLevelUp(int level) => _merges.ShowLevelUp(level);
+
+    /// <inheritdoc cref="MergeBooking.ShowLevelUp()"/>
+    public void ShowLevelUp() => _merges.ShowLevelUp();
+
+    /// <inheritdoc cref="MergeBooking.LevelUpSettled"/>
+    public static void LevelUpSettled(int level) => MergeBooking.LevelUpSettled(level);
+
+    /// <inheritdoc cref="MergeBooking.ShowExtraBonus"/>
+    public void ShowExtraBonus() => _merges.ShowExtraBonus();
+
+    /// <inheritdoc cref="MergeBooking.ShowExtraBonusUI"/>
+    public void ShowExtraBonusUI() => _merges.ShowExtraBonusUI();
+
+    /// <inheritdoc cref="BoardProps.OnUseHammer"/>
+    public void OnUseHammer(bool resume) => _props.OnUseHammer(resume);
+
+    /// <inheritdoc cref="BoardProps.OnUsedHammerSuc"/>
+    public void OnUsedHammerSuc() => _props.OnUsedHammerSuc();
+
+    public void HitTips() => _props.HitTips();
+
+    public void MissTips() => _props.MissTips();
+
+    /// <inheritdoc cref="BoardProps.StartOverCheck"/>
+    public void StartOverCheck() => BoardProps.StartOverCheck();
+
+    /// <inheritdoc cref="BoardProps.OnUseSuperFruit"/>
+    public void OnUseSuperFruit(bool resume) => _props.OnUseSuperFruit(resume);
+
+    /// <inheritdoc cref="BoardProps.FindTopFruit"/>
+    public FruitItem? FindTopFruit() => _props.FindTopFruit();
+
     /// <summary>The finger hint of a new game; the first drop hides it.</summary>
     public void ShowGuide() => BoardLinks.ShowGuideEffect(true);
 
@@ -342,6 +401,19 @@ public sealed partial class FruitManager : Component
         Transform.LocalScale = new Vector3(fruitScale);
     }
 
+    /// <summary>A prop continues a game after its game over.</summary>
+    internal void ResumePlaying() => SetGameState(GameState.Playing);
+
+    internal void RaiseMerged(int fruitId) => Merged?.Invoke(fruitId);
+
+    /// <summary>What a ray from the camera passes through; the list is reused by the next cast.</summary>
+    internal IReadOnlyList<RaycastHit2D> HitsUnder(Ray3D ray)
+    {
+        _hits.Clear();
+        PhysicsWorld2D.Of(Scene).GetRayIntersectionAll(ray, PhysicsWorld2D.DefaultRayDistance, _hits);
+        return _hits;
+    }
+
     private void SetGameState(GameState state)
     {
         gameState = state;
@@ -361,18 +433,18 @@ public sealed partial class FruitManager : Component
     private void ResetGame()
     {
         uploadDataWaitTimes = 0;
-        _mergesSincePopup = 0;
-        _mergesSinceGameOver = 0;
+        _merges.Reset();
         gainCash = 0;
         createFruitCount = 0;
         usedFruitCount = 0;
         SetScore(0);
-        _combo = 0;
         maxCombo = 0;
         curMaxFruit = 1;
         _reportBombLevel = false;
         _bombRule = null;
-        ResetProps();
+        // Props and their hints end with the game they belong to.
+        _props.Reset();
+        _forcedNextFruitId = NoForcedFruit;
         SetGameState(GameState.Init);
         BoardLinks.Track("game_start");
     }

@@ -3,17 +3,17 @@ using PlumHarvest.Engine.Physics;
 
 namespace PlumHarvest.Game.Board;
 
-/// <summary>The hammer and the super fruit.</summary>
-public sealed partial class FruitManager
+/// <summary>The board's props: the hammer and the super fruit. Owns the hammer's misses.</summary>
+internal sealed class BoardProps(FruitManager board)
 {
     private const float TipSeconds = 3f;
     private const float HintInterval = 6f;
-    private const float OverCheckResumeDelay = 2f;
+    /// <summary>Seconds after a prop is spent before the over-line watch may end the game again.</summary>
+    public const float OverCheckResumeDelay = 2f;
 
     /// <summary>A continued game nudges the highest fruit so that the zones see it move.</summary>
     private const float ResumeNudge = 0.01f;
 
-    private readonly List<RaycastHit2D> _hits = [];
     private int _hammerMissCount;
 
     /// <summary>Turns hammer mode on; <paramref name="resume"/> when the player continues after a game over.</summary>
@@ -21,14 +21,14 @@ public sealed partial class FruitManager
     {
         if (resume)
             Resume(nudgeTopFruit: true);
-        if (usedFruitCount <= 0)
+        if (FruitManager.usedFruitCount <= 0)
         {
             BoardLinks.ShowBanTips(BoardLinks.GetText("No_fruit"), TipSeconds);
         }
         else
         {
-            isOnUseHammer = true;
-            InvokeRepeating(HitTips, 0f, HintInterval);
+            FruitManager.isOnUseHammer = true;
+            board.InvokeRepeating(HitTips, 0f, HintInterval);
         }
         BoardLinks.Track("item_use_click", ("item", "锤子"));
     }
@@ -36,11 +36,11 @@ public sealed partial class FruitManager
     /// <summary>The hammer is spent.</summary>
     public void OnUsedHammerSuc()
     {
-        isOnUseHammer = false;
+        FruitManager.isOnUseHammer = false;
         _hammerMissCount = 0;
-        Invoke(StartOverCheck, OverCheckResumeDelay);
-        CancelInvoke(HitTips);
-        CancelInvoke(MissTips);
+        board.Invoke(StartOverCheck, OverCheckResumeDelay);
+        board.CancelInvoke(HitTips);
+        board.CancelInvoke(MissTips);
     }
 
     public void HitTips() => BoardLinks.ShowHammerTips(BoardLinks.GetText("Hit_a_fruit"), TipSeconds);
@@ -48,7 +48,7 @@ public sealed partial class FruitManager
     public void MissTips() => BoardLinks.ShowTips(BoardLinks.GetText("Please_tap"), false, TipSeconds);
 
     /// <summary>Lets the over-line watch end the game again.</summary>
-    public void StartOverCheck() => stopOverCheck = false;
+    public static void StartOverCheck() => FruitManager.stopOverCheck = false;
 
     /// <summary>
     /// Turns the held fruit into a super fruit; <paramref name="resume"/> when the player continues
@@ -59,7 +59,7 @@ public sealed partial class FruitManager
     {
         if (resume)
             Resume(nudgeTopFruit: false);
-        if (usedFruitCount <= 0)
+        if (FruitManager.usedFruitCount <= 0)
         {
             BoardLinks.ShowBanTips(BoardLinks.GetText("No_fruit"), TipSeconds);
         }
@@ -75,7 +75,7 @@ public sealed partial class FruitManager
     {
         FruitItem? top = null;
         var topY = float.NegativeInfinity;
-        foreach (var child in Transform.Children)
+        foreach (var child in board.Transform.Children)
         {
             if (child.GameObject.GetComponent<FruitItem>() is { IsSimulated: true } fruit && child.Position.Y > topY)
             {
@@ -87,24 +87,23 @@ public sealed partial class FruitManager
     }
 
     /// <summary>The hammer tap: smashes the first fruit or bomb under the finger, or counts a miss.</summary>
-    private void HammerAt(Ray3D ray)
+    public void HammerAt(Ray3D ray)
     {
         // After the second miss the highest fruit is being smashed for the player; hammer mode lasts
         // until that smash spends the hammer, and taps meanwhile neither drop nor smash again.
         if (_hammerMissCount >= 2)
             return;
-        CastRay(ray);
-        foreach (var hit in _hits)
+        foreach (var hit in board.HitsUnder(ray))
         {
             if (hit.GameObject.GetComponent<FruitItem>() is { } fruit)
             {
-                isOnUseHammer = false;
+                FruitManager.isOnUseHammer = false;
                 fruit.HammerFruit();
                 return;
             }
             if (hit.GameObject.GetComponent<BombItem>() is { } bomb)
             {
-                isOnUseHammer = false;
+                FruitManager.isOnUseHammer = false;
                 bomb.HammerBomb();
                 return;
             }
@@ -113,10 +112,9 @@ public sealed partial class FruitManager
     }
 
     /// <summary>A finger up over a bomb outside hammer mode offers the advert; true when it did.</summary>
-    private bool TryTapBomb(Ray3D ray)
+    public bool TryTapBomb(Ray3D ray)
     {
-        CastRay(ray);
-        foreach (var hit in _hits)
+        foreach (var hit in board.HitsUnder(ray))
         {
             if (hit.GameObject.GetComponent<BombItem>() is { } bomb)
             {
@@ -133,20 +131,20 @@ public sealed partial class FruitManager
         if (_hammerMissCount == 1)
         {
             BoardLinks.ShowTips(BoardLinks.GetText("Missed"), false, TipSeconds);
-            CancelInvoke(HitTips);
-            InvokeRepeating(MissTips, HintInterval, HintInterval);
+            board.CancelInvoke(HitTips);
+            board.InvokeRepeating(MissTips, HintInterval, HintInterval);
         }
         else if (_hammerMissCount == 2)
         {
             BoardLinks.ShowTips(BoardLinks.GetText("Missed_again"), false, TipSeconds);
-            CancelInvoke(MissTips);
+            board.CancelInvoke(MissTips);
             HammerTopFruit();
         }
     }
 
     private void HammerTopFruit()
     {
-        if (Transform.ChildCount > 0 && FindTopFruit() is { } top)
+        if (board.Transform.ChildCount > 0 && FindTopFruit() is { } top)
             top.HammerFruit();
         else
         {
@@ -156,52 +154,33 @@ public sealed partial class FruitManager
 
     private void TakeSuperFruit()
     {
-        if (curFruit is not null)
-        {
-            _forcedNextFruitId = curFruit.fruitId;
-        }
+        // Without a fruit held (a bomb, or nothing yet), a fruit is made now to become the super fruit.
+        if (board.curFruit is { } held)
+            board.ForceNextFruit(held.fruitId);
         else
-        {
-            _curBomb?.GameObject.Destroy();
-            _curBomb = null;
+            board.SwapBombForFruit();
 
-            // The player asked for a super fruit now, so this creation is always a fruit; a bomb that
-            // was due (or held) is the creation after it.
-            if (gameState != GameState.Over)
-                CreateHeldFruit();
-            if (_bombRule is { interval: > 0 } rule)
-                _bombCountdown = rule.interval;
-            CancelInvoke(CreateFruit);
-        }
-
-        if (curFruit is null)
+        if (board.curFruit is null)
             return;
-        isOnUseSuper = true;
-        curFruit.SetSuper();
+        FruitManager.isOnUseSuper = true;
+        board.curFruit.SetSuper();
     }
 
     private void Resume(bool nudgeTopFruit)
     {
-        stopOverCheck = true;
-        SetGameState(GameState.Playing);
+        FruitManager.stopOverCheck = true;
+        board.ResumePlaying();
         if (nudgeTopFruit && FindTopFruit() is { } top)
             top.Transform.Position += new Vector3(0f, ResumeNudge, 0f);
     }
 
     /// <summary>Props and their hints end with the game they belong to.</summary>
-    private void ResetProps()
+    public void Reset()
     {
-        isOnUseHammer = false;
-        isOnUseSuper = false;
+        FruitManager.isOnUseHammer = false;
+        FruitManager.isOnUseSuper = false;
         _hammerMissCount = 0;
-        _forcedNextFruitId = NoForcedFruit;
-        CancelInvoke(HitTips);
-        CancelInvoke(MissTips);
-    }
-
-    private void CastRay(Ray3D ray)
-    {
-        _hits.Clear();
-        PhysicsWorld2D.Of(Scene).GetRayIntersectionAll(ray, PhysicsWorld2D.DefaultRayDistance, _hits);
+        board.CancelInvoke(HitTips);
+        board.CancelInvoke(MissTips);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Storage;
+using PlumHarvest.Engine.Timing;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Screens;
@@ -8,9 +9,15 @@ using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Board;
 
-/// <summary>Booking a merge: rewards, combos, level-up and bonus pop-ups, uploads and analytics.</summary>
-public sealed partial class FruitManager
+/// <summary>
+/// Booking a merge for the board: rewards, combos, level-up and bonus pop-ups, uploads and
+/// analytics. Owns the combo under way, the merges counted towards the next bonus and the
+/// level-ups due.
+/// </summary>
+internal sealed class MergeBooking(FruitManager board)
 {
+    private const int MaxFruit = FruitManager.MaxFruit;
+
     /// <summary>Merges closer together than this count as one combo (seconds).</summary>
     private const float ComboWindow = 2f;
 
@@ -40,26 +47,39 @@ public sealed partial class FruitManager
     private bool _specialOfferDue;
 
     /// <summary>Merges in the current combo.</summary>
-    internal int Combo => _combo;
+    public int Combo => _combo;
+
+    private Clock Time => board.Scene.Clock;
+
+    /// <summary>A new game: no combo, no merges counted towards a bonus.</summary>
+    public void Reset()
+    {
+        _mergesSincePopup = 0;
+        _mergesSinceGameOver = 0;
+        _combo = 0;
+    }
+
+    /// <summary>The game was lost: the run of merges towards a bonus starts again.</summary>
+    public void OnGameOver() => _mergesSinceGameOver = 0;
 
     /// <summary>Books a merge that made a fruit of <paramref name="fruitId"/>; called by the surviving fruit.</summary>
     public void OnUpFruit(int fruitId)
     {
-        Log.Debug(string.Create(CultureInfo.InvariantCulture, $"merge into fruit {fruitId} at frame {Scene.Clock.FrameCount}"));
-        curMaxFruit = Math.Max(fruitId, curMaxFruit);
-        RefreshBombRule();
+        Log.Debug(string.Create(CultureInfo.InvariantCulture, $"merge into fruit {fruitId} at frame {board.Scene.Clock.FrameCount}"));
+        FruitManager.curMaxFruit = Math.Max(fruitId, FruitManager.curMaxFruit);
+        board.RefreshBombRule();
         if (IsSpecialFirstMerge(fruitId))
             PlayerData.CreditTicket(GameConfig.mergeGiftReward, true);
         else
             PlayerData.CreditCashCents(GameConfig.GetMergeReward(), true);
         _mergesSincePopup++;
         _mergesSinceGameOver++;
-        AddScore(fruitId);
+        FruitManager.AddScore(fruitId);
         ShowLevelUp(fruitId);
         CountCombo();
         if (fruitId == MaxFruit)
         {
-            GameSuccess();
+            board.GameSuccess();
             BoardLinks.Feedback("sound/sound_add_gift", HapticPreset.Warning);
         }
         else
@@ -68,16 +88,16 @@ public sealed partial class FruitManager
         }
         UploadGameData();
         TrackMerge(fruitId);
-        Merged?.Invoke(fruitId);
+        board.RaiseMerged(fruitId);
     }
 
     /// <summary>Counts a merge towards the level-info upload, which goes out every tenth merge.</summary>
     public void UploadGameData()
     {
-        uploadDataWaitTimes++;
-        if (uploadDataWaitTimes < MergesPerUpload)
+        FruitManager.uploadDataWaitTimes++;
+        if (FruitManager.uploadDataWaitTimes < MergesPerUpload)
             return;
-        uploadDataWaitTimes = 0;
+        FruitManager.uploadDataWaitTimes = 0;
         BoardLinks.SendLevelInfo();
     }
 
@@ -110,7 +130,7 @@ public sealed partial class FruitManager
             }
             else
             {
-                Log.Warning("未配置合成新水果奖励：" + GetFruitName(level));
+                Log.Warning("未配置合成新水果奖励：" + board.GetFruitName(level));
             }
         }
 
@@ -143,7 +163,7 @@ public sealed partial class FruitManager
     }
 
     /// <summary>At start, the level-ups owed from an earlier run are offered again.</summary>
-    private void OfferOwedLevelUps()
+    public void OfferOwedLevelUps()
     {
         foreach (var level in PlayerData.Store.GetIntArray(PrefKeys.OwedLevelUps))
         {
@@ -156,7 +176,7 @@ public sealed partial class FruitManager
     }
 
     /// <summary>Levels whose level-up pop-up is due, oldest first.</summary>
-    internal IReadOnlyList<int> PendingLevelUps => _pendingLevelUps;
+    public IReadOnlyList<int> PendingLevelUps => _pendingLevelUps;
 
     /// <summary>
     /// The timed level-up: opens the gift-card bonus or the level-up pop-ups that are due, each
@@ -165,7 +185,7 @@ public sealed partial class FruitManager
     /// </summary>
     public void ShowLevelUp()
     {
-        if (!IsPlaying())
+        if (!board.IsPlaying())
         {
             if (_pendingLevelUps.Count > 0 || _specialOfferDue)
                 ScheduleLevelUp();
@@ -222,25 +242,25 @@ public sealed partial class FruitManager
     {
         if (BoardLinks.IsCashMode() && _mergesSinceGameOver >= MinMergesForBonus
             && ExtraCashRule.intervalDown < _mergesSincePopup && _mergesSincePopup < ExtraCashRule.intervalUp
-            && !IsInvoking(ShowExtraBonusUI))
+            && !board.IsInvoking(ShowExtraBonusUI))
         {
-            Invoke(ShowExtraBonusUI, ExtraBonusDelay);
+            board.Invoke(ShowExtraBonusUI, ExtraBonusDelay);
         }
     }
 
     /// <summary>The timed bonus: the win-more pop-up, the lucky wheel or the extra bonus, drawn by the day's wheel plays.</summary>
     public void ShowExtraBonusUI()
     {
-        if (!IsPlaying())
+        if (!board.IsPlaying())
             return;
         _mergesSincePopup = 0;
         _mergesSinceGameOver = 0;
         var wheelLeft = ActivityCounter.Get(LotteryTimesCounter) < PlayerData.maxLotteryTimes;
         var kind = (wheelLeft, PlayerData.combinedWatermelon) switch
         {
-            (true, true) => Rng.Next(BonusWinMore, BonusWheel + 1),
-            (true, false) => Rng.Next(BonusExtra, BonusWheel + 1),
-            (false, true) => Rng.Next(BonusWinMore, BonusExtra + 1),
+            (true, true) => board.Rng.Next(BonusWinMore, BonusWheel + 1),
+            (true, false) => board.Rng.Next(BonusExtra, BonusWheel + 1),
+            (false, true) => board.Rng.Next(BonusWinMore, BonusExtra + 1),
             _ => BonusExtra,
         };
         Log.Info("rate = " + kind.ToString(CultureInfo.InvariantCulture));
@@ -254,7 +274,7 @@ public sealed partial class FruitManager
 
     private void OnLotteryResult(IReadOnlyList<LotteryPrize>? prizes, LotteryPrize? winning)
     {
-        if (!IsPlaying())
+        if (!board.IsPlaying())
             return;
         if (prizes is not null && winning is not null && !LotteryPrize.HasBadLayout())
             BoardLinks.WaitShow(() => Open<LuckyWheelUI>(UiPaths.LuckyWheelUI)?.ShowUI(prizes, winning));
@@ -270,8 +290,8 @@ public sealed partial class FruitManager
 
     private void ScheduleLevelUp()
     {
-        if (!IsInvoking(ShowLevelUp))
-            Invoke(ShowLevelUp, LevelUpDelay);
+        if (!board.IsInvoking(ShowLevelUp))
+            board.Invoke(ShowLevelUp, LevelUpDelay);
     }
 
     private void CountCombo()
@@ -291,26 +311,26 @@ public sealed partial class FruitManager
             _lastMergeTime = now;
         }
 
-        maxCombo = Math.Max(_combo, maxCombo);
-        CancelInvoke(ClearCombo);
-        Invoke(ClearCombo, ComboWindow);
+        FruitManager.maxCombo = Math.Max(_combo, FruitManager.maxCombo);
+        board.CancelInvoke(ClearCombo);
+        board.Invoke(ClearCombo, ComboWindow);
     }
 
     private void PostponeExtraBonus()
     {
-        if (_combo > 1 && IsInvoking(ShowExtraBonusUI))
+        if (_combo > 1 && board.IsInvoking(ShowExtraBonusUI))
         {
-            CancelInvoke(ShowExtraBonusUI);
-            Invoke(ShowExtraBonusUI, ExtraBonusPostpone);
+            board.CancelInvoke(ShowExtraBonusUI);
+            board.Invoke(ShowExtraBonusUI, ExtraBonusPostpone);
         }
     }
 
     private void PostponeLevelUp()
     {
-        if (_combo > 1 && IsInvoking(ShowLevelUp))
+        if (_combo > 1 && board.IsInvoking(ShowLevelUp))
         {
-            CancelInvoke(ShowLevelUp);
-            Invoke(ShowLevelUp, LevelUpDelay);
+            board.CancelInvoke(ShowLevelUp);
+            board.Invoke(ShowLevelUp, LevelUpDelay);
         }
     }
 
