@@ -78,6 +78,9 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem
 
     internal World Aether { get; }
 
+    /// <summary>False during steps in which walls are swept against fast bodies.</summary>
+    internal bool WallsIgnoreSweeps { get; private set; } = true;
+
     internal bool IsLocked => Aether.IsLocked;
 
     /// <summary>The physics world of <paramref name="scene"/>, made (and added to its fixed steps) on first use.</summary>
@@ -134,9 +137,9 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem
     {
         var body = CreateBody(transform, BodyType.Static);
 
-        // Sweeps are asked for by the fast body (see Rigidbody2D); a wall asking for them would sweep
-        // every body resting against it, every step.
-        body.IgnoreCCD = true;
+        // A wall asks for sweeps only while some body moves fast (see SweepWalls): asking for them
+        // always would sweep every body resting against it, every step.
+        body.IgnoreCCD = WallsIgnoreSweeps;
         return body;
     }
 
@@ -165,9 +168,31 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem
 
         var gravity = Gravity;
         var step = Scene.Clock.FixedDeltaTime;
+        var fast = false;
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
-            _rigidbodies[i].SyncBeforeStep(gravity, step);
+            fast |= _rigidbodies[i].SyncBeforeStep(gravity, step);
+        }
+
+        SweepWalls(fast);
+    }
+
+    /// <summary>Walls are swept against moving bodies only in steps where some body moves fast enough to need it.</summary>
+    private void SweepWalls(bool sweep)
+    {
+        if (sweep == !WallsIgnoreSweeps)
+        {
+            return;
+        }
+
+        WallsIgnoreSweeps = !sweep;
+        var bodies = Aether.BodyList;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].BodyType == BodyType.Static)
+            {
+                bodies[i].IgnoreCCD = !sweep;
+            }
         }
     }
 

@@ -15,7 +15,7 @@ public sealed partial class Rigidbody2D
         body.LinearDamping = _linearDamping;
         body.AngularDamping = _angularDamping;
         body.IsBullet = _isBullet;
-        body.IgnoreCCD = _bodyType == RigidbodyType2D.Static;
+        body.IgnoreCCD = _bodyType == RigidbodyType2D.Static && World.WallsIgnoreSweeps;
         body.FixedRotation = _freezeRotation;
         body.SleepingAllowed = _sleepingAllowed;
         body.IgnoreGravity = _gravityScale != 1f;
@@ -55,12 +55,15 @@ public sealed partial class Rigidbody2D
         }
     }
 
-    /// <summary>Before a step: apply deferred changes, follow a transform moved by code, apply scaled gravity.</summary>
-    internal void SyncBeforeStep(Vector2 gravity, float step)
+    /// <summary>
+    /// Before a step: apply deferred changes, follow a transform moved by code, apply scaled gravity.
+    /// True when the body moves fast enough this step to be swept against walls.
+    /// </summary>
+    internal bool SyncBeforeStep(Vector2 gravity, float step)
     {
         if (Body is not { } body)
         {
-            return;
+            return false;
         }
 
         if (_enabledDirty)
@@ -74,12 +77,17 @@ public sealed partial class Rigidbody2D
         }
 
         VelocityBeforeStep = body.LinearVelocity.ToNumerics();
+        var fast = false;
         if (_bodyType == RigidbodyType2D.Dynamic)
         {
-            var sweep = _isBullet || VelocityBeforeStep.Length() * step > _sweepTravel;
-            if (body.IsBullet != sweep)
+            var travel = VelocityBeforeStep.Length() * step;
+            fast = travel > _sweepTravel;
+
+            // Swept against bodies too only when it could pass through one; see BodySweepTravelShare.
+            var bullet = _isBullet || travel > _bulletTravel;
+            if (body.IsBullet != bullet)
             {
-                body.IsBullet = sweep;
+                body.IsBullet = bullet;
             }
         }
 
@@ -87,6 +95,8 @@ public sealed partial class Rigidbody2D
         {
             body.ApplyForce((gravity * (_gravityScale * body.Mass)).ToAether());
         }
+
+        return fast && body.Enabled;
     }
 
     /// <summary>After a step: write the body's position and rotation back to the transform.</summary>
@@ -143,7 +153,8 @@ public sealed partial class Rigidbody2D
             }
         }
 
-        _sweepTravel = extent * ContinuousTravelShare;
+        _bulletTravel = extent * BodySweepTravelShare;
+        _sweepTravel = MathF.Min(extent * ContinuousTravelShare, WallSweepTravel);
     }
 
     private static BodyType ToAether(RigidbodyType2D type) => type switch

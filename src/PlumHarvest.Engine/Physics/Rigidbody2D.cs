@@ -11,11 +11,28 @@ namespace PlumHarvest.Engine.Physics;
 public sealed partial class Rigidbody2D : Component
 {
     /// <summary>
-    /// Share of its smallest half-width a dynamic body may travel in one step before it is swept
-    /// continuously (as a bullet, against walls and bodies). Slower bodies cannot tunnel and are stepped
-    /// discretely: the sweep costs time and allocates in the physics library.
+    /// Share of its smallest half-width a dynamic body may travel in one step before walls (static
+    /// bodies) are swept against it, so that it meets the floor instead of sinking into it for a step;
+    /// see also <see cref="WallSweepTravel"/>. While no body moves this fast walls are not swept at
+    /// all, since sweeping them costs time for every body near one.
     /// </summary>
     public const float ContinuousTravelShare = 0.25f;
+
+    /// <summary>
+    /// World units any dynamic body may travel in one step before walls are swept against it, however
+    /// large it is: four of the physics library's linear slops. Unswept, a body sinks into a wall by
+    /// up to its travel for a step, which a large fruit falling at a moderate speed makes plainly visible.
+    /// </summary>
+    public const float WallSweepTravel = 4f * nkast.Aether.Physics2D.Settings.LinearSlop;
+
+    /// <summary>
+    /// Share of its smallest half-width a dynamic body may travel in one step before it is swept
+    /// against other bodies as well (as a bullet). Below it, two bodies cannot pass through each other
+    /// in a step, and their impact is better left to the step's solver: the physics library solves a
+    /// bullet's impact with the two bodies that met and what touches the bullet, but not what holds
+    /// the other up, so a fast fruit landing on a pile would shove the fruit it lands on into the floor.
+    /// </summary>
+    public const float BodySweepTravelShare = 1f;
 
     private PhysicsWorld2D? _world;
     private bool _simulated = true;
@@ -33,6 +50,7 @@ public sealed partial class Rigidbody2D : Component
     private float _angularVelocity;
     private int _syncedVersion = -1;
     private float _sweepTravel = float.MaxValue;
+    private float _bulletTravel = float.MaxValue;
     private nkast.Aether.Physics2D.Common.Vector2 _writtenPosition;
     private float _writtenRotation;
 
@@ -89,7 +107,7 @@ public sealed partial class Rigidbody2D : Component
             if (Body is not null)
             {
                 Body.BodyType = ToAether(value);
-                Body.IgnoreCCD = value == RigidbodyType2D.Static;
+                Body.IgnoreCCD = value == RigidbodyType2D.Static && World.WallsIgnoreSweeps;
                 ApplyMass();
             }
         }

@@ -64,7 +64,12 @@ public static class BoardLayout
     /// <summary>Solver iterations: a tall pile of circles needs more than the default to stand still.</summary>
     public const int VelocityIterations = 10;
 
-    public const int PositionIterations = 4;
+    /// <summary>
+    /// A pile of large fruits presses the small ones under it into the floor; fewer position iterations
+    /// leave a grape up to 0.05 inside the floor for several frames. The solver stops early once every
+    /// contact is within tolerance, so a quiet pile does not pay for them.
+    /// </summary>
+    public const int PositionIterations = 10;
 
     /// <summary>Drawn sizes of the bomb block by entry, in reference pixels (entries 1..7 are used).</summary>
     public static readonly IReadOnlyList<float> BombSizes = [0f, 150f, 170f, 190f, 210f, 230f, 250f, 270f];

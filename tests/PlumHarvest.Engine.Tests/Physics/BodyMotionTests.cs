@@ -50,6 +50,24 @@ public sealed class BodyMotionTests
         Assert.True(ball.Xy().X < 5f - 0.025f, $"ball at x = {ball.Xy().X}");
     }
 
+    [Fact]
+    public void A_large_body_falling_fast_meets_the_floor_instead_of_sinking_into_it_for_a_step()
+    {
+        var host = new HeadlessHost { FrameSeconds = Step };
+        Bodies.Floor(host.Scene);
+        // Radius 1 from 10 units up: 24 units a second at the floor, a fifth of its radius a step.
+        var ball = Bodies.Ball(host.Scene, "big", new Vector2(0f, 11f), 1f);
+        var lowest = float.MaxValue;
+
+        for (var i = 0; i < 120; i++)
+        {
+            host.Frame();
+            lowest = MathF.Min(lowest, ball.Xy().Y);
+        }
+
+        Assert.True(lowest > 1f - 0.01f, $"the ball sank to y = {lowest}");
+    }
+
     [Theory]
     [InlineData(RigidbodyType2D.Dynamic, 1f, true)]
     [InlineData(RigidbodyType2D.Dynamic, 0f, false)]

@@ -242,7 +242,29 @@ public sealed class FruitPhysicsTests : BoardTest
     public void ABusyBoxKeepsEveryFruitInsideAndComesToRest()
     {
         StartGame();
-        var rng = new Random(3);
+        PlayABusyBox(new Random(3));
+    }
+
+    /// <summary>
+    /// Other fruit sequences and aims, each of which once left a fruit 0.06 inside the floor: a fast
+    /// fruit landing on a pile shoved the fruit under it down, or a pile pressed a grape in.
+    /// </summary>
+    [Theory]
+    [InlineData(93, 3)]
+    [InlineData(217, 7)]
+    [InlineData(496, 16)]
+    public void BusyBoxesOfOtherFruitSequencesKeepEveryFruitAboveTheFloor(int boardSeed, int aimSeed)
+    {
+        Build();
+        Board.Rng = new Random(boardSeed);
+        Board.StartGame();
+        Host.Frame();
+        PlayABusyBox(new Random(aimSeed));
+    }
+
+    /// <summary>Forty drops at random aims, every fruit checked inside the box at every frame; then the box must settle.</summary>
+    private void PlayABusyBox(Random rng)
+    {
         for (var i = 0; i < 40 && Board.IsPlaying(); i++)
         {
             Drop(((float)rng.NextDouble() * 2f - 1f) * Inner);
