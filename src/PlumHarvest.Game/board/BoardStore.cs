@@ -29,17 +29,20 @@ public static class BoardStore
 
     private static ISettingsStore Store => PlayerData.Store;
 
-    /// <summary>Writes the ids and world positions of the fruits in list order, then the counters.</summary>
-    public static void SaveFruits(IReadOnlyList<FruitItem> fruits)
+    /// <summary>
+    /// Writes the ids and world positions of the fruits in list order, then the counters, in one batch
+    /// with the changes of <paramref name="alongside"/> (the board's other keys).
+    /// </summary>
+    public static void SaveFruits(IReadOnlyList<FruitItem> fruits, SettingsBatch? alongside = null)
     {
         var saved = new SavedFruit[fruits.Count];
         for (var i = 0; i < fruits.Count; i++)
             saved[i] = new SavedFruit(fruits[i].fruitId, fruits[i].Transform.Position);
-        SaveFruits(saved);
+        SaveFruits(saved, alongside);
     }
 
-    /// <inheritdoc cref="SaveFruits(IReadOnlyList{FruitItem})"/>
-    public static void SaveFruits(IReadOnlyList<SavedFruit> fruits)
+    /// <inheritdoc cref="SaveFruits(IReadOnlyList{FruitItem}, SettingsBatch?)"/>
+    public static void SaveFruits(IReadOnlyList<SavedFruit> fruits, SettingsBatch? alongside = null)
     {
         var ids = new int[fruits.Count];
         var positions = new Vector3[fruits.Count];
@@ -49,7 +52,7 @@ public static class BoardStore
             positions[i] = fruits[i].position;
         }
         // One batch: a kill can never leave ids and positions of different lengths, or new fruits with old counters.
-        var batch = new SettingsBatch()
+        var batch = (alongside ?? new SettingsBatch())
             .SetIntArray(FruitIdsKey, ids)
             .SetVector3Array(FruitPositionsKey, positions)
             .SetIntArray(PropertyKey, Counters());
@@ -119,8 +122,29 @@ public static class BoardStore
     /// <summary>Deletes the saved board and counters.</summary>
     public static void ClearSaved()
     {
-        Store.Write(new SettingsBatch().Delete(FruitIdsKey).Delete(FruitPositionsKey).Delete(PropertyKey).Delete(ScoreKey));
+        Store.Write(new SettingsBatch().Delete(FruitIdsKey).Delete(FruitPositionsKey).Delete(PropertyKey).Delete(ScoreKey).Delete(NextFruitsKey));
     }
+
+    /// <summary>
+    /// The fruits that were coming to the top: the held fruit (or the one a super fruit replaced) and
+    /// the next one the preview showed; empty when none is saved or the entry is not one or two fruit
+    /// ids a game can make (a save from before the preview has none: fresh fruits are drawn).
+    /// </summary>
+    public static int[] LoadNextFruits()
+    {
+        var ids = Store.GetIntArray(NextFruitsKey);
+        if (ids.Length > MaxNextFruits || Array.Exists(ids, id => id is < 1 or >= FruitManager.MaxFruit))
+        {
+            Log.Error($"Corrupt preference file for {NextFruitsKey}: {ids.Length} entries; fresh fruits are drawn");
+            return [];
+        }
+        return ids;
+    }
+
+    /// <summary>The held and the next fruit of the saved game (optional: older saves lack it).</summary>
+    public const string NextFruitsKey = "FRUIT_LOCAL_NEXT_FRUITS";
+
+    private const int MaxNextFruits = 2;
 
     /// <summary>The score of the saved game.</summary>
     public const string ScoreKey = "FRUIT_LOCAL_SCORE";

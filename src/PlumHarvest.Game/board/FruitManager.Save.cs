@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Economy;
 
 namespace PlumHarvest.Game.Board;
@@ -22,9 +23,12 @@ public sealed partial class FruitManager
                 _saveBuffer.Add(fruit);
             }
         }
-        BoardStore.SaveFruits(_saveBuffer);
+        // The score and the fruits coming to the top go in the board's batch: a restart never finds
+        // the fruits of one save with the score of another.
+        BoardStore.SaveFruits(_saveBuffer, new SettingsBatch()
+            .SetInt(BoardStore.ScoreKey, score)
+            .SetIntArray(BoardStore.NextFruitsKey, UpcomingFruits()));
         _saveBuffer.Clear();
-        PlayerData.Store.SetInt(BoardStore.ScoreKey, score);
         StoreBestScore();
     }
 
@@ -49,6 +53,7 @@ public sealed partial class FruitManager
         usedFruitCount = saved.Count;
         SetGameState(GameState.Playing);
         playTime += localPlayTime;
+        RestoreUpcomingFruits(BoardStore.LoadNextFruits());
         CreateFruit();
         BoardLinks.Track("game_start");
     }

@@ -21,8 +21,22 @@ public sealed partial class FruitManager
     private bool _reportBombLevel;
     private int _forcedNextFruitId = NoForcedFruit;
 
+    // The next fruit is drawn one creation ahead so that it can be shown; it is drawn again whenever
+    // the draw in force changes before it is made (a new highest fruit, a served configuration), so
+    // each fruit still comes from the range in force when it is made.
+    private int _queuedFruitId;
+    private SpawnDraw _queuedDraw;
+    private int _restoredNextFruitId;
+
     /// <summary>The bomb waiting at the top, or null.</summary>
     public BombItem? curBomb => _curBomb;
+
+    /// <summary>
+    /// The fruit the next creation of a fruit makes (after a bomb, when one comes first): the fruit a
+    /// super fruit replaced while that is pending, else the drawn next fruit; 0 before the first fruit
+    /// of a game. The preview beside the held fruit shows it.
+    /// </summary>
+    public int nextFruitId => _forcedNextFruitId > 0 ? _forcedNextFruitId : _queuedFruitId;
 
     /// <summary>Creates the next fruit (or bomb) at the top; refused only after the watermelon.</summary>
     public void CreateFruit()
@@ -35,21 +49,77 @@ public sealed partial class FruitManager
     }
 
     /// <summary>The id of the next fruit: the opening sequence, then the configured range for the highest fruit.</summary>
-    internal int PickNextFruitId()
+    internal int PickNextFruitId() => Draw(DrawInForce());
+
+    /// <summary>What the next creation draws from now: an opening fruit, or the range for the highest fruit.</summary>
+    private SpawnDraw DrawInForce()
     {
         if (createFruitCount >= 0 && createFruitCount < _openingFruitIds.Length)
-            return _openingFruitIds[createFruitCount];
+            return new SpawnDraw(true, _openingFruitIds[createFruitCount], _openingFruitIds[createFruitCount]);
         var range = FruitSpawnRange.Find(curMaxFruit);
         var (min, max) = range is null ? (FallbackSpawnMin, FallbackSpawnMax) : (range.min, range.max);
 
-        // A range written the wrong way round still draws from its two ends; the draw is made in
-        // 64 bits so that no bound can overflow it.
-        return (int)Rng.NextInt64(Math.Min(min, max), (long)Math.Max(min, max) + 1);
+        // A range written the wrong way round still draws from its two ends.
+        return new SpawnDraw(false, Math.Min(min, max), Math.Max(min, max));
+    }
+
+    // The draw is made in 64 bits so that no bound can overflow it.
+    private int Draw(SpawnDraw draw) => draw.Opening ? draw.Min : (int)Rng.NextInt64(draw.Min, (long)draw.Max + 1);
+
+    /// <summary>Draws the next fruit again when the draw in force is no longer the one it came from.</summary>
+    private void RefreshNextFruit()
+    {
+        if (_queuedFruitId == 0)
+            return;
+        var draw = DrawInForce();
+        if (draw == _queuedDraw)
+            return;
+        QueueNextFruit(Draw(draw), draw);
+    }
+
+    private void QueueNextFruit(int id, SpawnDraw draw)
+    {
+        _queuedFruitId = id;
+        _queuedDraw = draw;
+    }
+
+    /// <summary>Forgets the drawn next fruit (a new game draws its first fruit when it makes it).</summary>
+    private void ForgetNextFruit()
+    {
+        _restoredNextFruitId = 0;
+        QueueNextFruit(0, default);
+    }
+
+    /// <summary>The fruit coming to the top (the held fruit, or the one a super fruit replaced) and the next one, for the saved board.</summary>
+    private int[] UpcomingFruits()
+    {
+        var coming = curFruit is { isSuper: false } held ? held.fruitId : _forcedNextFruitId;
+        return (coming > 0, _queuedFruitId > 0) switch
+        {
+            (true, true) => [coming, _queuedFruitId],
+            (true, false) => [coming],
+            (false, true) => [_queuedFruitId],
+            _ => [],
+        };
+    }
+
+    /// <summary>After a restart the saved held fruit comes to the top first, and the fruit the preview showed next.</summary>
+    private void RestoreUpcomingFruits(int[] upcoming)
+    {
+        ForgetNextFruit();
+        if (upcoming.Length == 0)
+            return;
+        QueueNextFruit(upcoming[0], DrawInForce());
+        _restoredNextFruitId = upcoming.Length > 1 ? upcoming[1] : 0;
     }
 
     private void CreateHeldFruit()
     {
-        var id = PickNextFruitId();
+        // The drawn next fruit is made, unless a super fruit replaced a fruit, which then comes back
+        // instead (the drawn one is spent all the same, as a draw was spent before there was a preview).
+        RefreshNextFruit();
+        var id = _queuedFruitId > 0 ? _queuedFruitId : PickNextFruitId();
+        _queuedFruitId = 0;
         if (_forcedNextFruitId > 0)
         {
             id = _forcedNextFruitId;
@@ -68,7 +138,15 @@ public sealed partial class FruitManager
         go.Transform.LocalScale = System.Numerics.Vector3.Zero;
         go.Transform.ScaleTo(1f, AppearSeconds);
         createFruitCount++;
+
+        var draw = DrawInForce();
+        var next = _restoredNextFruitId > 0 ? _restoredNextFruitId : Draw(draw);
+        _restoredNextFruitId = 0;
+        QueueNextFruit(next, draw);
     }
+
+    /// <summary>Where a fruit's id comes from: a fixed opening fruit (Min = Max) or a uniform draw from Min to Max.</summary>
+    private readonly record struct SpawnDraw(bool Opening, int Min, int Max);
 
     /// <summary>Makes this turn's creation a bomb when the rule in force is due; false when a fruit is to be made.</summary>
     private bool TrySpawnBomb()

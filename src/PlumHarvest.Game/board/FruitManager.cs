@@ -359,6 +359,7 @@ public sealed partial class FruitManager : Component
     {
         if (startTimer && gameState == GameState.Playing)
             playTime += Time.DeltaTime;
+        RefreshNextFruit();
     }
 
     protected override void OnDestroy()
@@ -442,6 +443,7 @@ public sealed partial class FruitManager : Component
         curMaxFruit = 1;
         _reportBombLevel = false;
         _bombRule = null;
+        ForgetNextFruit();
         // Props and their hints end with the game they belong to.
         _props.Reset();
         _forcedNextFruitId = NoForcedFruit;

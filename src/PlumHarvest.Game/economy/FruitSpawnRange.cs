@@ -18,7 +18,18 @@ public sealed record FruitSpawnRange(int level, int min, int max)
     }
 
     /// <summary>The first range for <paramref name="level"/>, or null.</summary>
-    public static FruitSpawnRange? Find(int level) => ranges?.FirstOrDefault(r => r.level == level);
+    public static FruitSpawnRange? Find(int level)
+    {
+        // Looked up every frame (the board checks its drawn next fruit), so without a closure.
+        if (ranges is not { } list)
+            return null;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].level == level)
+                return list[i];
+        }
+        return null;
+    }
 
     /// <summary>The level (1..10) of a fruit name of the spawn table; a name it does not hold gives 4.</summary>
     public static int LevelOfName(string name)

@@ -36,6 +36,9 @@ public static class BoardLayout
     /// <summary>Where the next fruit waits to be dropped.</summary>
     public static readonly Vector3 SpawnPoint = new(0f, 5f, 0f);
 
+    /// <summary>The next-fruit preview: at the box's right side, above the held fruit's line and below the score.</summary>
+    public static readonly Vector3 NextFruitPoint = new(BoxInner - 0.55f, 6.25f, 0f);
+
     /// <summary>Height of the zone above the rim where a resting body ends the game.</summary>
     public const float OverZoneHeight = 0.8f;
 

@@ -48,6 +48,7 @@ public static class GameScene
         if (options.Seed is { } seed)
             board.Rng = new Random(seed);
         boardObject.AddComponent<BoardKeyboard>();
+        var nextFruit = BuildNextFruitPreview(scene, sprites, board);
 
         AutoPlayer? autoPlayer = null;
         if (options.AutoPlay)
@@ -58,7 +59,7 @@ public static class GameScene
         if (options.StartBoard)
             scene.CreateObject("board_start").AddComponent<BoardStarter>();
 
-        return new GameSceneParts(board, camera, overCheck, redLine, operArea, fruitTemplate, bombTemplate, autoPlayer);
+        return new GameSceneParts(board, camera, overCheck, redLine, operArea, fruitTemplate, bombTemplate, autoPlayer, nextFruit);
     }
 
     private static Camera BuildCamera(Scene scene)
@@ -72,6 +73,31 @@ public static class GameScene
         // Keeps the box's full width in view on a narrower or wider window than the reference.
         go.AddComponent<MatchCamera>().mainCamera = camera;
         return camera;
+    }
+
+    private const float NextFruitBubbleSize = 0.92f;
+    private const int PanelInnerSprite = 120;
+
+    private static NextFruitPreview BuildNextFruitPreview(Scene scene, SceneSprites sprites, FruitManager board)
+    {
+        var go = scene.CreateObject("next_fruit");
+        go.Transform.Position = BoardLayout.NextFruitPoint;
+        var bubble = go.AddComponent<SpriteRenderer>();
+        bubble.Sprite = sprites.Get("panel_inner", PanelInnerSprite);
+        bubble.DrawMode = SpriteDrawMode.Sliced;
+        bubble.Size = new Vector2(NextFruitBubbleSize);
+        bubble.SortingOrder = SortingOrders.NextFruitBubble;
+        bubble.Alpha = 0f;
+
+        var icon = scene.CreateObject("next_fruit_icon", go.Transform).AddComponent<SpriteRenderer>();
+        icon.SortingOrder = SortingOrders.NextFruit;
+        icon.Alpha = 0f;
+
+        var preview = go.AddComponent<NextFruitPreview>();
+        preview.board = board;
+        preview.bubble = bubble;
+        preview.fruit = icon;
+        return preview;
     }
 
     /// <summary>A template object waits, inactive, at <paramref name="position"/>: the spawn point.</summary>

@@ -13,4 +13,5 @@ public sealed record GameSceneParts(
     GameObject OperArea,
     GameObject FruitTemplate,
     GameObject BombTemplate,
-    AutoPlayer? AutoPlayer);
+    AutoPlayer? AutoPlayer,
+    NextFruitPreview NextFruit);

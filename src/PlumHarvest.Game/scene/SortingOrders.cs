@@ -6,6 +6,8 @@ public static class SortingOrders
     public const int Background = -20;
     public const int Grid = -19;
     public const int Box = -10;
+    public const int NextFruitBubble = -6;
+    public const int NextFruit = -5;
     public const int SuperLight = -1;
     public const int Fruit = 0;
     public const int Bomb = 1;
