@@ -4,10 +4,16 @@ using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Tweening;
 using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Effects;
 
-/// <summary>The combo counter: the word pops, the digits drop in large and settle with a squash; hides 2 s after the last combo.</summary>
+/// <summary>
+/// The combo counter: the word pops, the digits drop in large and settle with a squash; hides 2 s
+/// after the last combo. While it shows, each further combo counts the number up one step with a
+/// tick of its own: steps come at most every <see cref="StepSeconds"/>, so merges that come faster
+/// are counted up one after the other rather than jumped over.
+/// </summary>
 public sealed class ComboEffect : Component
 {
     /// <summary>Combos above this show as this.</summary>
@@ -15,6 +21,15 @@ public sealed class ComboEffect : Component
 
     /// <summary>Seconds the counter stays after the last combo.</summary>
     public const float ShowSeconds = 2f;
+
+    /// <summary>Shortest time between two steps of the count, so each step is seen and its tick heard.</summary>
+    public const float StepSeconds = 0.12f;
+
+    /// <summary>The tick of each step.</summary>
+    public const string StepSound = "sound/sound_combo";
+
+    private const float StepPunchScale = 1.35f;
+    private const float StepPunchSeconds = 0.1f;
 
     private const int Base = 10;
     private const float WordScale = 1.1f;
@@ -47,10 +62,76 @@ public sealed class ComboEffect : Component
         return n < Base ? (n, null) : (n / Base, n % Base);
     }
 
+    private int _shown;
+    private int _target;
+    private double _lastStepTime = double.NegativeInfinity;
+
+    /// <summary>The number the counter shows now (it may still be counting up to the last combo).</summary>
+    public int shownNumber => _shown;
+
     public void ShowNum(int n)
     {
         Log.Info("Show Combo" + n);
+        n = Math.Clamp(n, 0, MaxShown);
+        var counting = GameObject.ActiveSelf && n == _target + 1;
         GameObject.SetActive(true);
+        CancelInvoke(HideEffect);
+        Invoke(HideEffect, ShowSeconds);
+        _target = n;
+        if (counting)
+        {
+            // The next combo of the run: one more step, now or as soon as the last one has been seen.
+            if (!IsInvoking(StepUp))
+            {
+                var wait = _lastStepTime + StepSeconds - Scene.Clock.Time;
+                if (wait <= 0)
+                    StepUp();
+                else
+                    Invoke(StepUp, (float)wait);
+            }
+            return;
+        }
+
+        // A new run (or a jump): the number comes in with the full animation.
+        CancelInvoke(StepUp);
+        _shown = n;
+        ShowDigits(n);
+        Animate();
+        Tick();
+    }
+
+    public void HideEffect()
+    {
+        CancelInvoke(StepUp);
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>One step of the count: the next number punches in with its tick.</summary>
+    private void StepUp()
+    {
+        if (_shown >= _target)
+            return;
+        _shown++;
+        ShowDigits(_shown);
+        Tick();
+        if (numNode is not null && numNode.GameObject.ActiveSelf)
+        {
+            numNode.KillTweens();
+            numNode.LocalScale = new Vector3(StepPunchScale, StepPunchScale, 1f);
+            numNode.ScaleTo(1f, StepPunchSeconds);
+        }
+        if (_shown < _target)
+            Invoke(StepUp, StepSeconds);
+    }
+
+    private void Tick()
+    {
+        _lastStepTime = Scene.Clock.Time;
+        AudioManager.Ins?.PlayOneShot(StepSound);
+    }
+
+    private void ShowDigits(int n)
+    {
         var (first, second) = Digits(n);
         if (image2 is not null)
         {
@@ -60,13 +141,7 @@ public sealed class ComboEffect : Component
         }
         if (image is not null)
             image.Sprite = numSprites[first];
-
-        Animate();
-        CancelInvoke(HideEffect);
-        Invoke(HideEffect, ShowSeconds);
     }
-
-    public void HideEffect() => GameObject.SetActive(false);
 
     private void Animate()
     {

@@ -33,6 +33,7 @@ public sealed class AudioManager : Component
     [
         "sound/sound_up_fruit", "sound/sound_new_level", "sound/sound_add_gift", "sound/sound_super_fruit",
         "sound/sound_hammer_fruit", "sound/sound_cannot_click", "sound/sound_game_failed", "sound/sound_upto_watermelon",
+        "sound/sound_combo",
     ];
 
     public static AudioManager? Ins

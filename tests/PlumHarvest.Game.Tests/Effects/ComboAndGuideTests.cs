@@ -1,6 +1,8 @@
 using System.Numerics;
+using PlumHarvest.Engine.Audio;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Effects;
+using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Tests.Effects;
 
@@ -44,6 +46,52 @@ public sealed class ComboAndGuideTests : EffectsTest
         Assert.Equal(1f, combo.canvasGroup!.Alpha);
         Host.Step(0.6f);
         Assert.False(combo.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void CombosFasterThanTheCountAreCountedUpOneStepAtATimeEachWithItsTick()
+    {
+        var player = new SilentAudioPlayer();
+        AudioManager.Player = player;
+        ComboEffect combo = null!;
+        Child("combo", r =>
+        {
+            r.Add<AudioManager>();
+            combo = r.Add<ComboEffect>();
+            combo.combo = r.CreateChild("word").Transform;
+            var num = r.CreateChild("num");
+            combo.numNode = num.Transform;
+            combo.image = num.CreateChild("d1").Add<Image>();
+            combo.image2 = num.CreateChild("d2").Add<Image>();
+        });
+        combo.ShowNum(2);
+        Host.Step(0.5f);
+        // Four merges in one frame, then a fifth while the count is still on its way.
+        for (var n = 3; n <= 6; n++)
+            combo.ShowNum(n);
+        var shown = new List<int>();
+        for (var i = 0; i < 60; i++)
+        {
+            Host.Frame();
+            if (i == 10)
+                combo.ShowNum(7);
+            if (shown.Count == 0 || shown[^1] != combo.shownNumber)
+                shown.Add(combo.shownNumber);
+        }
+
+        Assert.Equal([3, 4, 5, 6, 7], shown);
+        Assert.Equal(6, player.RecentOneShots.Count(c => c == ComboEffect.StepSound));
+
+        // Two merges in one frame are two steps, at least a step's time apart.
+        Host.Step(ComboEffect.ShowSeconds + 0.1f);
+        Assert.False(combo.GameObject.ActiveSelf);
+        combo.ShowNum(2);
+        combo.ShowNum(3);
+        Assert.Equal(2, combo.shownNumber);
+        Host.Step(ComboEffect.StepSeconds * 0.8f);
+        Assert.Equal(2, combo.shownNumber);
+        Host.Step(ComboEffect.StepSeconds * 0.4f);
+        Assert.Equal(3, combo.shownNumber);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using static PlumHarvest.AssetForge.Sound.Voices;
 
 namespace PlumHarvest.AssetForge.Sound;
 
-/// <summary>The eight effect clips played by path under "sound/", each a few notes mixed into a track.</summary>
+/// <summary>The nine effect clips played by path under "sound/", each a few notes mixed into a track.</summary>
 internal static class SoundEffects
 {
     public static IEnumerable<(string Name, float[] Samples)> All()
@@ -15,6 +15,7 @@ internal static class SoundEffects
         yield return ("sound_cannot_click", CannotClick());
         yield return ("sound_game_failed", GameFailed());
         yield return ("sound_upto_watermelon", UpToWatermelon());
+        yield return ("sound_combo", Combo());
     }
 
     /// <summary>Level of the sustained clips, which sound louder than the bells at the same peak.</summary>
@@ -87,6 +88,18 @@ internal static class SoundEffects
             t.Mix(i * 0.3f, Wah(Midi(notes[i]), 0.32f, 0.99f, 0.004f), 0.8f);
         t.Mix(0.9f, Wah(Midi(64), 0.7f, 0.94f, 0.012f));
         return t.Finish(SustainedLoudness);
+    }
+
+    /// <summary>
+    /// One step of the combo counter counting up: a short bright tick, a fifth over a high bell, over
+    /// well before the next step (steps come at most every 0.12 s) so a run of them stays a run.
+    /// </summary>
+    private static float[] Combo()
+    {
+        var t = new Track(0.16f);
+        t.Mix(0, Pluck(Midi(88), 0.1f, 30f), 0.7f);
+        t.Mix(0.02f, Bell(Midi(95), 0.14f, 22f, 0.5f), 0.6f);
+        return t.Finish();
     }
 
     /// <summary>The watermelon: a bright fanfare arpeggio resolving into a held major chord.</summary>
