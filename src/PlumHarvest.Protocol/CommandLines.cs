@@ -19,6 +19,9 @@ public static class CommandLines
     private const string HelpName = "--help";
     private const int HelpWidth = 100;
 
+    /// <summary>Each occurrence of an option takes at most one value; one without is the option's own error.</summary>
+    private static readonly ArgumentArity s_anyNumber = new(0, 100_000);
+
     private static readonly ParserConfiguration s_configuration = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
 
     /// <summary>A root command named <paramref name="name"/> in its help, with the shared help option and nothing else.</summary>
@@ -48,11 +51,11 @@ public static class CommandLines
     /// time only the library's own instantiations, and one over a value type would cost start-up time.
     /// </summary>
     public static Option<T> Valued<T>(string name, string helpName, string description, TryParse<T> parse, string expected) where T : class =>
-        new(name)
+        NeedsValue(new Option<T>(name)
         {
             Description = description,
             HelpName = helpName,
-            Arity = ArgumentArity.OneOrMore,
+            Arity = s_anyNumber,
             AllowMultipleArgumentsPerToken = false,
             CustomParser = result =>
             {
@@ -64,15 +67,15 @@ public static class CommandLines
                 }
                 return last;
             },
-        };
+        });
 
     /// <summary>As <see cref="Valued{T}"/> for an option that may be repeated, every value kept in order.</summary>
     public static Option<IReadOnlyList<T>> Repeated<T>(string name, string helpName, string description, TryParse<T> parse, string expected) where T : class =>
-        new(name)
+        NeedsValue(new Option<IReadOnlyList<T>>(name)
         {
             Description = description,
             HelpName = helpName,
-            Arity = ArgumentArity.OneOrMore,
+            Arity = s_anyNumber,
             AllowMultipleArgumentsPerToken = false,
             DefaultValueFactory = _ => [],
             CustomParser = result =>
@@ -86,14 +89,14 @@ public static class CommandLines
                 }
                 return values;
             },
-        };
+        });
 
     /// <summary>An option without a value: present or not (<see cref="Given"/>). "NAME=VALUE" is an error.</summary>
     public static Option<string> Switch(string name, string description) =>
         new(name) { Description = description, Arity = ArgumentArity.Zero };
 
     /// <summary>True when <paramref name="option"/> is on the command line.</summary>
-    public static bool Given(ParseResult result, Option option) => result.GetResult(option) is not null;
+    public static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
 
     /// <summary>An option that takes one text that is not blank (see <see cref="Valued{T}"/>).</summary>
     public static Option<string> Text(string name, string helpName, string description, string expected) =>
@@ -187,6 +190,24 @@ public static class CommandLines
         return ExitCodes.Usage;
     }
 
+    /// <summary>
+    /// An option with a value may still be given without one ("--seed" last, or before another flag):
+    /// the option's own error says so, where the library would take the next flag for the value.
+    /// </summary>
+    private static Option<T> NeedsValue<T>(Option<T> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.Tokens.Count < result.IdentifierTokenCount)
+                result.AddError($"{option.Name} needs a value");
+        });
+        return option;
+    }
+
+    /// <summary>
+    /// Reads one value; a parser may also throw <see cref="FormatException"/> with a message of its
+    /// own (a mix of styles says which part is wrong), which is reported after the option's name.
+    /// </summary>
     private static bool Readable<T>(System.CommandLine.Parsing.ArgumentResult result, string name, string text, TryParse<T> parse, string expected, out T value)
         where T : class
     {
@@ -196,8 +217,16 @@ public static class CommandLines
             result.AddError($"{name} needs a value");
             return false;
         }
-        if (parse(text, out value))
-            return true;
+        try
+        {
+            if (parse(text, out value))
+                return true;
+        }
+        catch (FormatException e)
+        {
+            result.AddError($"{name}: {e.Message}");
+            return false;
+        }
         result.AddError($"{name} needs {expected}, not \"{text}\"");
         return false;
     }

@@ -64,6 +64,34 @@ public sealed class SimulationTests : IDisposable
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>The real executable: its help lists the flags, a command line it cannot use exits 2 with the reason.</summary>
+    [Theory]
+    [InlineData(0, "--help")]
+    [InlineData(2, "--frobnicate")]
+    [InlineData(2, "--compare", "one-folder")]
+    public async Task The_executable_answers_help_and_refuses_a_bad_command_line(int exit, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(typeof(SimOptions).Assembly.Location);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var reading = process.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        var error = await process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+        var output = await reading;
+        await process.WaitForExitAsync(TestContext.Current.CancellationToken);
+
+        Assert.Equal(exit, process.ExitCode);
+        if (exit == 0)
+            Assert.All(new[] { "--players", "--hours", "--mix", "--compare", "--game-logs" }, flag => Assert.Contains(flag, output, StringComparison.Ordinal));
+        else
+            Assert.Contains(args[0], error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("careful=1,random=1,advert-always=1,advert-never=1", 10, 3, 2, 3, 2)]
     [InlineData("careful=3,random=1", 8, 6, 2, 0, 0)]

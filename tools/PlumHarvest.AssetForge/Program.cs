@@ -6,6 +6,7 @@ using PlumHarvest.AssetForge.Packing;
 using PlumHarvest.AssetForge.Sound;
 using PlumHarvest.AssetForge.Sprites;
 using PlumHarvest.Engine.Content;
+using PlumHarvest.Protocol;
 
 namespace PlumHarvest.AssetForge;
 
@@ -22,6 +23,19 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        var root = CommandLines.Root("AssetForge", "Makes every asset of the game from code and writes it under assets/ (and docs/contact-sheet.png).");
+        var skipFonts = CommandLines.Switch(SkipFontsFlag, "keep the committed font subsets (no python3-fonttools needed)");
+        root.Options.Add(skipFonts);
+        root.SetAction(_ => ExitCodes.Ok);
+        var (result, errors) = CommandLines.Parse(root, args);
+        if (CommandLines.AsksForHelp(result))
+        {
+            CommandLines.WriteHelp(result, Console.Out);
+            return ExitCodes.Ok;
+        }
+        if (CommandLines.Refuse("AssetForge", result, errors, Console.Error) is { } refused)
+            return refused;
+
         var paths = RepoPaths.Find();
         WriteSprites(paths);
         WriteSounds(paths);
@@ -34,7 +48,7 @@ internal static class Program
         RepoPaths.Write(Path.Combine(charsetDir, FontCharsets.LatinFile), Encoding.UTF8.GetBytes(latin));
         RepoPaths.Write(Path.Combine(charsetDir, FontCharsets.CjkFile), Encoding.UTF8.GetBytes(cjk));
         Console.WriteLine($"font charsets: Latin {FontCharsets.Describe(latin)}, CJK {FontCharsets.Describe(cjk)}");
-        return args.Contains(SkipFontsFlag) ? 0 : SubsetFonts(paths);
+        return CommandLines.Given(result, skipFonts) ? ExitCodes.Ok : SubsetFonts(paths);
     }
 
     private static void WriteSprites(RepoPaths paths)
@@ -83,13 +97,14 @@ internal static class Program
         if (probe is null || probe.ExitCode != 0)
         {
             Console.WriteLine("python3-fonttools is not installed: the committed font subsets are kept (install it and rerun to regenerate them)");
-            return 0;
+            return ExitCodes.Ok;
         }
         using var run = Process.Start(new ProcessStartInfo("/bin/sh", $"\"{script}\""))
             ?? throw new InvalidOperationException("could not start the font subset script");
         run.WaitForExit();
-        if (run.ExitCode != 0)
-            Console.Error.WriteLine($"the font subset script failed with exit code {run.ExitCode}");
-        return run.ExitCode;
+        if (run.ExitCode == 0)
+            return ExitCodes.Ok;
+        Console.Error.WriteLine($"the font subset script failed with exit code {run.ExitCode}");
+        return ExitCodes.Failure;
     }
 }

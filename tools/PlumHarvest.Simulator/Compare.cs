@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using PlumHarvest.Protocol;
 
 namespace PlumHarvest.Simulator;
 
@@ -17,7 +18,7 @@ public static class Compare
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"simulator: {e.Message}");
-            return 2;
+            return ExitCodes.Usage;
         }
 
         var inv = CultureInfo.InvariantCulture;
@@ -37,7 +38,7 @@ public static class Compare
             }
         }
 
-        return 0;
+        return ExitCodes.Ok;
     }
 
     private static double Value(GroupSummary? group, string figure) =>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using PlumHarvest.Protocol;
 using PlumHarvest.Services.Hosting;
 
 namespace PlumHarvest.Simulator;
@@ -12,9 +13,9 @@ namespace PlumHarvest.Simulator;
 public static class Coordinator
 {
     /// <summary>The run found an honest bot refused by the earning ceiling.</summary>
-    public const int CeilingExit = 3;
+    public const int CeilingExit = ExitCodes.CheckFailed;
 
-    private const int FailureExit = 1;
+    private const int FailureExit = ExitCodes.Failure;
 
     public static async Task<int> RunAsync(SimOptions options, CancellationToken stop = default)
     {
@@ -69,7 +70,7 @@ public static class Coordinator
             return CeilingExit;
         }
 
-        return failures.Count > 0 && results.Count == 0 ? FailureExit : 0;
+        return failures.Count > 0 && results.Count == 0 ? FailureExit : ExitCodes.Ok;
     }
 
     /// <summary>The services as the simulation needs them: quiet, no per-minute limits (every player shares one address), the chosen configuration.</summary>

@@ -1,42 +1,37 @@
+using PlumHarvest.Protocol;
+
 namespace PlumHarvest.Simulator;
 
 internal static class Program
 {
-    private const int UsageExit = 2;
-
     private static async Task<int> Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == Worker.Flag)
-            return Worker.Run();
-        if (args.Contains("--help") || args.Contains("-h"))
+        var command = new SimCommandLine();
+        var (result, errors) = CommandLines.Parse(command.Root, args);
+        if (CommandLines.AsksForHelp(result))
         {
-            Console.Write(SimOptions.Usage);
-            return 0;
+            CommandLines.WriteHelp(result, Console.Out);
+            return ExitCodes.Ok;
         }
 
-        if (args.Length > 0 && args[0] == "--compare")
-        {
-            if (args.Length != 3)
-            {
-                Console.Error.WriteLine("simulator: --compare needs two report folders");
-                return UsageExit;
-            }
-
-            return Compare.Run(args[1], args[2], Console.Out);
-        }
-
-        SimOptions options;
+        SimCommandLine.Request request;
         try
         {
-            options = SimOptions.Parse(args);
+            request = command.Read(result, errors);
         }
         catch (FormatException e)
         {
-            Console.Error.WriteLine($"simulator: {e.Message}");
-            Console.Error.Write(SimOptions.Usage);
-            return UsageExit;
+            Console.Error.WriteLine($"{SimCommandLine.Program}: {e.Message}");
+            Console.Error.WriteLine();
+            CommandLines.WriteHelp(CommandLines.Parse(command.Root, ["--help"]).Result, Console.Error);
+            return ExitCodes.Usage;
         }
 
-        return await Coordinator.RunAsync(options).ConfigureAwait(false);
+        return request switch
+        {
+            { Worker: true } => Worker.Run(),
+            { Compare: [var first, var second] } => Compare.Run(first, second, Console.Out),
+            _ => await Coordinator.RunAsync(request.Options).ConfigureAwait(false),
+        };
     }
 }

@@ -1,3 +1,5 @@
+using PlumHarvest.Protocol;
+
 namespace PlumHarvest.Simulator;
 
 /// <summary>
@@ -25,7 +27,7 @@ public static class Worker
         if (string.IsNullOrWhiteSpace(line))
         {
             Console.Error.WriteLine("simulator worker: no player on standard input");
-            return 2;
+            return ExitCodes.Usage;
         }
 
         var brief = SimJson.Read<PlayerBrief>(line);
@@ -43,6 +45,6 @@ public static class Worker
             seconds => Console.Out.WriteLine(ProgressPrefix + seconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)));
         Console.Out.WriteLine(ResultPrefix + SimJson.Write(result));
         Console.Out.Flush();
-        return 0;
+        return ExitCodes.Ok;
     }
 }
