@@ -258,7 +258,7 @@ internal sealed class GameTape : IDisposable
     /// The arguments a replay runs with: not the recording's own file or data folder, and not the
     /// server link settings, whose secrets must not travel in a bug report (a replay sends nothing).
     /// </summary>
-    private static IEnumerable<string> WithoutTapeArgs(IReadOnlyList<string> args)
+    internal static IEnumerable<string> WithoutTapeArgs(IReadOnlyList<string> args)
     {
         for (var i = 0; i < args.Count; i++)
         {

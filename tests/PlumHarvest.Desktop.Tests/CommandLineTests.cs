@@ -106,4 +106,13 @@ public sealed class CommandLineTests
         Assert.True(options.Mute);
         Assert.Equal(["--Deployment:Production:Frob=1"], options.Ignored);
     }
+
+    [Fact]
+    public void A_recording_keeps_the_flags_a_replay_needs_and_no_server_link_secret()
+    {
+        string[] args = ["--record=game.tape", "--autoplay", "--data-dir", "d", "--Deployment:Production:ApiKey", "KEY", "--deployment:test:signingsecret=SECRET",
+            "--ab", "reward_value=5", "--data-dir=e"];
+
+        Assert.Equal(["--autoplay", "--ab", "reward_value=5"], GameTape.WithoutTapeArgs(args));
+    }
 }
