@@ -7,8 +7,8 @@ using PlumHarvest.Protocol;
 namespace PlumHarvest.Game.Tests;
 
 /// <summary>
-/// Keeps docs/architecture.md true: which Game folders use which, and which assemblies each project
-/// may reference. A use is any type named in a signature (field, property, event, parameter, return,
+/// Keeps docs/architecture.md true: the order of the Game folders, which of them use which (only
+/// downwards, so they form no cycle), and which assemblies each project may reference. A use is any type named in a signature (field, property, event, parameter, return,
 /// base type, interface) or any member a method body touches (calls, field reads and writes, object
 /// creation, typeof). Constants and enum values are copied into the caller by the compiler, so they
 /// leave no trace and are not counted.
@@ -16,20 +16,22 @@ namespace PlumHarvest.Game.Tests;
 public sealed class ArchitectureTests
 {
     /// <summary>
-    /// Every use between Game folders that exists today: the same table as the doc's. The cycles in it
-    /// (board and shell, board and screens, net and economy and shell, ...) are debt to remove; when one
-    /// goes, its line goes here and in the doc.
+    /// The Game folders from the bottom up: a folder may use only the folders before it. The lower
+    /// ones reach the components above them through interfaces they declare themselves (the links),
+    /// implemented above and installed by the scene.
     /// </summary>
+    private static readonly string[] Order = ["economy", "shell", "effects", "net", "board", "screens", "cashout", "scene"];
+
+    /// <summary>Every use between Game folders that exists today: the same table as the doc's.</summary>
     private static readonly string[] Edges =
     [
-        "board -> shell", "board -> economy", "board -> net", "board -> screens", "board -> effects",
-        "shell -> board", "shell -> economy", "shell -> net", "shell -> screens",
-        "economy -> shell", "economy -> net", "economy -> screens",
-        "net -> board", "net -> shell", "net -> economy",
-        "screens -> board", "screens -> shell", "screens -> economy", "screens -> net", "screens -> cashout", "screens -> effects",
-        "cashout -> board", "cashout -> shell", "cashout -> economy", "cashout -> net", "cashout -> screens", "cashout -> effects", "cashout -> scene",
+        "shell -> economy",
         "effects -> shell",
-        "scene -> board", "scene -> shell", "scene -> economy", "scene -> net", "scene -> screens", "scene -> cashout",
+        "net -> shell", "net -> economy",
+        "board -> net", "board -> effects", "board -> shell", "board -> economy",
+        "screens -> board", "screens -> net", "screens -> effects", "screens -> shell", "screens -> economy",
+        "cashout -> screens", "cashout -> board", "cashout -> net", "cashout -> effects", "cashout -> shell", "cashout -> economy",
+        "scene -> cashout", "scene -> screens", "scene -> board", "scene -> net", "scene -> effects", "scene -> shell", "scene -> economy",
     ];
 
     private const BindingFlags Declared =
@@ -61,10 +63,79 @@ public sealed class ArchitectureTests
     }
 
     [Fact]
+    public void NoFolderUsesAFolderAboveIt()
+    {
+        var measured = MeasureFolderUses(typeof(AssemblyMarker).Assembly);
+
+        var unknown = measured.Keys.SelectMany(e => new[] { e.From, e.To }).Distinct().Where(f => !Order.Contains(f)).Order(StringComparer.Ordinal).ToList();
+        Assert.True(unknown.Count == 0, $"folders missing from the order: {string.Join(", ", unknown)}; place them in the order and in docs/architecture.md");
+
+        var upward = measured
+            .Where(e => Array.IndexOf(Order, e.Key.From) < Array.IndexOf(Order, e.Key.To))
+            .OrderBy(e => e.Key.From).ThenBy(e => e.Key.To)
+            .Select(e => $"{e.Key.From} uses {e.Key.To}, which is above it, through {string.Join(", ", e.Value.Order(StringComparer.Ordinal).Take(5))}" +
+                         ": declare an interface in the lower folder, implement it in the upper one and install it in the scene's links")
+            .ToList();
+        Assert.True(upward.Count == 0, string.Join(Environment.NewLine, upward));
+    }
+
+    [Fact]
+    public void TheFoldersFormNoCycle()
+    {
+        var measured = MeasureFolderUses(typeof(AssemblyMarker).Assembly);
+        var cycle = FindCycle(measured.Keys);
+        Assert.True(cycle is null, cycle is null ? "" : $"the folders form a cycle: {string.Join(" -> ", cycle)}; " +
+            string.Join("; ", cycle.Zip(cycle.Skip(1)).Select(step => $"{step.First} -> {step.Second} through {string.Join(", ", measured[step].Order(StringComparer.Ordinal).Take(3))}")));
+    }
+
+    [Fact]
+    public void TheDocDrawsTheSameOrder()
+    {
+        var lines = File.ReadAllLines(DocPath);
+        var start = Array.FindIndex(lines, l => l.StartsWith("<!-- folder-order", StringComparison.Ordinal));
+        Assert.True(start >= 0 && start + 1 < lines.Length, "docs/architecture.md has lost its folder-order marker");
+        var written = lines[start + 1].Split(['→', ' ', '`'], StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(Enumerable.Reverse(Order), written);
+    }
+
+    /// <summary>A path that comes back to where it started, or null when the uses form none.</summary>
+    private static List<string>? FindCycle(IEnumerable<(string From, string To)> edges)
+    {
+        var next = edges.GroupBy(e => e.From).ToDictionary(g => g.Key, g => g.Select(e => e.To).Order(StringComparer.Ordinal).ToList());
+        var done = new HashSet<string>();
+        var path = new List<string>();
+
+        List<string>? Visit(string folder)
+        {
+            var at = path.IndexOf(folder);
+            if (at >= 0)
+                return [.. path[at..], folder];
+            if (!done.Add(folder))
+                return null;
+            path.Add(folder);
+            foreach (var to in next.GetValueOrDefault(folder) ?? [])
+            {
+                if (Visit(to) is { } found)
+                    return found;
+            }
+
+            path.RemoveAt(path.Count - 1);
+            return null;
+        }
+
+        foreach (var folder in next.Keys.Order(StringComparer.Ordinal))
+        {
+            if (Visit(folder) is { } found)
+                return found;
+        }
+
+        return null;
+    }
+
+    [Fact]
     public void TheDocListsTheSameUsesAsTheTable()
     {
-        var doc = Path.Combine(Path.GetDirectoryName(RepoAssets.Folder)!, "docs", "architecture.md");
-        var lines = File.ReadAllLines(doc);
+        var lines = File.ReadAllLines(DocPath);
         var start = Array.FindIndex(lines, l => l.StartsWith("<!-- folder-uses", StringComparison.Ordinal));
         var end = Array.FindIndex(lines, l => l.StartsWith("<!-- /folder-uses", StringComparison.Ordinal));
         Assert.True(start >= 0 && end > start, "docs/architecture.md has lost its folder-uses table markers");
@@ -109,6 +180,8 @@ public sealed class ArchitectureTests
         var wrong = forbidden.Where(references.Contains).ToList();
         Assert.True(wrong.Count == 0, $"{project} references {string.Join(", ", wrong)}: the arrows between projects point one way");
     }
+
+    private static string DocPath => Path.Combine(Path.GetDirectoryName(RepoAssets.Folder)!, "docs", "architecture.md");
 
     private static (string From, string To) ParseEdge(string line)
     {

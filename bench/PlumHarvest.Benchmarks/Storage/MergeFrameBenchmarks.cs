@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using PlumHarvest.Engine.Hosting;
@@ -38,11 +39,7 @@ public class MergeFrameBenchmarks
         _store = SqliteSettingsStore.Open(_folder);
         PlayerData.Load(_store);
         // The coin service confirms every order at once, so its bookkeeping is written in the frame too.
-        EconomyLinks.SendCoinOrder = (amount, coin) =>
-        {
-            PlayerData.OnCoinOrderUploaded(amount, coin);
-            return true;
-        };
+        EconomyLinks.Server = new ConfirmingCoinService();
         _scene = new GameSceneRoot();
         var parts = GameScene.Build(_scene, _store, new GameSceneOptions { Seed = Seed, StartBoard = false });
         _scene.RunFrame(FrameSeconds);
@@ -68,5 +65,41 @@ public class MergeFrameBenchmarks
     {
         _store.Dispose();
         Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>A coin service that confirms every order at once and is asked for nothing else.</summary>
+    private sealed class ConfirmingCoinService : IServerLink
+    {
+        public bool IsTestServer { get; set; }
+
+        public bool SendCoinOrder(decimal amount, string coinType)
+        {
+            PlayerData.OnCoinOrderUploaded(amount, coinType);
+            return true;
+        }
+
+        public void RequestLogin()
+        {
+        }
+
+        public void SendActivityInfos(IReadOnlyList<ActivityCounter> entries)
+        {
+        }
+
+        public void RequestActivityInfos(Action<JsonNode?> callback)
+        {
+        }
+
+        public void SendLevelInfo()
+        {
+        }
+
+        public void RequestLottery(Action<IReadOnlyList<LotteryPrize>?, LotteryPrize?> callback)
+        {
+        }
+
+        public void GetServerTime(Action<long> callback)
+        {
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlumHarvest.Engine.Physics;
+using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Board;
 
@@ -23,7 +24,7 @@ internal sealed class BoardProps(FruitManager board)
             Resume(nudgeTopFruit: true);
         if (FruitManager.usedFruitCount <= 0)
         {
-            BoardLinks.ShowBanTips(BoardLinks.GetText("No_fruit"), TipSeconds);
+            BoardLinks.Feedback.ShowBanTips(Localization.GetText("No_fruit"), TipSeconds);
         }
         else
         {
@@ -43,9 +44,9 @@ internal sealed class BoardProps(FruitManager board)
         board.CancelInvoke(MissTips);
     }
 
-    public void HitTips() => BoardLinks.ShowHammerTips(BoardLinks.GetText("Hit_a_fruit"), TipSeconds);
+    public void HitTips() => BoardLinks.Feedback.ShowHammerTips(Localization.GetText("Hit_a_fruit"), TipSeconds);
 
-    public void MissTips() => BoardLinks.ShowTips(BoardLinks.GetText("Please_tap"), false, TipSeconds);
+    public void MissTips() => BoardLinks.Feedback.ShowTips(Localization.GetText("Please_tap"), false, TipSeconds);
 
     /// <summary>Lets the over-line watch end the game again.</summary>
     public static void StartOverCheck() => FruitManager.stopOverCheck = false;
@@ -61,7 +62,7 @@ internal sealed class BoardProps(FruitManager board)
             Resume(nudgeTopFruit: false);
         if (FruitManager.usedFruitCount <= 0)
         {
-            BoardLinks.ShowBanTips(BoardLinks.GetText("No_fruit"), TipSeconds);
+            BoardLinks.Feedback.ShowBanTips(Localization.GetText("No_fruit"), TipSeconds);
         }
         else
         {
@@ -130,13 +131,13 @@ internal sealed class BoardProps(FruitManager board)
         _hammerMissCount++;
         if (_hammerMissCount == 1)
         {
-            BoardLinks.ShowTips(BoardLinks.GetText("Missed"), false, TipSeconds);
+            BoardLinks.Feedback.ShowTips(Localization.GetText("Missed"), false, TipSeconds);
             board.CancelInvoke(HitTips);
             board.InvokeRepeating(MissTips, HintInterval, HintInterval);
         }
         else if (_hammerMissCount == 2)
         {
-            BoardLinks.ShowTips(BoardLinks.GetText("Missed_again"), false, TipSeconds);
+            BoardLinks.Feedback.ShowTips(Localization.GetText("Missed_again"), false, TipSeconds);
             board.CancelInvoke(MissTips);
             HammerTopFruit();
         }

@@ -68,7 +68,7 @@ public sealed class BombItem : Component
     /// <summary>Offers an advert that removes the bomb.</summary>
     public void OnClickBomb()
     {
-        BoardLinks.ShowRewardAd(AdPlacement.Bomb.Id(), OnBombAd);
+        BoardLinks.Adverts.ShowRewardAd(AdPlacement.Bomb.Id(), OnBombAd);
         BoardLinks.Track("wood_click");
     }
 
@@ -103,8 +103,8 @@ public sealed class BombItem : Component
             return;
         if (paid)
             ClearBomb();
-        else if (BoardLinks.AdvertFailedToLoad())
-            BoardLinks.ShowTips(BoardLinks.GetText("Failed_to_load_ad"), false, TipSeconds);
+        else if (BoardLinks.Adverts.AdvertFailedToLoad)
+            BoardLinks.Feedback.ShowTips(Localization.GetText("Failed_to_load_ad"), false, TipSeconds);
     }
 
     private IEnumerator<Wait?> SmashRoutine()
@@ -113,6 +113,6 @@ public sealed class BombItem : Component
         yield return Wait.Seconds(SmashPause);
         ClearBomb();
         FruitManager.Ins?.OnUsedHammerSuc();
-        BoardLinks.Feedback("sound/sound_hammer_fruit", HapticPreset.Warning);
+        BoardLinks.PlayFeedback("sound/sound_hammer_fruit", HapticPreset.Warning);
     }
 }

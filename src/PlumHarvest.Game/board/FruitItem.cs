@@ -113,7 +113,7 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
         lightEff?.SetActive(true);
         Transform.LocalScale = new Vector3(GrowStartScale);
         Transform.ScaleTo(1f, SuperAppearSeconds);
-        BoardLinks.Feedback("sound/sound_super_fruit", HapticPreset.Warning);
+        BoardLinks.PlayFeedback("sound/sound_super_fruit", HapticPreset.Warning);
     }
 
     /// <summary>Smashes the fruit with the hammer.</summary>
@@ -210,7 +210,7 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
 
     private IEnumerator<Wait?> GrowRoutine()
     {
-        BoardLinks.PlaySound("sound/sound_up_fruit");
+        BoardLinks.Feedback.PlaySound("sound/sound_up_fruit");
         yield return Wait.Seconds(GrowPause);
         ShowSprite(SpriteOf(fruitId));
         Transform.LocalScale = new Vector3(GrowStartScale);
@@ -223,7 +223,7 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
                 t.ScaleTo(GrowSettleScale, GrowStepSeconds).OnComplete(() => t.ScaleTo(1f, GrowStepSeconds));
             }));
         // From the coconut up a merge is an event: a firmer pulse (on the desktop, a light camera shake).
-        BoardLinks.Vibrate(fruitId >= BigMergeFruit ? HapticPreset.MediumImpact : HapticPreset.Selection);
+        BoardLinks.Feedback.Vibrate(fruitId >= BigMergeFruit ? HapticPreset.MediumImpact : HapticPreset.Selection);
     }
 
     /// <summary>The first fruit whose making is felt more than a tick: the coconut.</summary>
@@ -243,6 +243,6 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
         // The fruit bursts: a larger burst than a growth's, and the fruit swells away with it.
         ShowEffect(SmashBurstScale);
         Transform.ScaleTo(SmashPopScale, SmashVanishSeconds).OnComplete(GameObject.Destroy);
-        BoardLinks.Feedback("sound/sound_hammer_fruit", HapticPreset.Warning);
+        BoardLinks.PlayFeedback("sound/sound_hammer_fruit", HapticPreset.Warning);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumHarvest.Engine.Physics;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Tweening;
+using PlumHarvest.Game.Economy;
 
 namespace PlumHarvest.Game.Board;
 
@@ -38,7 +39,7 @@ public sealed partial class FruitManager
         _fingerMoved = false;
         if (!IsPlaying() || isOnUseHammer || overGui)
             return;
-        if (BoardLinks.IsShowGuide())
+        if (EconomyLinks.Home.IsShowGuide())
         {
             BoardLinks.Track("function_click", ("click_items", "游戏区域"));
             return;
@@ -146,7 +147,7 @@ public sealed partial class FruitManager
         if (IsInvoking(ShowGuide))
             CancelInvoke(ShowGuide);
         else
-            BoardLinks.ShowGuideEffect(false);
+            EconomyLinks.Home.ShowGuideEffect(false);
         Dropped?.Invoke();
     }
 

@@ -200,8 +200,8 @@ public sealed partial class FruitManager : Component
         else if (Transform.ChildCount == 0)
             RestoreBoard(saved);
         _merges.OfferOwedLevelUps();
-        if (BoardLinks.IsFirstEnterGame() && BoardLinks.HasHome())
-            BoardLinks.ShowRule();
+        if (EconomyLinks.Switches.IsFirstEnterGame && EconomyLinks.Home.Exists)
+            EconomyLinks.Home.ShowRule();
     }
 
     /// <summary>Starts a new game after a game over or a victory; the caller clears the board first.</summary>
@@ -225,7 +225,7 @@ public sealed partial class FruitManager : Component
         StoreBestScore();
         ClearFruit(false);
         StartRoutine(ShowScreenAfter(UiPaths.VictoryUI, ScreenDelay));
-        BoardLinks.SendLevelInfo();
+        EconomyLinks.Server.SendLevelInfo();
         PlayerData.AddLevel();
     }
 
@@ -262,7 +262,7 @@ public sealed partial class FruitManager : Component
     {
         if (usedFruitCount > 0)
             return true;
-        BoardLinks.ShowBanTips(BoardLinks.GetText("No_fruit"), BanTipSeconds);
+        BoardLinks.Feedback.ShowBanTips(Localization.GetText("No_fruit"), BanTipSeconds);
         return false;
     }
 
@@ -342,7 +342,7 @@ public sealed partial class FruitManager : Component
     public FruitItem? FindTopFruit() => _props.FindTopFruit();
 
     /// <summary>The finger hint of a new game; the first drop hides it.</summary>
-    public void ShowGuide() => BoardLinks.ShowGuideEffect(true);
+    public void ShowGuide() => EconomyLinks.Home.ShowGuideEffect(true);
 
     protected override void Awake()
     {
@@ -375,22 +375,22 @@ public sealed partial class FruitManager : Component
         {
             Log.Info("OnApplicationPause: SaveLocalData");
             SaveBoard();
-            BoardLinks.UpdateUserData();
+            EconomyLinks.Analytics.UpdateUserData();
             startTimer = false;
         }
         else
         {
             startTimer = true;
-            BoardLinks.SendLevelInfo();
+            EconomyLinks.Server.SendLevelInfo();
         }
     }
 
     protected override void OnApplicationQuit()
     {
         Log.Info("OnApplicationQuit: SaveLocalData");
-        BoardLinks.SendLevelInfo();
+        EconomyLinks.Server.SendLevelInfo();
         SaveBoard();
-        BoardLinks.UpdateUserData();
+        EconomyLinks.Analytics.UpdateUserData();
     }
 
     /// <summary>The board takes its scale once, before the first fruit; the screen fitting may have changed it at creation.</summary>
@@ -459,7 +459,7 @@ public sealed partial class FruitManager : Component
         playTime = 0;
         localPlayTime = 0;
         SetGameState(GameState.Playing);
-        BoardLinks.SendLevelInfo();
+        EconomyLinks.Server.SendLevelInfo();
         Invoke(ShowGuide, GuideDelay);
     }
 
@@ -474,7 +474,7 @@ public sealed partial class FruitManager : Component
     private static IEnumerator<Wait?> ShowScreenAfter(string path, float delay)
     {
         yield return Wait.Seconds(delay);
-        BoardLinks.WaitShow(() => BoardLinks.ShowUI(path));
+        BoardLinks.Navigation.WaitShow(() => BoardLinks.Navigation.ShowUI(path));
     }
 
     private static State Session => GameSession.Current.Get<State>();

@@ -4,7 +4,6 @@ using PlumHarvest.Engine.Storage;
 using PlumHarvest.Engine.Timing;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
-using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Board;
@@ -80,7 +79,7 @@ internal sealed class MergeBooking(FruitManager board)
         if (fruitId == MaxFruit)
         {
             board.GameSuccess();
-            BoardLinks.Feedback("sound/sound_add_gift", HapticPreset.Warning);
+            BoardLinks.PlayFeedback("sound/sound_add_gift", HapticPreset.Warning);
         }
         else
         {
@@ -98,7 +97,7 @@ internal sealed class MergeBooking(FruitManager board)
         if (FruitManager.uploadDataWaitTimes < MergesPerUpload)
             return;
         FruitManager.uploadDataWaitTimes = 0;
-        BoardLinks.SendLevelInfo();
+        EconomyLinks.Server.SendLevelInfo();
     }
 
     /// <summary>Ends the combo: a combo of two or more pays once.</summary>
@@ -211,9 +210,9 @@ internal sealed class MergeBooking(FruitManager board)
             }
 
             if (LevelPopupStyle.GetStyle(level) == LevelPopupMultiplierStyle && RewardMultiple.HasLevelUpMultiples())
-                BoardLinks.WaitShow(() => Open<LevelUpNewUI>(UiPaths.LevelNewUI)?.ShowUI(level));
+                BoardLinks.Navigation.WaitShow(() => BoardLinks.Rewards.ShowLevelUp(level, withMultiplier: true));
             else
-                BoardLinks.WaitShow(() => Open<LevelUpUI>(UiPaths.LevelUpUI)?.ShowUI(level));
+                BoardLinks.Navigation.WaitShow(() => BoardLinks.Rewards.ShowLevelUp(level, withMultiplier: false));
         }
     }
 
@@ -233,14 +232,14 @@ internal sealed class MergeBooking(FruitManager board)
             return false;
         }
 
-        BoardLinks.WaitShow(() => Open<SpecialBonusUI>(UiPaths.SpecialBonusUI)?.ShowUI());
+        BoardLinks.Navigation.WaitShow(BoardLinks.Rewards.ShowSpecialBonus);
         return true;
     }
 
     /// <summary>Schedules a bonus pop-up after a run of merges in cash mode.</summary>
     public void ShowExtraBonus()
     {
-        if (BoardLinks.IsCashMode() && _mergesSinceGameOver >= MinMergesForBonus
+        if (EconomyLinks.Switches.IsCashMode && _mergesSinceGameOver >= MinMergesForBonus
             && ExtraCashRule.intervalDown < _mergesSincePopup && _mergesSincePopup < ExtraCashRule.intervalUp
             && !board.IsInvoking(ShowExtraBonusUI))
         {
@@ -265,9 +264,9 @@ internal sealed class MergeBooking(FruitManager board)
         };
         Log.Info("rate = " + kind.ToString(CultureInfo.InvariantCulture));
         if (kind == BonusWinMore)
-            BoardLinks.WaitShow(() => Open<WinMoreUI>(UiPaths.WinMoreUI)?.ShowUI());
+            BoardLinks.Navigation.WaitShow(BoardLinks.Rewards.ShowWinMore);
         else if (kind == BonusWheel && wheelLeft)
-            BoardLinks.RequestLottery(OnLotteryResult);
+            EconomyLinks.Server.RequestLottery(OnLotteryResult);
         else
             ShowExtraBonusScreen();
     }
@@ -277,16 +276,13 @@ internal sealed class MergeBooking(FruitManager board)
         if (!board.IsPlaying())
             return;
         if (prizes is not null && winning is not null && !LotteryPrize.HasBadLayout())
-            BoardLinks.WaitShow(() => Open<LuckyWheelUI>(UiPaths.LuckyWheelUI)?.ShowUI(prizes, winning));
+            BoardLinks.Navigation.WaitShow(() => BoardLinks.Rewards.ShowLuckyWheel(prizes, winning));
         else
             ShowExtraBonusScreen();
     }
 
     private static void ShowExtraBonusScreen() =>
-        BoardLinks.WaitShow(() => Open<ExtraBonusUI>(UiPaths.ExtraBonusUI)?.ShowUI());
-
-    private static T? Open<T>(string path)
-        where T : class => BoardLinks.ShowUI(path)?.GetComponent<T>();
+        BoardLinks.Navigation.WaitShow(BoardLinks.Rewards.ShowExtraBonus);
 
     private void ScheduleLevelUp()
     {
@@ -305,7 +301,7 @@ internal sealed class MergeBooking(FruitManager board)
         else if (now - _lastMergeTime <= ComboWindow)
         {
             _combo++;
-            BoardLinks.ShowComboEffect(_combo);
+            EconomyLinks.Home.ShowComboEffect(_combo);
             PostponeExtraBonus();
             PostponeLevelUp();
             _lastMergeTime = now;
@@ -337,7 +333,7 @@ internal sealed class MergeBooking(FruitManager board)
     /// <summary>The second fruit of a US player who has not had the gift-card offer pays a gift instead of cash.</summary>
     private bool IsSpecialFirstMerge(int fruitId) => fruitId == SpecialFirstMergeFruit && IsGiftPathOpen();
 
-    private static bool IsGiftPathOpen() => PlayerData.Store.GetInt(AmazonValueKey) == 0 && BoardLinks.IsUSDevice();
+    private static bool IsGiftPathOpen() => PlayerData.Store.GetInt(AmazonValueKey) == 0 && EconomyLinks.Switches.IsUSDevice;
 
     private void TrackMerge(int fruitId)
     {
@@ -365,7 +361,7 @@ internal sealed class MergeBooking(FruitManager board)
     {
         if (PlayerData.Store.HasKey(key))
             return;
-        BoardLinks.TrackConversion(key);
+        EconomyLinks.Analytics.TrackConversion(key);
         PlayerData.Store.SetInt(key, 1);
     }
 }

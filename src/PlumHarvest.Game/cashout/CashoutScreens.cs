@@ -1,5 +1,4 @@
 using PlumHarvest.Engine.Scene;
-using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Cashout;
@@ -14,21 +13,11 @@ public static class CashoutScreens
     public const int LiftedSortingOrder = 20;
 
     /// <summary>
-    /// Registers the templates of the account entry, the result alert and the queue notice, and
-    /// points the home screen's cash-out links at <see cref="WithdrawUI"/>.
+    /// Registers the templates of the account entry, the result alert and the queue notice (the
+    /// home screen reaches them and <see cref="WithdrawUI"/> through <see cref="SceneCashoutPages"/>).
     /// </summary>
     public static void Register()
     {
-        HomeLinks.ShowWithdraw = static (go, gift, fromGuide) => go.GetComponent<WithdrawUI>()?.ShowUI(gift, fromGuide);
-        HomeLinks.ShowWithdrawRecord = static (go, fromResult) => go.GetComponent<WithdrawUI>()?.ShowRecored(fromResult);
-        HomeLinks.ShowWithdrawCopyGuide = static (go, show) => go.GetComponent<WithdrawUI>()?.ShowCopyGuide(show);
-        HomeLinks.CloseWithdraw = static go =>
-        {
-            if (go.GetComponent<WithdrawUI>() is { } ui)
-                ui.Close();
-            else
-                go.SetActive(false);
-        };
         ScreenTemplates.Register(UiPaths.SubmitEmailUI, new Template(nameof(SubmitEmailUI), SubmitEmailUI.Build));
         ScreenTemplates.Register(UiPaths.WithdrawAlertUI, new Template(nameof(WithdrawAlertUI), WithdrawAlertUI.Build));
         ScreenTemplates.Register(UiPaths.WithdrawPeakUI, new Template(nameof(WithdrawPeakUI), WithdrawPeakUI.Build));

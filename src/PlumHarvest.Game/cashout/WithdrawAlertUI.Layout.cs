@@ -78,7 +78,7 @@ public sealed partial class WithdrawAlertUI
                 var spinner = PopupKit.At(state, "spinner", new Vector2(0f, -60f), new Vector2(130f, 130f));
                 // The spinner sprite is white: tinted, so it shows on the cream panel.
                 PopupKit.Tinted(spinner, "loading_spinner", SpinnerColor).RaycastTarget = false;
-                spinner.Add<Scenes.LoadingSpinner>();
+                spinner.Add<Effects.LoadingSpinner>();
                 break;
             case WithdrawAlertKind.Failed:
                 PopupKit.BigButton(state, PopupKit.Orange, "Retry", new Vector2(-ButtonGap / 1.4f, -80f), ui.OnClickRetry, HalfButton);

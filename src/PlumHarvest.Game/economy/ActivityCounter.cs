@@ -73,7 +73,7 @@ public sealed record ActivityCounter(string name, int count)
         }
         _table = table;
         Session.onActivityInfo?.Invoke();
-        EconomyLinks.UpdateUserData();
+        EconomyLinks.Analytics.UpdateUserData();
     }
 
     /// <summary>The wire form {"activity_type": name, "join_amount": count}.</summary>

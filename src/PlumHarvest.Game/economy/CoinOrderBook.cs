@@ -72,7 +72,7 @@ internal sealed class CoinOrderBook(CoinType type, string pendingKey, string ref
         _inFlightOrder = order;
         InFlight = amount;
         _orderWanted = false;
-        var sent = EconomyLinks.SendCoinOrder(amount, Type.ToString());
+        var sent = EconomyLinks.Server.SendCoinOrder(amount, Type.ToString());
         // The sender may already have finished this order (and started the next) before returning.
         if (!sent && _inFlightOrder == order)
         {

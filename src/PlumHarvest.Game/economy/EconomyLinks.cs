@@ -1,95 +1,52 @@
+using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Hosting;
-using PlumHarvest.Game.Net;
-using PlumHarvest.Game.Screens;
-using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Economy;
 
 /// <summary>
-/// Where the economy reaches the rest of the game: the server link, the home screen, the root
-/// controller's switches and the board. The defaults call the scene components when they exist
-/// and stay quiet when they do not; the scene code points the root-controller and board links at
-/// the real components at start-up, and tests replace any of them.
+/// Where the lower folders (economy, shell, net) reach the components above them: the switches,
+/// the server link, the home screen, analytics and the board. Each link is a stand-in that stays
+/// quiet until someone sets it: the scene's build points every unset link at the component that
+/// serves it (see the scene's <c>SceneLinks</c>), and tests set recorders. The links belong to the
+/// current game session.
 /// </summary>
 public static class EconomyLinks
 {
     private const int DefaultMaxFruit = 11;
 
-    /// <summary>
-    /// Sends one coin order (amount, coin type name). True when the order is under way and will end
-    /// in exactly one of <see cref="PlayerData.OnCoinOrderUploaded"/> or <see cref="PlayerData.OnCoinOrderFailed"/>;
-    /// false when it could not be sent at all.
-    /// </summary>
-    public static Func<decimal, string, bool> SendCoinOrder
+    /// <summary>The root controller's switches; until set: coin mode, multiplier 1, not a US device, no region known.</summary>
+    public static IGameSwitches Switches
     {
-        get => Session.SendCoinOrder;
-        set => Session.SendCoinOrder = value;
+        get => Session.Switches ?? Quiet.Instance;
+        set => Session.Switches = value;
     }
 
-    /// <summary>Reports counter changes (name, amount of the change) to the question service.</summary>
-    public static Action<IReadOnlyList<ActivityCounter>> SendActivityInfos
+    /// <summary>The server link; until set nothing is sent and coin orders report that they could not go.</summary>
+    public static IServerLink Server
     {
-        get => Session.SendActivityInfos;
-        set => Session.SendActivityInfos = value;
+        get => Session.Server ?? Quiet.Instance;
+        set => Session.Server = value;
     }
 
-    /// <summary>
-    /// Starts a coin flight to the home screen's balance showing the amount; the action runs when it
-    /// lands. False when there is no home screen to fly to.
-    /// </summary>
-    public static Func<CoinType, decimal, Action, bool> ShowCoinFlight
+    /// <summary>The home screen; until set there is none.</summary>
+    public static IHomeScreen Home
     {
-        get => Session.ShowCoinFlight;
-        set => Session.ShowCoinFlight = value;
+        get => Session.Home ?? Quiet.Instance;
+        set => Session.Home = value;
     }
 
-    /// <summary>Refreshes the prop badges of the home screen.</summary>
-    public static Action RefreshPropCount
+    /// <summary>Analytics and the player's record for the plug-in; until set nothing is sent.</summary>
+    public static IAnalytics Analytics
     {
-        get => Session.RefreshPropCount;
-        set => Session.RefreshPropCount = value;
+        get => Session.Analytics ?? Quiet.Instance;
+        set => Session.Analytics = value;
     }
 
-    /// <summary>Pushes the balance record to the native side (the root controller's user-data push).</summary>
-    public static Action UpdateUserData
+    /// <summary>The board; until set a chain of 11 fruits that never plays.</summary>
+    public static IBoardLink Board
     {
-        get => Session.UpdateUserData;
-        set => Session.UpdateUserData = value;
-    }
-
-    /// <summary>Cash mode: balances shown as money and rewards scaled by the multiplier.</summary>
-    public static Func<bool> IsCashMode
-    {
-        get => Session.IsCashMode;
-        set => Session.IsCashMode = value;
-    }
-
-    /// <summary>The A/B reward multiplier (1..10) that scales the cash-out options.</summary>
-    public static Func<int> RewardValue
-    {
-        get => Session.RewardValue;
-        set => Session.RewardValue = value;
-    }
-
-    /// <summary>The id of the last fruit of the chain (the watermelon).</summary>
-    public static Func<int> MaxFruit
-    {
-        get => Session.MaxFruit;
-        set => Session.MaxFruit = value;
-    }
-
-    /// <summary>Adds a positive cash credit to the cash gained in the current game.</summary>
-    public static Action<decimal> AddGameCash
-    {
-        get => Session.AddGameCash;
-        set => Session.AddGameCash = value;
-    }
-
-    /// <summary>Whether a region code is one the platform knows.</summary>
-    public static Func<string, bool> IsKnownRegion
-    {
-        get => Session.IsKnownRegion;
-        set => Session.IsKnownRegion = value;
+        get => Session.Board ?? Quiet.Instance;
+        set => Session.Board = value;
     }
 
     /// <summary>Wall clock and local time zone.</summary>
@@ -99,37 +56,141 @@ public static class EconomyLinks
         set => Session.Clock = value;
     }
 
-    private static bool DefaultSendCoinOrder(decimal amount, string coinType)
+    /// <summary>Points every link nobody has set at the given one; the links already set stay.</summary>
+    public static void SetDefaults(IGameSwitches switches, IServerLink server, IHomeScreen home, IAnalytics analytics, IBoardLink board)
     {
-        if (HttpManager.Ins is not { } http)
-            return false;
-        http.RequestCoinOrder(amount, coinType);
-        return true;
-    }
-
-    private static bool DefaultShowCoinFlight(CoinType type, decimal amount, Action landed)
-    {
-        if (HomeUICtrl.Ins is not { } home)
-            return false;
-        home.ShowGetCoinEffect(type, amount, landed);
-        return true;
+        var state = Session;
+        state.Switches ??= switches;
+        state.Server ??= server;
+        state.Home ??= home;
+        state.Analytics ??= analytics;
+        state.Board ??= board;
     }
 
     private static State Session => GameSession.Current.Get<State>();
 
-    // What one game session holds of the economy's links: the defaults until the scene or a test replaces them.
+    // What one game session holds of these links: none set until the scene or a test sets them.
     private sealed class State
     {
-        public Func<decimal, string, bool> SendCoinOrder = DefaultSendCoinOrder;
-        public Action<IReadOnlyList<ActivityCounter>> SendActivityInfos = static entries => HttpManager.Ins?.RequestSendActivityInfos(entries);
-        public Func<CoinType, decimal, Action, bool> ShowCoinFlight = DefaultShowCoinFlight;
-        public Action RefreshPropCount = static () => HomeUICtrl.Ins?.RefreshPropCount();
-        public Action UpdateUserData = static () => { };
-        public Func<bool> IsCashMode = static () => false;
-        public Func<int> RewardValue = static () => 1;
-        public Func<int> MaxFruit = static () => DefaultMaxFruit;
-        public Action<decimal> AddGameCash = static _ => { };
-        public Func<string, bool> IsKnownRegion = static code => RegionCatalog.IsKnownRegion(code);
+        public IGameSwitches? Switches;
+        public IServerLink? Server;
+        public IHomeScreen? Home;
+        public IAnalytics? Analytics;
+        public IBoardLink? Board;
         public TimeProvider Clock = TimeProvider.System;
+    }
+
+    /// <summary>The stand-in of every link: answers with defaults and does nothing.</summary>
+    private sealed class Quiet : IGameSwitches, IServerLink, IHomeScreen, IAnalytics, IBoardLink
+    {
+        public static readonly Quiet Instance = new();
+
+        public bool IsCashMode => false;
+
+        public int RewardValue => 1;
+
+        public bool IsUSDevice => false;
+
+        public bool IsFirstEnterGame => false;
+
+        public bool IsTestServer
+        {
+            get => false;
+            set { }
+        }
+
+        public bool Exists => false;
+
+        public int MaxFruit => DefaultMaxFruit;
+
+        public int MaxCombo
+        {
+            get => 0;
+            set { }
+        }
+
+        public float PlayTime => 0f;
+
+        public int LocalPlayTime
+        {
+            get => 0;
+            set { }
+        }
+
+        public bool IsKnownRegion(string code) => false;
+
+        public void RequestLogin()
+        {
+        }
+
+        public bool SendCoinOrder(decimal amount, string coinType) => false;
+
+        public void SendActivityInfos(IReadOnlyList<ActivityCounter> entries)
+        {
+        }
+
+        public void RequestActivityInfos(Action<JsonNode?> callback)
+        {
+        }
+
+        public void SendLevelInfo()
+        {
+        }
+
+        public void RequestLottery(Action<IReadOnlyList<LotteryPrize>?, LotteryPrize?> callback)
+        {
+        }
+
+        public void GetServerTime(Action<long> callback)
+        {
+        }
+
+        public void InitHomeUI()
+        {
+        }
+
+        public bool ShowGetCoinEffect(CoinType type, decimal amount, Action landed) => false;
+
+        public void RefreshPropCount()
+        {
+        }
+
+        public void ShowComboEffect(int combo)
+        {
+        }
+
+        public void ShowGuideEffect(bool show)
+        {
+        }
+
+        public bool IsShowGuide() => false;
+
+        public void ShowRule()
+        {
+        }
+
+        public void LogEvent(string name, IReadOnlyDictionary<string, string> content)
+        {
+        }
+
+        public void TrackConversion(string name)
+        {
+        }
+
+        public void UpdateUserData()
+        {
+        }
+
+        public void AddGameCash(decimal amount)
+        {
+        }
+
+        public void GrowFruits(float factor)
+        {
+        }
+
+        public void StartGame()
+        {
+        }
     }
 }

@@ -88,10 +88,10 @@ public static class GameConfig
     }
 
     /// <summary>The value × <see cref="rewardMultiplier"/> in cash mode, unchanged in coin mode.</summary>
-    public static decimal ScaleReward(decimal value) => EconomyLinks.IsCashMode() ? value * rewardMultiplier : value;
+    public static decimal ScaleReward(decimal value) => EconomyLinks.Switches.IsCashMode ? value * rewardMultiplier : value;
 
     /// <inheritdoc cref="ScaleReward(decimal)"/>
-    public static int ScaleReward(int value) => EconomyLinks.IsCashMode() ? value * rewardMultiplier : value;
+    public static int ScaleReward(int value) => EconomyLinks.Switches.IsCashMode ? value * rewardMultiplier : value;
 
     /// <summary>Cash for one merge, hundredths.</summary>
     public static decimal GetMergeReward() => ScaleReward(mergeReward);

@@ -177,7 +177,7 @@ public static class PlayerData
         Log.Info($"ticket:{MoneyText.Format(ticket)}   add:{MoneyText.Format(amount)}");
         if (amount > 0)
             TicketBook.RequestOrder();
-        EconomyLinks.UpdateUserData();
+        EconomyLinks.Analytics.UpdateUserData();
     }
 
     public static void SetPendingCash(decimal value) => CashBook.SetPending(Store, value);
@@ -264,7 +264,7 @@ public static class PlayerData
     /// <summary>Raises <see cref="maxCombineLevel"/> to a fruit level below the watermelon.</summary>
     public static void RecordCombinedFruit(int fruitLevel)
     {
-        if (fruitLevel <= maxCombineLevel || fruitLevel >= EconomyLinks.MaxFruit())
+        if (fruitLevel <= maxCombineLevel || fruitLevel >= EconomyLinks.Board.MaxFruit)
             return;
         maxCombineLevel = fruitLevel;
         Store.SetInt(PrefKeys.CombineLevel, maxCombineLevel);
@@ -280,7 +280,7 @@ public static class PlayerData
     /// <summary>Takes a region code the platform knows; the country is written in every case.</summary>
     public static void SetCountry(string code)
     {
-        if (EconomyLinks.IsKnownRegion(code))
+        if (EconomyLinks.Switches.IsKnownRegion(code))
             userCountry = code;
         Store.SetString(PrefKeys.UserCountry, userCountry);
     }
@@ -299,8 +299,8 @@ public static class PlayerData
     public static void UseProp(string counterName)
     {
         ActivityCounter.Add(counterName, 1);
-        EconomyLinks.SendActivityInfos([new ActivityCounter(counterName, 1)]);
-        EconomyLinks.RefreshPropCount();
+        EconomyLinks.Server.SendActivityInfos([new ActivityCounter(counterName, 1)]);
+        EconomyLinks.Home.RefreshPropCount();
     }
 
     /// <summary>Sets today's hammer and super-fruit grants to <paramref name="count"/> and reports both.</summary>
@@ -308,15 +308,15 @@ public static class PlayerData
     {
         ActivityCounter.Set(DailyKeys.HammerRewards, count);
         ActivityCounter.Set(DailyKeys.SuperRewards, count);
-        EconomyLinks.SendActivityInfos([new ActivityCounter(DailyKeys.HammerRewards, count), new ActivityCounter(DailyKeys.SuperRewards, count)]);
-        EconomyLinks.UpdateUserData();
+        EconomyLinks.Server.SendActivityInfos([new ActivityCounter(DailyKeys.HammerRewards, count), new ActivityCounter(DailyKeys.SuperRewards, count)]);
+        EconomyLinks.Analytics.UpdateUserData();
     }
 
     /// <summary>Adds to a daily counter and reports the change.</summary>
     public static void AddActivity(int count, string counterName)
     {
         ActivityCounter.Add(counterName, count);
-        EconomyLinks.SendActivityInfos([new ActivityCounter(counterName, count)]);
+        EconomyLinks.Server.SendActivityInfos([new ActivityCounter(counterName, count)]);
     }
 
     private static void AddCash(decimal amount, bool withEffect, decimal shownAmount)
@@ -331,10 +331,10 @@ public static class PlayerData
         if (amount > 0)
         {
             CashBook.RequestOrder();
-            EconomyLinks.AddGameCash(amount);
+            EconomyLinks.Board.AddGameCash(amount);
         }
         Log.Info($"cash:{MoneyText.Format(cash)}  add:{MoneyText.Format(amount)}");
-        EconomyLinks.UpdateUserData();
+        EconomyLinks.Analytics.UpdateUserData();
     }
 
     /// <summary>
@@ -343,7 +343,7 @@ public static class PlayerData
     /// </summary>
     private static void AnnounceChange(CoinType type, decimal shownAmount, bool withEffect, Action<bool> raise)
     {
-        if (withEffect && EconomyLinks.ShowCoinFlight(type, shownAmount, () => raise(true)))
+        if (withEffect && EconomyLinks.Home.ShowGetCoinEffect(type, shownAmount, () => raise(true)))
             return;
         raise(false);
     }

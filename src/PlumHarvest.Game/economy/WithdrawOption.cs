@@ -51,7 +51,7 @@ public sealed class WithdrawOption
     }
 
     /// <summary>The payable amount: the configured one for the special option, else scaled by the A/B reward value in both modes.</summary>
-    public decimal GetAmount() => withdrawCode == specialCode ? _amount : _amount * EconomyLinks.RewardValue();
+    public decimal GetAmount() => withdrawCode == specialCode ? _amount : _amount * EconomyLinks.Switches.RewardValue;
 
     public static WithdrawOption? Find(string code) => options?.FirstOrDefault(o => o.withdrawCode == code);
 

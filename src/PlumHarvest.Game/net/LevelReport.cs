@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Json;
-using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Protocol;
 
@@ -14,10 +13,10 @@ public static class LevelReport
     /// and the time in milliseconds.
     /// </summary>
     public static JsonObject Fill(JsonObject device, long timestampMs) =>
-        RequestBodies.LevelReport(device, PlayerData.level, UnreportedSeconds(), FruitManager.maxCombo, timestampMs);
+        RequestBodies.LevelReport(device, PlayerData.level, UnreportedSeconds(), EconomyLinks.Board.MaxCombo, timestampMs);
 
     /// <summary>Counts the play time so far as reported.</summary>
-    public static void MarkReported() => FruitManager.localPlayTime = (int)Math.Ceiling(FruitManager.playTime);
+    public static void MarkReported() => EconomyLinks.Board.LocalPlayTime = (int)Math.Ceiling(EconomyLinks.Board.PlayTime);
 
     /// <summary>
     /// Takes the server's level information: each member that reads as an int is applied (play
@@ -28,12 +27,12 @@ public static class LevelReport
         if (TryInt(data, WireNames.LevelIndex, out var level))
             PlayerData.SetLevel(level);
         if (TryInt(data, WireNames.PlayTime, out var playTime))
-            FruitManager.localPlayTime = Math.Max(playTime, 0);
+            EconomyLinks.Board.LocalPlayTime = Math.Max(playTime, 0);
         if (TryInt(data, WireNames.Combo, out var combo))
-            FruitManager.maxCombo = Math.Max(combo, FruitManager.maxCombo);
+            EconomyLinks.Board.MaxCombo = Math.Max(combo, EconomyLinks.Board.MaxCombo);
     }
 
-    private static int UnreportedSeconds() => (int)Math.Ceiling(FruitManager.playTime - FruitManager.localPlayTime);
+    private static int UnreportedSeconds() => (int)Math.Ceiling(EconomyLinks.Board.PlayTime - EconomyLinks.Board.LocalPlayTime);
 
     private static bool TryInt(JsonObject? data, string key, out int value)
     {

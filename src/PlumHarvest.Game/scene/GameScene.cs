@@ -23,6 +23,7 @@ public static class GameScene
     public static GameSceneParts Build(Scene scene, ISettingsStore store, GameSceneOptions? options = null)
     {
         options ??= new GameSceneOptions();
+        SceneLinks.Install();
         PlayerData.Store = store;
         var sprites = new SceneSprites(options.Sprites);
         var physics = PhysicsWorld2D.Of(scene);

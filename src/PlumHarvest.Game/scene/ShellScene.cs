@@ -2,6 +2,7 @@ using PlumHarvest.Engine;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Cashout;
+using PlumHarvest.Game.Effects;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
@@ -24,6 +25,7 @@ public static class ShellScene
     /// <summary>Adds the shell's objects; <paramref name="hideAds"/> answers rewarded adverts as watched without showing them.</summary>
     public static ShellSceneParts Build(Scene scene, bool hideAds = false)
     {
+        SceneLinks.Install();
         using var build = scene.BeginBuild();
         var root = scene.CreateObject(ProjectRoot.ObjectName).AddComponent<ProjectRoot>();
         root.hideAds = hideAds;

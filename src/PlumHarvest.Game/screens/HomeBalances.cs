@@ -252,7 +252,7 @@ internal sealed class HomeBalances(HomeUICtrl screen, HomeGuides guides)
     {
         bubble?.SetActive(true);
         ActivityCounter.Set(counter, 1);
-        EconomyLinks.SendActivityInfos([new ActivityCounter(counter, 1)]);
+        EconomyLinks.Server.SendActivityInfos([new ActivityCounter(counter, 1)]);
         screen.Invoke(hide, RemindSeconds);
         HomeUICtrl.LogEvent("toast_cashout_show");
     }

@@ -85,7 +85,7 @@ internal sealed class HomeGuides(HomeUICtrl screen)
         else
             HideCopyGuide();
         if (copyGuideShown && screen.withdrawUI is not null)
-            HomeLinks.ShowWithdrawCopyGuide(screen.withdrawUI, !copyGuideSkipsHistoryHint);
+            HomeLinks.Cashout.ShowWithdrawCopyGuide(screen.withdrawUI, !copyGuideSkipsHistoryHint);
         copyGuideShown = show;
         copyGuideSkipsHistoryHint = skipHistoryHint;
     }

@@ -4,56 +4,61 @@ using PlumHarvest.Engine.Scene;
 namespace PlumHarvest.Game.Screens;
 
 /// <summary>
-/// Where the home screen reaches screens built elsewhere: the cash-out screen (opened in place) and
-/// the prop description page. The cash-out's registration points the cash-out links at its screen;
-/// until then they do nothing, so the home screen works on its own.
+/// Where the home screen and the pop-ups reach pages built elsewhere: the cash-out pages (built
+/// above the screens, so that link stays quiet until the scene's build points it at them; the
+/// withdraw screen then only deactivates on close) and the prop description page. Tests set
+/// recorders. The links belong to the current game session.
 /// </summary>
 public static class HomeLinks
 {
-    /// <summary>Opens the cash-out screen object for the gift (true) or cash side, and whether the guide led there.</summary>
-    public static Action<GameObject, bool, bool> ShowWithdraw
+    /// <summary>The cash-out pages; until set nothing opens.</summary>
+    public static ICashoutPages Cashout
     {
-        get => Session.ShowWithdraw;
-        set => Session.ShowWithdraw = value;
+        get => Session.Cashout ?? NoCashout.Instance;
+        set => Session.Cashout = value;
     }
 
-    /// <summary>Opens the cash-out screen's history (true: after an application's result).</summary>
-    public static Action<GameObject, bool> ShowWithdrawRecord
+    /// <summary>The prop description page.</summary>
+    public static IPropPages PropPages
     {
-        get => Session.ShowWithdrawRecord;
-        set => Session.ShowWithdrawRecord = value;
+        get => Session.PropPages;
+        set => Session.PropPages = value;
     }
 
-    /// <summary>Shows or hides the cash-out screen's own hint at its history button.</summary>
-    public static Action<GameObject, bool> ShowWithdrawCopyGuide
-    {
-        get => Session.ShowWithdrawCopyGuide;
-        set => Session.ShowWithdrawCopyGuide = value;
-    }
-
-    /// <summary>Closes the cash-out screen.</summary>
-    public static Action<GameObject> CloseWithdraw
-    {
-        get => Session.CloseWithdraw;
-        set => Session.CloseWithdraw = value;
-    }
-
-    /// <summary>Fills an opened prop description page; the callback gets true when the player chose to use the prop.</summary>
-    public static Action<GameObject, Action<bool>> ShowPropDes
-    {
-        get => Session.ShowPropDes;
-        set => Session.ShowPropDes = value;
-    }
+    /// <summary>Points the cash-out link at the given pages unless someone has set it.</summary>
+    public static void SetDefaults(ICashoutPages cashout) => Session.Cashout ??= cashout;
 
     private static State Session => GameSession.Current.Get<State>();
 
-    // What one game session holds of the home screen's links: the defaults until the scene or a test replaces them.
+    // What one game session holds of the home screen's links: none set for the cash-out until the scene or a test sets it.
     private sealed class State
     {
-        public Action<GameObject, bool, bool> ShowWithdraw = static (_, _, _) => { };
-        public Action<GameObject, bool> ShowWithdrawRecord = static (_, _) => { };
-        public Action<GameObject, bool> ShowWithdrawCopyGuide = static (_, _) => { };
-        public Action<GameObject> CloseWithdraw = static screen => screen.SetActive(false);
-        public Action<GameObject, Action<bool>> ShowPropDes = static (page, callback) => page.GetComponent<PropDesUI>()?.ShowUI(callback);
+        public ICashoutPages? Cashout;
+        public IPropPages PropPages = new ScenePropPages();
+    }
+
+    private sealed class NoCashout : ICashoutPages
+    {
+        public static readonly NoCashout Instance = new();
+
+        public void ShowWithdraw(GameObject screen, bool gift, bool fromGuide)
+        {
+        }
+
+        public void ShowWithdrawRecord(GameObject screen, bool fromResult)
+        {
+        }
+
+        public void ShowWithdrawCopyGuide(GameObject screen, bool show)
+        {
+        }
+
+        public void CloseWithdraw(GameObject screen) => screen.SetActive(false);
+
+        public bool ShowWithdrawAlert(WithdrawAlertKind kind, string? claimCode, Action? retry, Action? viewRecords) => false;
+
+        public void ShowWithdrawPeak(int queue)
+        {
+        }
     }
 }

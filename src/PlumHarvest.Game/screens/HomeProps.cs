@@ -92,7 +92,7 @@ internal sealed class HomeProps(HomeUICtrl screen)
         {
             PlayerData.Store.SetInt(prop.ShownKey, 1);
             if (MainCtrl.Ins?.ShowUI(prop.Page) is { } page)
-                HomeLinks.ShowPropDes(page, use =>
+                HomeLinks.PropPages.ShowPropDes(page, use =>
                 {
                     if (use)
                         UseProp(prop);

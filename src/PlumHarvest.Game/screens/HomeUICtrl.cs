@@ -242,7 +242,7 @@ public sealed partial class HomeUICtrl : Component
             return;
         if (withdrawUI is { ActiveInHierarchy: true } screen)
         {
-            HomeLinks.CloseWithdraw(screen);
+            HomeLinks.Cashout.CloseWithdraw(screen);
             return;
         }
 
@@ -386,7 +386,7 @@ public sealed partial class HomeUICtrl : Component
         if (CashMode && withdrawUI is not null)
         {
             withdrawUI.SetActive(true);
-            HomeLinks.ShowWithdraw(withdrawUI, isGift, fromGuide);
+            HomeLinks.Cashout.ShowWithdraw(withdrawUI, isGift, fromGuide);
         }
         ShowCopyGuide(false, false);
     }
@@ -394,7 +394,7 @@ public sealed partial class HomeUICtrl : Component
     public void OnShowWithdrawRecord()
     {
         if (CashMode && withdrawUI is not null)
-            HomeLinks.ShowWithdrawRecord(withdrawUI, true);
+            HomeLinks.Cashout.ShowWithdrawRecord(withdrawUI, true);
     }
 
     public void OnClickCash()

@@ -4,7 +4,6 @@ using PlumHarvest.Engine.Timing;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Effects;
-using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Shell;
 using PlumHarvest.Protocol;
 

@@ -5,7 +5,6 @@ using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Tweening;
 using PlumHarvest.Engine.Ui;
-using PlumHarvest.Game.Cashout;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Effects;
 using PlumHarvest.Game.Net;
@@ -71,7 +70,7 @@ public sealed partial class SpecialBonusUI : Component, IBackKeyHandler
     public void OnClickWithdraw()
     {
         option = WithdrawOption.specialCode is { } code ? WithdrawOption.Find(code) : null;
-        OpenAlert()?.ShowUI(WithdrawAlertKind.Waiting, Submit, ViewRecords);
+        HomeLinks.Cashout.ShowWithdrawAlert(WithdrawAlertKind.Waiting, null, Submit, ViewRecords);
         RewardAds.Log("cashout_click", new Dictionary<string, string>
         {
             ["method"] = MethodLabel,
@@ -98,7 +97,7 @@ public sealed partial class SpecialBonusUI : Component, IBackKeyHandler
         MainCtrl.Ins?.ShowLoadingProgress(false);
         if (table is null)
         {
-            OpenAlert()?.ShowUI(WithdrawAlertKind.Failed, Submit, ViewRecords);
+            HomeLinks.Cashout.ShowWithdrawAlert(WithdrawAlertKind.Failed, null, Submit, ViewRecords);
             return;
         }
 
@@ -106,9 +105,9 @@ public sealed partial class SpecialBonusUI : Component, IBackKeyHandler
         {
             var code = error.AsInt();
             if (code is ErrorCodes.WithdrawCountLimit or ErrorCodes.WithdrawAmountLimit)
-                OpenAlert()?.ShowUI(WithdrawAlertKind.WithDrawFailed, Submit, ViewRecords);
+                HomeLinks.Cashout.ShowWithdrawAlert(WithdrawAlertKind.WithDrawFailed, null, Submit, ViewRecords);
             else if (code == ErrorCodes.WithdrawInProgress)
-                OpenAlert()?.ShowUI(WithdrawAlertKind.Information, Submit, ViewRecords);
+                HomeLinks.Cashout.ShowWithdrawAlert(WithdrawAlertKind.Information, null, Submit, ViewRecords);
             return;
         }
 
@@ -125,12 +124,8 @@ public sealed partial class SpecialBonusUI : Component, IBackKeyHandler
     {
         var amount = (option ?? FindOption())?.GetAmount() ?? 0m;
         var queue = table.Member(WireNames.Queue) is { } q ? q.AsInt() : DefaultQueue;
-        if (table.Member(WireNames.ClaimCode) is { } claim && OpenAlert() is { } alert)
-        {
-            alert.SetClaimCode(claim.AsText());
-            alert.ShowUI(WithdrawAlertKind.Successed, null, null);
+        if (table.Member(WireNames.ClaimCode) is { } claim && HomeLinks.Cashout.ShowWithdrawAlert(WithdrawAlertKind.Successed, claim.AsText(), null, null))
             NativeBridge.Get.TrackConversion("cashout_done");
-        }
 
         PlayerData.CreditTicket(-amount, false);
         WithdrawRecord.Add(new WithdrawRecord
@@ -144,7 +139,7 @@ public sealed partial class SpecialBonusUI : Component, IBackKeyHandler
             coinCode = GiftCoin,
         });
         if (queue != 0)
-            MainCtrl.Ins?.ShowUI(UiPaths.WithdrawPeakUI)?.GetComponent<WithdrawPeakUI>()?.ShowUI(queue);
+            HomeLinks.Cashout.ShowWithdrawPeak(queue);
         RewardAds.Log("info_submit", new Dictionary<string, string>
         {
             ["user_id"] = PlayerData.userId.ToString(CultureInfo.InvariantCulture),
@@ -162,8 +157,6 @@ public sealed partial class SpecialBonusUI : Component, IBackKeyHandler
     }
 
     private static WithdrawOption? FindOption() => WithdrawOption.specialCode is { } code ? WithdrawOption.Find(code) : null;
-
-    private static WithdrawAlertUI? OpenAlert() => MainCtrl.Ins?.ShowUI(UiPaths.WithdrawAlertUI)?.GetComponent<WithdrawAlertUI>();
 
     private void Animate()
     {

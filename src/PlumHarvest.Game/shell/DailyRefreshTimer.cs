@@ -1,7 +1,6 @@
 using System.Globalization;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Game.Economy;
-using PlumHarvest.Game.Net;
 
 namespace PlumHarvest.Game.Shell;
 
@@ -23,7 +22,7 @@ internal sealed class DailyRefreshTimer(ProjectRoot host)
             return;
         refreshDeadline = 0;
         Log.Debug("DailyRefresh: reading the activity counters");
-        HttpManager.Ins?.RequestActivityInfos(ActivityCounter.FromServer);
+        EconomyLinks.Server.RequestActivityInfos(ActivityCounter.FromServer);
         host.RunAfter(RefreshPauseSeconds, RequestServerTime);
     }
 
@@ -33,7 +32,7 @@ internal sealed class DailyRefreshTimer(ProjectRoot host)
         // The delay counts to the next local midnight as the wall clock shows it now; the 1970
         // offset of the display helper would put it an hour off in zones whose offset has changed since.
         var local = DateUtil.MillisToZoneTime(millis, host.Scene.Wall.LocalTimeZone);
-        var seconds = DailyRefreshClock.SecondsUntilRefresh(local, HttpManager.isTestServer);
+        var seconds = DailyRefreshClock.SecondsUntilRefresh(local, EconomyLinks.Server.IsTestServer);
         Log.Debug($"server time {local:yyyy-MM-dd HH:mm:ss}; daily refresh in {seconds} s");
         NativeBridge.Get.SetRefreshTime(seconds.ToString(CultureInfo.InvariantCulture));
         refreshDeadline = host.Scene.Clock.RealTime + seconds;
@@ -49,5 +48,5 @@ internal sealed class DailyRefreshTimer(ProjectRoot host)
     }
 
     /// <summary>Asks for the server time; its answer starts the wait for the next refresh.</summary>
-    public void RequestServerTime() => HttpManager.Ins?.GetServerTime(OnServerTime);
+    public void RequestServerTime() => EconomyLinks.Server.GetServerTime(OnServerTime);
 }

@@ -1,7 +1,7 @@
 using PlumHarvest.Engine.Rendering;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
-using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
 
 namespace PlumHarvest.Game.Shell;
 
@@ -63,7 +63,7 @@ public sealed class EnvironmentMatch : Component
         var b = Math.Min(h, MaxLift) * LiftShare;
         MoveUp(fruit, b);
         MoveUp(top, b);
-        FruitManager.fruitScale *= (Math.Max(h / MaxLift, 1f) * ScaleGrowth) + 1f;
+        EconomyLinks.Board.GrowFruits((Math.Max(h / MaxLift, 1f) * ScaleGrowth) + 1f);
     }
 
     protected override void Start() => StartRoutine(SetIconsWhenLoaded());

@@ -4,10 +4,7 @@ using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
-using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
-using PlumHarvest.Game.Net;
-using PlumHarvest.Game.Screens;
 
 namespace PlumHarvest.Game.Shell;
 
@@ -180,7 +177,7 @@ public sealed class ProjectRoot : Component
     {
         Log.Debug("onSetTestServer:" + text);
         if (bool.TryParse(text, out var test))
-            HttpManager.isTestServer = test;
+            EconomyLinks.Server.IsTestServer = test;
     }
 
     /// <summary>Plug-in callback: its loading screen closed; music and board start.</summary>
@@ -189,7 +186,7 @@ public sealed class ProjectRoot : Component
         Log.Info("onLoadingClose: music and board start");
         AudioManager.Ins?.PlayBGM();
         AudioManager.Ins?.ChangeMusicOn();
-        FruitManager.Ins?.StartGame();
+        EconomyLinks.Board.StartGame();
     }
 
     /// <inheritdoc cref="LaunchConfiguration.ApplyAbConfig"/>
@@ -267,7 +264,6 @@ public sealed class ProjectRoot : Component
     {
         Ins = this;
         Scene.TargetFrameRate = TargetFrameRate;
-        LinkEconomy();
         Localization.BroadcastScene = Scene;
         RegisterCallbacks();
         NativeBridge.Get.InitAllSdk();
@@ -299,22 +295,12 @@ public sealed class ProjectRoot : Component
         action?.Invoke();
     }
 
-    // The economy reaches the switches and the board through its links; point them here.
-    private static void LinkEconomy()
-    {
-        EconomyLinks.UpdateUserData = static () => Ins?.UpdateUserData();
-        EconomyLinks.IsCashMode = static () => modeSwitch;
-        EconomyLinks.RewardValue = static () => reward_value;
-        EconomyLinks.AddGameCash = static amount => FruitManager.gainCash += amount;
-        EconomyLinks.MaxFruit = static () => FruitManager.MaxFruit;
-    }
-
     // Both the device record and the A/B configuration are in: the login starts and the home screen is drawn.
     private void CheckLogin()
     {
         LoginRequested?.Invoke();
-        HttpManager.Ins?.RequestLogin();
-        HomeUICtrl.Ins?.InitHomeUI();
+        EconomyLinks.Server.RequestLogin();
+        EconomyLinks.Home.InitHomeUI();
     }
 
     private void RequestServerTime() => _refresh.RequestServerTime();

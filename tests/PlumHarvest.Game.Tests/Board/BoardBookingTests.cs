@@ -4,6 +4,7 @@ using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Protocol;
 using PlumHarvest.Game.Shell;
+using PlumHarvest.Game.Tests.Links;
 
 namespace PlumHarvest.Game.Tests.Board;
 
@@ -22,13 +23,14 @@ public sealed class BoardBookingTests : BoardTest
         if (watermelonMade)
             Store.SetInt(PrefKeys.CombinedWatermelon, 1);
         var seen = new SortedSet<string>(StringComparer.Ordinal);
-        BoardLinks.RequestLottery = _ => seen.Add(Wheel);
         StartGame();
         ActivityCounter.Set("dailyLotteryTimes", PlayerData.maxLotteryTimes - (wheelLeft ? 1 : 0));
 
         for (var i = 0; i < 60; i++)
             Board.ShowExtraBonusUI();
 
+        if (ServerLink.Lotteries.Count > 0)
+            seen.Add(Wheel);
         seen.UnionWith(Screens);
         Assert.Equal(expected.Order(StringComparer.Ordinal), seen);
         Assert.Equal(60, LogLines.Count(l => l.Line.StartsWith("rate = ", StringComparison.Ordinal)));
@@ -40,7 +42,7 @@ public sealed class BoardBookingTests : BoardTest
     [InlineData(false, false, false)]
     public void TheFirstMangosteenOfAUsPlayerWithoutTheGiftOfferPaysAGift(bool us, bool offered, bool paysGift)
     {
-        BoardLinks.IsUSDevice = () => us;
+        EconomyLinks.Switches = new FakeSwitches { IsUSDevice = us };
         if (offered)
             Store.SetInt("amazonValue", 1);
         StartGame();
@@ -57,7 +59,7 @@ public sealed class BoardBookingTests : BoardTest
     [InlineData(false, true, UiPaths.LevelUpUI)]
     public void TheGiftPathClosesAtTheFirstOfferWhetherOrNotTheSpecialCashOutCanBeOffered(bool optionMissing, bool alreadyPaid, string firstScreen)
     {
-        BoardLinks.IsUSDevice = () => true;
+        EconomyLinks.Switches = new FakeSwitches { IsUSDevice = true };
         StartGame();
         if (optionMissing)
             GameConfig.Apply(PlumHarvest.Engine.Json.JsonTree.Parse("""{"withdraw_config":[{"amount":5,"withdraw_code":"withdraw_1"}]}"""));

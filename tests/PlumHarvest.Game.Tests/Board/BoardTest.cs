@@ -6,6 +6,7 @@ using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Scenes;
+using PlumHarvest.Game.Tests.Links;
 
 namespace PlumHarvest.Game.Tests.Board;
 
@@ -37,20 +38,11 @@ public abstract class BoardTest : IDisposable
     private void Launch()
     {
         _session = GameSession.Enter(new GameSession());
-        BoardLinks.LogEvent = (name, content) => Events.Add((name, new Dictionary<string, string>(content)));
-        BoardLinks.TrackConversion = Conversions.Add;
-        BoardLinks.ShowTips = (text, _, _) => Tips.Add(text);
-        BoardLinks.ShowBanTips = (text, _) => Tips.Add(text);
-        BoardLinks.ShowHammerTips = (text, _) => Tips.Add(text);
-        BoardLinks.ShowUI = path =>
-        {
-            Screens.Add(path);
-            return null;
-        };
-        BoardLinks.WaitShow = action => action();
-        BoardLinks.SendLevelInfo = () => LevelInfoUploads++;
-        BoardLinks.ShowRewardAd = (placement, callback) => Adverts.Add((placement, callback));
-        EconomyLinks.AddGameCash = amount => FruitManager.gainCash += amount;
+        BoardLinks.Feedback = Feedback;
+        BoardLinks.Navigation = Navigation;
+        BoardLinks.Adverts = AdvertLink;
+        EconomyLinks.Analytics = Analytics;
+        EconomyLinks.Server = ServerLink;
         _logSink = Log.AddSessionSink((level, line) => LogLines.Add((level, line)));
     }
 
@@ -62,19 +54,29 @@ public abstract class BoardTest : IDisposable
 
     protected FruitManager Board => Parts.Board;
 
-    protected List<(string Name, Dictionary<string, string> Content)> Events { get; } = [];
+    protected FeedbackRecorder Feedback { get; } = new();
 
-    protected List<string> Conversions { get; } = [];
+    protected NavigationRecorder Navigation { get; } = new();
 
-    protected List<string> Tips { get; } = [];
+    protected AdvertRecorder AdvertLink { get; } = new();
 
-    protected List<string> Screens { get; } = [];
+    protected AnalyticsRecorder Analytics { get; } = new();
 
-    protected List<(string Placement, Action<bool> Callback)> Adverts { get; } = [];
+    protected ServerLinkRecorder ServerLink { get; } = new();
+
+    protected List<(string Name, Dictionary<string, string> Content)> Events => Analytics.Events;
+
+    protected List<string> Conversions => Analytics.Conversions;
+
+    protected List<string> Tips => Feedback.Tips;
+
+    protected List<string> Screens => Navigation.Opened;
+
+    protected List<(string Placement, Action<bool> Callback)> Adverts => AdvertLink.Shown;
 
     protected List<(LogLevel Level, string Line)> LogLines { get; } = [];
 
-    protected int LevelInfoUploads { get; private set; }
+    protected int LevelInfoUploads => ServerLink.LevelInfoUploads;
 
     protected IEnumerable<string> Errors => LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line);
 

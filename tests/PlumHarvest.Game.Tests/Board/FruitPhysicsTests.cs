@@ -159,8 +159,7 @@ public sealed class FruitPhysicsTests : BoardTest
     [InlineData(10, HapticPreset.MediumImpact)]
     public void FromTheCoconutUpAMergeIsFeltFirmer(int made, HapticPreset felt)
     {
-        var pulses = new List<HapticPreset>();
-        BoardLinks.Vibrate = pulses.Add;
+        var pulses = Feedback.Vibrations;
         var r = WorldRadius(made - 1);
         StartWithSaved(new SavedFruit(made - 1, new Vector3(-r, BoardLayout.FloorTop + r, 0f)), new SavedFruit(made - 1, new Vector3(r, BoardLayout.FloorTop + r, 0f)));
 

@@ -1,9 +1,10 @@
-using PlumHarvest.Engine.Ui;
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Json;
+using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Cashout;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
 using PlumHarvest.Game.Tests.Net;
 using PlumHarvest.Protocol;

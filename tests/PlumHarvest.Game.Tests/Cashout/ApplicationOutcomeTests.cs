@@ -4,6 +4,7 @@ using PlumHarvest.Engine.Json;
 using PlumHarvest.Game.Cashout;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
 using PlumHarvest.Game.Tests.Net;
 using PlumHarvest.Protocol;

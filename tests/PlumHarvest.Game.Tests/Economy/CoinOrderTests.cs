@@ -100,9 +100,8 @@ public sealed class CoinOrderTests : EconomyState
     public void ALinkThatFailsAtOnceNeitherLoopsNorBlocksLaterOrders()
     {
         // No login yet: the server link reports the failure before it returns.
-        EconomyLinks.SendCoinOrder = (amount, type) =>
+        ServerLink.OnCoinOrder = (amount, type) =>
         {
-            Orders.Add((amount, type));
             PlayerData.OnCoinOrderFailed(amount, type);
             return true;
         };
@@ -113,11 +112,7 @@ public sealed class CoinOrderTests : EconomyState
         Assert.Null(PlayerData.ticketOrderInFlight);
 
         SenderAccepts = false;
-        EconomyLinks.SendCoinOrder = (amount, type) =>
-        {
-            Orders.Add((amount, type));
-            return SenderAccepts;
-        };
+        ServerLink.OnCoinOrder = (_, _) => SenderAccepts;
         PlayerData.CreditTicket(1m, withEffect: false);
         Assert.Equal((3m, Ticket), Orders[^1]);
         Assert.Null(PlayerData.ticketOrderInFlight);
@@ -126,9 +121,8 @@ public sealed class CoinOrderTests : EconomyState
     [Fact]
     public void ALinkThatConfirmsAtOnceStillSendsOneOrderPerCredit()
     {
-        EconomyLinks.SendCoinOrder = (amount, type) =>
+        ServerLink.OnCoinOrder = (amount, type) =>
         {
-            Orders.Add((amount, type));
             PlayerData.OnCoinOrderUploaded(amount, type);
             return true;
         };

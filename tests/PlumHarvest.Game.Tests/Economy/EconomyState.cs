@@ -2,6 +2,7 @@ using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Tests.Links;
 
 namespace PlumHarvest.Game.Tests.Economy;
 
@@ -28,18 +29,12 @@ public abstract class EconomyState : IDisposable
     {
         _session = GameSession.Enter(new GameSession());
         PlayerData.Store = Store;
-        EconomyLinks.SendCoinOrder = (amount, type) =>
-        {
-            Orders.Add((amount, type));
-            return SenderAccepts;
-        };
-        EconomyLinks.SendActivityInfos = entries => Reports.Add([.. entries]);
-        EconomyLinks.ShowCoinFlight = (type, amount, landed) =>
-        {
-            Flights.Add((type, amount, landed));
-            return true;
-        };
-        EconomyLinks.UpdateUserData = () => UserDataPushes++;
+        ServerLink.OnCoinOrder = (_, _) => SenderAccepts;
+        EconomyLinks.Switches = Switches;
+        EconomyLinks.Server = ServerLink;
+        EconomyLinks.Home = Home;
+        EconomyLinks.Analytics = Analytics;
+        EconomyLinks.Board = BoardLink;
         PlayerData.onCashChanged += (balance, animated) => CashEvents.Add((balance, animated));
         PlayerData.onTicketChanged += (balance, animated) => TicketEvents.Add((balance, animated));
         _logSink = Log.AddSessionSink((level, line) => LogLines.Add((level, line)));
@@ -47,13 +42,23 @@ public abstract class EconomyState : IDisposable
 
     protected MemorySettingsStore Store { get; } = new();
 
-    protected List<(decimal Amount, string Type)> Orders { get; } = [];
+    protected FakeSwitches Switches { get; } = new();
+
+    protected ServerLinkRecorder ServerLink { get; } = new();
+
+    protected HomeScreenRecorder Home { get; } = new();
+
+    protected AnalyticsRecorder Analytics { get; } = new();
+
+    protected FakeBoardLink BoardLink { get; } = new();
+
+    protected List<(decimal Amount, string Type)> Orders => ServerLink.Orders;
 
     protected bool SenderAccepts { get; set; } = true;
 
-    protected List<List<ActivityCounter>> Reports { get; } = [];
+    protected List<List<ActivityCounter>> Reports => ServerLink.Reports;
 
-    protected List<(CoinType Type, decimal Amount, Action Landed)> Flights { get; } = [];
+    protected List<(CoinType Type, decimal Amount, Action Landed)> Flights => Home.Flights;
 
     protected List<(decimal Balance, bool Animated)> CashEvents { get; } = [];
 
@@ -61,7 +66,7 @@ public abstract class EconomyState : IDisposable
 
     protected List<(LogLevel Level, string Line)> LogLines { get; } = [];
 
-    protected int UserDataPushes { get; private set; }
+    protected int UserDataPushes => Analytics.UserDataPushes;
 
     protected IEnumerable<string> Warnings => LogLines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Line);
 

@@ -9,7 +9,7 @@ public sealed class GameConfigTests : EconomyState
 
     private void CashMode(int multiplier)
     {
-        EconomyLinks.IsCashMode = () => true;
+        Switches.IsCashMode = true;
         GameConfig.rewardMultiplier = multiplier;
     }
 
@@ -90,7 +90,7 @@ public sealed class GameConfigTests : EconomyState
     [Fact]
     public void WithdrawOptionsSortByNumberAndOnlyThirteenIsSpecial()
     {
-        EconomyLinks.RewardValue = () => 3;
+        Switches.RewardValue = 3;
         Apply("""{"withdraw_config":[{"amount":0.01,"withdraw_code":"withdraw_13"},{"amount":5,"withdraw_code":"withdraw_2"},{"amount":"10.50","withdraw_code":"withdraw_10"},{"amount":1,"withdraw_code":"cashout_x"}]}""");
 
         Assert.Equal(["cashout_x", "withdraw_2", "withdraw_10", "withdraw_13"], WithdrawOption.options!.Select(o => o.withdrawCode));

@@ -82,8 +82,8 @@ public sealed class PlayerDataCreditTests : EconomyState
         PlayerData.CreditTicket(4m, withEffect: false);
         Orders.Clear();
         CashEvents.Clear();
-        var gained = new List<decimal>();
-        EconomyLinks.AddGameCash = gained.Add;
+        BoardLink.GameCash.Clear();
+        var gained = BoardLink.GameCash;
 
         PlayerData.CreditCash(-3m, withEffect: false);
         PlayerData.CreditTicket(-1m, withEffect: false);
@@ -101,8 +101,7 @@ public sealed class PlayerDataCreditTests : EconomyState
     [Fact]
     public void PositiveCashCountsTowardsTheGameAndEveryCreditPushesUserData()
     {
-        var gained = new List<decimal>();
-        EconomyLinks.AddGameCash = gained.Add;
+        var gained = BoardLink.GameCash;
 
         PlayerData.CreditCashCents(7, withEffect: false);
         PlayerData.CreditTicket(1m, withEffect: false);
@@ -114,7 +113,7 @@ public sealed class PlayerDataCreditTests : EconomyState
     [Fact]
     public void WithoutAHomeScreenTheChangeIsAnnouncedAtOnce()
     {
-        EconomyLinks.ShowCoinFlight = (_, _, _) => false;
+        Home.Exists = false;
 
         PlayerData.CreditCashCents(5, withEffect: true);
         PlayerData.CreditTicket(1m, withEffect: true);

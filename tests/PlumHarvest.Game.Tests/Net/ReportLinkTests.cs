@@ -123,7 +123,7 @@ public sealed class ReportLinkTests : NetState
     public void PrizeAmountsOfMoneyAreScaledInCashMode(string type, bool cashMode, int amount)
     {
         ProjectRoot.modeSwitch = cashMode;
-        EconomyLinks.IsCashMode = () => ProjectRoot.modeSwitch;
+        EconomyLinks.Switches = new SceneSwitches();
         GameConfig.rewardMultiplier = 2;
 
         var prize = LotteryPrize.Parse(new JsonObject { [WireNames.Type] = type, [WireNames.Amount] = "10" });

@@ -5,6 +5,7 @@ using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Scenes;
 using PlumHarvest.Game.Shell;
+using PlumHarvest.Game.Tests.Links;
 
 namespace PlumHarvest.Game.Tests.Session;
 
@@ -108,12 +109,10 @@ public sealed class SideBySideTests
 
         public void Build() => _session.Run(() =>
         {
+            // The scene's build points the switches and the board's cash at this session's components.
             ProjectRoot.modeSwitch = cashMode;
-            EconomyLinks.IsCashMode = () => ProjectRoot.modeSwitch;
-            EconomyLinks.AddGameCash = amount => FruitManager.gainCash += amount;
             // No pop-ups in a bare board: a level-up holds nothing up.
-            BoardLinks.ShowUI = _ => null;
-            BoardLinks.WaitShow = action => action();
+            BoardLinks.Navigation = new NavigationRecorder();
             GameConfig.rewardMultiplier = 3;
             _host = new HeadlessHost();
             var parts = GameScene.Build(_host.Scene, _store, new GameSceneOptions { Seed = seed, AutoPlay = true, StartBoard = false });

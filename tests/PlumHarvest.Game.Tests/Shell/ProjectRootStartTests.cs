@@ -179,12 +179,12 @@ public sealed class ProjectRootStartTests : ShellState
         ProjectRoot.modeSwitch = true;
         ProjectRoot.reward_value = 4;
 
-        Assert.True(EconomyLinks.IsCashMode());
-        Assert.Equal(4, EconomyLinks.RewardValue());
-        Assert.Equal(11, EconomyLinks.MaxFruit());
-        EconomyLinks.AddGameCash(0.25m);
+        Assert.True(EconomyLinks.Switches.IsCashMode);
+        Assert.Equal(4, EconomyLinks.Switches.RewardValue);
+        Assert.Equal(11, EconomyLinks.Board.MaxFruit);
+        EconomyLinks.Board.AddGameCash(0.25m);
         Assert.Equal(0.25m, FruitManager.gainCash);
-        EconomyLinks.UpdateUserData();
+        EconomyLinks.Analytics.UpdateUserData();
         Assert.Equal(1, Plugin.Count(NativeMethods.UpdateUserData));
     }
 }

@@ -4,6 +4,7 @@ using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Shell;
+using PlumHarvest.Game.Scenes;
 
 namespace PlumHarvest.Game.Tests.Shell;
 
@@ -17,6 +18,8 @@ public abstract class ShellState : IDisposable
 
     protected ShellState()
     {
+        // The root controller and the other components are built by hand here, not by the scene.
+        SceneLinks.Install();
         PlayerData.Store = Store;
         NativeBridge.Start(Plugin);
         Localization.LoadText = name => Tables.GetValueOrDefault(name);

@@ -4,6 +4,7 @@ using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Shell;
+using PlumHarvest.Game.Scenes;
 using PlumHarvest.Protocol;
 using PlumHarvest.Services.Hosting;
 
@@ -28,6 +29,8 @@ internal sealed class GameClient : IDisposable
     public GameClient(ServiceInstallation production, ServiceInstallation test, string? deviceId = null, ISettingsStore? store = null, IHttpTransport? transport = null)
     {
         _session = GameSession.Enter(new GameSession());
+        // The scene's builds install the links; this client builds its two components by hand.
+        SceneLinks.Install();
         Store = store ?? new MemorySettingsStore();
         PlayerData.Load(Store);
         NativeBridge.Start(Plugin);

@@ -3,6 +3,7 @@ using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
+using PlumHarvest.Game.Tests.Links;
 
 namespace PlumHarvest.Game.Tests.Screens.Home;
 
@@ -39,10 +40,11 @@ public sealed class HomeGuideTests : HomeTest
     public void TheCopyGuideShowsOncePerInstallation()
     {
         BuildHome(cashMode: true);
-        var hints = new List<bool>();
+        var pages = new CashoutPagesRecorder();
+        var hints = pages.CopyGuides;
         Home.withdrawUI = Scene.CreateObject("withdraw");
         Home.withdrawUI.SetActive(false);
-        HomeLinks.ShowWithdrawCopyGuide = (_, show) => hints.Add(show);
+        HomeLinks.Cashout = pages;
 
         Home.ShowCopyGuide(true, true);
         Assert.True(Home.copyGuide!.GameObject.ActiveSelf);
@@ -90,8 +92,9 @@ public sealed class HomeGuideTests : HomeTest
         var withdraw = Scene.CreateObject("withdraw");
         withdraw.SetActive(false);
         Home.withdrawUI = withdraw;
-        var opened = new List<(bool Gift, bool Guide)>();
-        HomeLinks.ShowWithdraw = (_, gift, guide) => opened.Add((gift, guide));
+        var pages = new CashoutPagesRecorder();
+        var opened = pages.Withdraws;
+        HomeLinks.Cashout = pages;
 
         Host.Click(Home.melonTrans!.GameObject);
         Assert.Equal([(true, false)], opened);

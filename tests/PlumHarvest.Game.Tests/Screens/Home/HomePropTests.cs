@@ -3,6 +3,7 @@ using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Scenes;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
+using PlumHarvest.Game.Tests.Links;
 
 namespace PlumHarvest.Game.Tests.Screens.Home;
 
@@ -38,8 +39,8 @@ public sealed class HomePropTests : HomeTest
     {
         var board = BuildWithBoard();
         RegisterScreen(UiPaths.HammerDesUI);
-        Action<bool>? pageCallback = null;
-        HomeLinks.ShowPropDes = (_, callback) => pageCallback = callback;
+        var pages = new PropPagesRecorder();
+        HomeLinks.PropPages = pages;
         ActivityCounter.Set(DailyKeys.HammerRewards, 2);
 
         Home.OnClickHammer();
@@ -48,7 +49,7 @@ public sealed class HomePropTests : HomeTest
         Assert.False(FruitManager.isOnUseHammer);
         Assert.Contains("item_guide_show item=锤子", Events);
 
-        pageCallback!(true);
+        pages.LastCallback!(true);
         Assert.True(FruitManager.isOnUseHammer);
         Assert.Equal(1, ActivityCounter.Get(DailyKeys.HammerTimes));
         Assert.Equal("1", Home.hammerCount!.Value);

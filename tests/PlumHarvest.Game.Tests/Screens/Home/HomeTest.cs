@@ -4,6 +4,7 @@ using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
 using PlumHarvest.Game.Tests.Shell;
+using PlumHarvest.Game.Tests.Links;
 
 namespace PlumHarvest.Game.Tests.Screens.Home;
 
@@ -15,7 +16,9 @@ public abstract class HomeTest : ShellState
 {
     protected HomeTest()
     {
-        EconomyLinks.SendActivityInfos = entries => Reported.AddRange(entries);
+        var reports = new CounterReportRecorder(EconomyLinks.Server);
+        EconomyLinks.Server = reports;
+        Reported = reports.Reported;
     }
 
     protected HomeUICtrl Home { get; private set; } = null!;
@@ -26,7 +29,7 @@ public abstract class HomeTest : ShellState
 
     protected RecordingTips Tips { get; private set; } = null!;
 
-    protected List<ActivityCounter> Reported { get; } = [];
+    protected List<ActivityCounter> Reported { get; }
 
     /// <summary>Analytics events sent so far, as "name" or "name key=value".</summary>
     protected List<string> Events => [.. Plugin.ArgsOf(NativeMethods.Track).Select(a => Describe(JsonNode.Parse(a[0])!))];

@@ -2,15 +2,21 @@ using PlumHarvest.Engine.Input;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Shell;
+using PlumHarvest.Game.Tests.Links;
 
 namespace PlumHarvest.Game.Tests.Screens.Popups;
 
 /// <summary>H and S in the whole scene: they cost what a tap on the home screen's prop buttons costs.</summary>
 public sealed class HomePropKeyTests : PopupTest
 {
-    private readonly List<ActivityCounter> _reported = [];
+    private readonly List<ActivityCounter> _reported;
 
-    public HomePropKeyTests() => EconomyLinks.SendActivityInfos = entries => _reported.AddRange(entries);
+    public HomePropKeyTests()
+    {
+        var reports = new CounterReportRecorder(EconomyLinks.Server);
+        EconomyLinks.Server = reports;
+        _reported = reports.Reported;
+    }
 
 
     [Fact]

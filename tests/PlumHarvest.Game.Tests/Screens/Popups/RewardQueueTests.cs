@@ -3,7 +3,6 @@ using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
-using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Scenes;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;

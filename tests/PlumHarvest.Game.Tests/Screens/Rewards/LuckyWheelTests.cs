@@ -1,5 +1,4 @@
 using PlumHarvest.Game.Economy;
-using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
 

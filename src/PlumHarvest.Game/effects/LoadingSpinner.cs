@@ -2,7 +2,7 @@ using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Shell;
 
-namespace PlumHarvest.Game.Scenes;
+namespace PlumHarvest.Game.Effects;
 
 /// <summary>Turns the loading indicator's spinner; takes its sprite from the atlas once it is loaded.</summary>
 public sealed class LoadingSpinner : Component

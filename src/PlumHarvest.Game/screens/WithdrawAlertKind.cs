@@ -1,4 +1,4 @@
-namespace PlumHarvest.Game.Cashout;
+namespace PlumHarvest.Game.Screens;
 
 /// <summary>What the cash-out result alert shows; the value indexes its state objects.</summary>
 public enum WithdrawAlertKind

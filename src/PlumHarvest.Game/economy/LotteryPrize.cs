@@ -1,10 +1,9 @@
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Json;
-using PlumHarvest.Game.Economy;
 using PlumHarvest.Protocol;
 
-namespace PlumHarvest.Game.Net;
+namespace PlumHarvest.Game.Economy;
 
 /// <summary>One segment of the lucky wheel, as the question service sends it; and the wheel last received.</summary>
 public sealed class LotteryPrize

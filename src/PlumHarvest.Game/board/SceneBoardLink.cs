@@ -1,0 +1,29 @@
+using PlumHarvest.Game.Economy;
+
+namespace PlumHarvest.Game.Board;
+
+/// <summary>The board's static figures and the scene's <see cref="FruitManager"/>, for the folders below the board.</summary>
+public sealed class SceneBoardLink : IBoardLink
+{
+    public int MaxFruit => FruitManager.MaxFruit;
+
+    public int MaxCombo
+    {
+        get => FruitManager.maxCombo;
+        set => FruitManager.maxCombo = value;
+    }
+
+    public float PlayTime => FruitManager.playTime;
+
+    public int LocalPlayTime
+    {
+        get => FruitManager.localPlayTime;
+        set => FruitManager.localPlayTime = value;
+    }
+
+    public void AddGameCash(decimal amount) => FruitManager.gainCash += amount;
+
+    public void GrowFruits(float factor) => FruitManager.fruitScale *= factor;
+
+    public void StartGame() => FruitManager.Ins?.StartGame();
+}

@@ -1,0 +1,29 @@
+namespace PlumHarvest.Game.Economy;
+
+/// <summary>
+/// The board as the folders below it see it: the economy (chain length, cash of the game), the
+/// level report (play time, best combo), screen fitting (fruit size) and start-up (the first game).
+/// </summary>
+public interface IBoardLink
+{
+    /// <summary>The id of the last fruit of the chain (the watermelon).</summary>
+    int MaxFruit { get; }
+
+    /// <summary>The best combo so far.</summary>
+    int MaxCombo { get; set; }
+
+    /// <summary>Seconds played in all.</summary>
+    float PlayTime { get; }
+
+    /// <summary>The play seconds already reported.</summary>
+    int LocalPlayTime { get; set; }
+
+    /// <summary>Adds a positive cash credit to the cash gained in the current game.</summary>
+    void AddGameCash(decimal amount);
+
+    /// <summary>Scales the fruits by a factor (a tall screen gives them more room).</summary>
+    void GrowFruits(float factor);
+
+    /// <summary>Restores the saved board or begins a new game.</summary>
+    void StartGame();
+}
