@@ -122,14 +122,14 @@ public sealed class ScreenGalleryTests
             foreach (var wait in Take("withdraw-records"))
                 yield return wait;
             if (home.withdrawUI is { } withdraw)
-                Game.Screens.HomeLinks.CloseWithdraw(withdraw);
+                Game.Screens.HomeLinks.Cashout.CloseWithdraw(withdraw);
             yield return Wait.Realtime(Settle);
             home.OnShowWithdraw(true, false);
             yield return Wait.Realtime(Settle);
             foreach (var wait in Take("withdraw-gift"))
                 yield return wait;
             if (home.withdrawUI is { } again)
-                Game.Screens.HomeLinks.CloseWithdraw(again);
+                Game.Screens.HomeLinks.Cashout.CloseWithdraw(again);
             yield return Wait.Realtime(Settle);
 
             main.ShowTips(Localization.GetText("Failed_to_load_ad"), false, 5f);
