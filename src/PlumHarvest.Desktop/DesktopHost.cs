@@ -5,6 +5,7 @@ using PlumHarvest.Engine.Input;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Rendering;
 using PlumHarvest.Engine.Scene;
+using PlumHarvest.Protocol;
 using PlumHarvest.Desktop.Native;
 using Raylib_cs;
 using EngineColor = PlumHarvest.Engine.Color;
@@ -88,7 +89,7 @@ internal sealed class DesktopHost : IDisposable
     public int Run(Action<DesktopHost> buildScene)
     {
         if (!OpenWindow())
-            return 1;
+            return ExitCodes.Failure;
         // The window shows the game's colour at once, not black while fonts and the scene are made.
         Raylib.BeginDrawing();
         Raylib.ClearBackground(StartColor.ToRaylib());
@@ -140,7 +141,7 @@ internal sealed class DesktopHost : IDisposable
         Log.Info($"stopped after {FrameCount} frames");
         if (_workStats.Summary() is { } summary)
             Log.Info(summary);
-        return 0;
+        return ExitCodes.Ok;
     }
 
     public void Dispose()

@@ -24,7 +24,7 @@ internal sealed class GameTape : IDisposable
     public const string HeadlessFlag = "--headless";
 
     /// <summary>A replay that ended on another state than its recording.</summary>
-    public const int DivergedExitCode = 3;
+    public const int DivergedExitCode = ExitCodes.CheckFailed;
 
     private const string SettingsNote = "settings";
     private const string ArgsNote = "args";
@@ -203,7 +203,7 @@ internal sealed class GameTape : IDisposable
         if (_recorder is not null)
         {
             output.WriteLine($"record: {_recorder.Frames} frames to {_path}; final state {_finalHash}");
-            return 0;
+            return ExitCodes.Ok;
         }
 
         var recorded = _tape!.FinalHash;
@@ -211,13 +211,13 @@ internal sealed class GameTape : IDisposable
         if (recorded is null && _player.LeftAt is null)
         {
             output.WriteLine($"replay: {played} frames of a recording cut short; final state {_finalHash}");
-            return 0;
+            return ExitCodes.Ok;
         }
 
         if (recorded == _finalHash && _player.FirstDivergence is null)
         {
             output.WriteLine($"replay: {played} frames; final state {_finalHash}, the same as the recording's");
-            return 0;
+            return ExitCodes.Ok;
         }
 
         var where = _player.FirstDivergence is { } d
