@@ -80,6 +80,18 @@ public sealed class ArchitectureTests
     }
 
     [Fact]
+    public void EveryGameTypeLivesInAFolder()
+    {
+        // A type outside the folders would escape the order: it could use any folder and be used by all.
+        var outside = typeof(AssemblyMarker).Assembly.GetTypes()
+            .Where(t => t.Namespace is { } ns && ns.StartsWith("PlumHarvest.Game", StringComparison.Ordinal) && FolderOf(t) is null && t != typeof(AssemblyMarker))
+            .Select(t => t.FullName)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(outside.Count == 0, $"types outside the Game folders: {string.Join(", ", outside)}; put each in the folder of its subsystem");
+    }
+
+    [Fact]
     public void TheFoldersFormNoCycle()
     {
         var measured = MeasureFolderUses(typeof(AssemblyMarker).Assembly);
