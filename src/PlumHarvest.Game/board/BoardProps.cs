@@ -5,7 +5,7 @@ using PlumHarvest.Game.Shell;
 namespace PlumHarvest.Game.Board;
 
 /// <summary>The board's props: the hammer and the super fruit. Owns the hammer's misses.</summary>
-internal sealed class BoardProps(FruitManager board)
+internal sealed class BoardProps(FruitManager board, FruitSpawner spawner)
 {
     private const float TipSeconds = 3f;
     private const float HintInterval = 6f;
@@ -156,15 +156,15 @@ internal sealed class BoardProps(FruitManager board)
     private void TakeSuperFruit()
     {
         // Without a fruit held (a bomb, or nothing yet), a fruit is made now to become the super fruit.
-        if (board.curFruit is { } held)
-            board.ForceNextFruit(held.fruitId);
+        if (spawner.curFruit is { } held)
+            spawner.ForceNextFruit(held.fruitId);
         else
-            board.SwapBombForFruit();
+            spawner.SwapBombForFruit();
 
-        if (board.curFruit is null)
+        if (spawner.curFruit is not { } fruit)
             return;
         FruitManager.isOnUseSuper = true;
-        board.curFruit.SetSuper();
+        fruit.SetSuper();
     }
 
     private void Resume(bool nudgeTopFruit)

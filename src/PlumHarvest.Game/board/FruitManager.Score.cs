@@ -43,7 +43,7 @@ public sealed partial class FruitManager
         Session.onScoreChanged?.Invoke();
     }
 
-    private static void SetScore(int value)
+    internal static void SetScore(int value)
     {
         score = Math.Max(0, value);
         bestScore = Math.Max(bestScore, score);
@@ -57,7 +57,7 @@ public sealed partial class FruitManager
     }
 
     /// <summary>Writes the best score when it has grown since it was last written.</summary>
-    private static void StoreBestScore()
+    internal static void StoreBestScore()
     {
         if (bestScore <= _storedBest)
             return;

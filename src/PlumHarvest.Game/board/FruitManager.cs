@@ -14,7 +14,11 @@ namespace PlumHarvest.Game.Board;
 /// <summary>
 /// Runs the one game on the fruit board: its state, the fruit waiting at the top, aiming and
 /// dropping, the booking of merges, the end of the game, the props and the saved board. Every
-/// fruit and bomb is a child of this object, so destroying the children clears the board.
+/// fruit and bomb is a child of this object, so destroying the children clears the board. The
+/// component holds the game's state and its start and end, and is the face the rest of the game
+/// calls; what is held and made at the top is kept by <see cref="FruitSpawner"/>, the finger by
+/// <see cref="DropAim"/>, the merges by <see cref="MergeBooking"/>, the props by
+/// <see cref="BoardProps"/>, the saved board by <see cref="BoardSave"/>.
 /// </summary>
 public sealed partial class FruitManager : Component
 {
@@ -37,17 +41,30 @@ public sealed partial class FruitManager : Component
     private const float CoinEffectOffsetY = 1.5f;
     private const float CoinEffectEdgeMargin = 0.2f;
 
-    private readonly float _boxLeft = -BoxInnerEdge;
-    private readonly float _boxRight = BoxInnerEdge;
+    /// <summary>Name of the collider a finger must be over to aim and drop.</summary>
+    public const string OperAreaName = DropAim.OperAreaName;
+
+    /// <summary>Speed of a dropped fruit or bomb, world units per second (downwards).</summary>
+    public const float DropSpeed = DropAim.DropSpeed;
+
+    /// <summary>A finger that moves farther than this (world units) between down and up is aiming, not tapping.</summary>
+    public const float TapSlop = DropAim.TapSlop;
+
     private readonly List<RaycastHit2D> _hits = [];
+    private readonly FruitSpawner _spawner;
     private readonly MergeBooking _merges;
     private readonly BoardProps _props;
+    private readonly DropAim _aim;
+    private readonly BoardSave _save;
     private bool _scaleApplied;
 
     public FruitManager()
     {
+        _spawner = new FruitSpawner(this);
         _merges = new MergeBooking(this);
-        _props = new BoardProps(this);
+        _props = new BoardProps(this, _spawner);
+        _aim = new DropAim(this, _spawner, _props);
+        _save = new BoardSave(this, _spawner);
     }
 
     public static FruitManager? Ins
@@ -176,13 +193,22 @@ public sealed partial class FruitManager : Component
     public GameObject? bombTemplate { get; set; }
 
     /// <summary>The fruit waiting at the top, or null.</summary>
-    public FruitItem? curFruit { get; private set; }
+    public FruitItem? curFruit => _spawner.curFruit;
+
+    /// <summary>The bomb waiting at the top, or null.</summary>
+    public BombItem? curBomb => _spawner.curBomb;
+
+    /// <inheritdoc cref="FruitSpawner.nextFruitId"/>
+    public int nextFruitId => _spawner.nextFruitId;
 
     /// <summary>Chooses spawned fruits and bonus kinds; tests and the benchmark seed it.</summary>
     public Random Rng { get; set; } = new();
 
     /// <summary>Raised for every merge with the id of the fruit it made.</summary>
     public event Action<int>? Merged;
+
+    /// <summary>Raised after each fruit or bomb is released.</summary>
+    public event Action? Dropped;
 
     public bool IsPlaying() => gameState == GameState.Playing;
 
@@ -239,8 +265,7 @@ public sealed partial class FruitManager : Component
         }
 
         // The held bomb goes with the children; forgetting it keeps a later drop off a destroyed body.
-        curFruit = null;
-        _curBomb = null;
+        _spawner.ForgetHeld();
         foreach (var child in Transform.Children)
             child.GameObject.Destroy();
     }
@@ -289,7 +314,7 @@ public sealed partial class FruitManager : Component
             return;
         }
         var p = t.Position;
-        GetCoinEffect.pos = new Vector3(Math.Min(p.X + CoinEffectOffsetX, _boxRight - CoinEffectEdgeMargin), p.Y + CoinEffectOffsetY, p.Z);
+        GetCoinEffect.pos = new Vector3(Math.Min(p.X + CoinEffectOffsetX, BoxInnerEdge - CoinEffectEdgeMargin), p.Y + CoinEffectOffsetY, p.Z);
     }
 
     /// <inheritdoc cref="MergeBooking.Combo"/>
@@ -341,13 +366,52 @@ public sealed partial class FruitManager : Component
     /// <inheritdoc cref="BoardProps.FindTopFruit"/>
     public FruitItem? FindTopFruit() => _props.FindTopFruit();
 
+    /// <inheritdoc cref="FruitSpawner.CreateFruit"/>
+    public void CreateFruit() => _spawner.CreateFruit();
+
+    /// <inheritdoc cref="FruitSpawner.PickNextFruitId"/>
+    internal int PickNextFruitId() => _spawner.PickNextFruitId();
+
+    /// <inheritdoc cref="FruitSpawner.RefreshBombRule"/>
+    internal void RefreshBombRule() => _spawner.RefreshBombRule();
+
+    /// <inheritdoc cref="DropAim.OnFingerDown"/>
+    internal void OnFingerDown(bool overGui, Vector3 world, Ray3D ray) => _aim.OnFingerDown(overGui, world, ray);
+
+    /// <inheritdoc cref="DropAim.OnFingerUpdate"/>
+    internal void OnFingerUpdate(bool overGui, Vector3 world, Ray3D ray, int index) => _aim.OnFingerUpdate(overGui, world, ray, index);
+
+    /// <inheritdoc cref="DropAim.OnFingerUp"/>
+    internal void OnFingerUp(bool overGui, Ray3D ray, Vector3? world = null) => _aim.OnFingerUp(overGui, ray, world);
+
+    /// <inheritdoc cref="DropAim.AimAt"/>
+    public void AimAt(float worldX) => _aim.AimAt(worldX);
+
+    /// <inheritdoc cref="DropAim.HeldX"/>
+    public float? HeldX => _aim.HeldX;
+
+    /// <inheritdoc cref="DropAim.TryDrop"/>
+    public bool TryDrop() => _aim.TryDrop();
+
+    /// <inheritdoc cref="DropAim.HasSomethingHeld"/>
+    public bool HasSomethingHeld => _aim.HasSomethingHeld;
+
+    /// <inheritdoc cref="DropAim.ClampDropX"/>
+    internal float ClampDropX(float x) => _aim.ClampDropX(x);
+
+    /// <inheritdoc cref="BoardSave.SaveBoard"/>
+    public void SaveBoard() => _save.SaveBoard();
+
+    /// <inheritdoc cref="BoardSave.RestoreBoard"/>
+    public void RestoreBoard(IReadOnlyList<SavedFruit> saved) => _save.RestoreBoard(saved);
+
     /// <summary>The finger hint of a new game; the first drop hides it.</summary>
     public void ShowGuide() => EconomyLinks.Home.ShowGuideEffect(true);
 
     protected override void Awake()
     {
         Ins = this;
-        SubscribeInput();
+        _aim.Subscribe();
         GameConfig.Apply(BuiltInConfig.Read());
         PlayerData.Load();
         LoadBestScore();
@@ -359,12 +423,12 @@ public sealed partial class FruitManager : Component
     {
         if (startTimer && gameState == GameState.Playing)
             playTime += Time.DeltaTime;
-        RefreshNextFruit();
+        _spawner.RefreshNextFruit();
     }
 
     protected override void OnDestroy()
     {
-        UnsubscribeInput();
+        _aim.Unsubscribe();
         if (Ins == this)
             Ins = null;
     }
@@ -415,7 +479,9 @@ public sealed partial class FruitManager : Component
         return _hits;
     }
 
-    private void SetGameState(GameState state)
+    internal void RaiseDropped() => Dropped?.Invoke();
+
+    internal void SetGameState(GameState state)
     {
         gameState = state;
         startTimer = state == GameState.Playing;
@@ -441,12 +507,9 @@ public sealed partial class FruitManager : Component
         SetScore(0);
         maxCombo = 0;
         curMaxFruit = 1;
-        _reportBombLevel = false;
-        _bombRule = null;
-        ForgetNextFruit();
+        _spawner.Reset();
         // Props and their hints end with the game they belong to.
         _props.Reset();
-        _forcedNextFruitId = NoForcedFruit;
         SetGameState(GameState.Init);
         BoardLinks.Track("game_start");
     }

@@ -134,6 +134,26 @@ public sealed class BoardPropsTests : BoardTest
         Assert.False(FruitManager.isOnUseSuper);
     }
 
+    // The drop schedules the next creation and the super fruit cancels it from another part of the
+    // board: both must name the same timed call, or a second fruit would take the super fruit's place.
+    [Fact]
+    public void TheSuperFruitTakenBeforeTheNextFruitComesIsTheOnlyFruitMade()
+    {
+        StartGame();
+        Drop(-2.8f);
+        Assert.True(Board.IsInvoking(Board.CreateFruit));
+
+        Board.OnUseSuperFruit(false);
+        var super = Board.curFruit;
+        Assert.True(super is { isSuper: true });
+        Assert.False(Board.IsInvoking(Board.CreateFruit));
+        var created = FruitManager.createFruitCount;
+        Host.Step(1.5f);
+
+        Assert.Same(super, Board.curFruit);
+        Assert.Equal(created, FruitManager.createFruitCount);
+    }
+
     [Fact]
     public void TheSuperFruitLandingOnALemonMakesAKiwiAndVanishes()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlumHarvest.Engine.Input;
 using PlumHarvest.Engine.Physics;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Tweening;
@@ -6,8 +7,11 @@ using PlumHarvest.Game.Economy;
 
 namespace PlumHarvest.Game.Board;
 
-/// <summary>Aiming the held fruit (or bomb) under the finger and dropping it when the finger lifts.</summary>
-public sealed partial class FruitManager
+/// <summary>
+/// Aiming the board's held fruit (or bomb) under the finger and dropping it when the finger lifts;
+/// the finger events of the scene's input system come here. Owns the finger under way.
+/// </summary>
+internal sealed class DropAim(FruitManager board, FruitSpawner spawner, BoardProps props)
 {
     /// <summary>Name of the collider a finger must be over to aim and drop.</summary>
     public const string OperAreaName = "oper_area";
@@ -24,6 +28,7 @@ public sealed partial class FruitManager
     /// <summary>A finger that moves farther than this (world units) between down and up is aiming, not tapping.</summary>
     public const float TapSlop = 0.15f;
 
+    private InputSystem? _input;
     private bool _touchStartedInArea;
 
     // Where the current finger went down, and whether it has moved off that point since: a release
@@ -32,12 +37,12 @@ public sealed partial class FruitManager
     private bool _fingerMoved;
 
     /// <summary>Finger down: starts aiming when it lands on the operating area.</summary>
-    internal void OnFingerDown(bool overGui, Vector3 world, Ray3D ray)
+    public void OnFingerDown(bool overGui, Vector3 world, Ray3D ray)
     {
         _touchStartedInArea = false;
         _fingerDownAt = new Vector2(world.X, world.Y);
         _fingerMoved = false;
-        if (!IsPlaying() || isOnUseHammer || overGui)
+        if (!board.IsPlaying() || FruitManager.isOnUseHammer || overGui)
             return;
         if (EconomyLinks.Home.IsShowGuide())
         {
@@ -51,30 +56,30 @@ public sealed partial class FruitManager
     }
 
     /// <summary>Finger held: the held fruit follows it in x.</summary>
-    internal void OnFingerUpdate(bool overGui, Vector3 world, Ray3D ray, int index)
+    public void OnFingerUpdate(bool overGui, Vector3 world, Ray3D ray, int index)
     {
         NoteMovement(world);
-        if (!IsPlaying() || isOnUseHammer || overGui || !IsOverOperArea(ray) || index < LowestFingerIndex)
+        if (!board.IsPlaying() || FruitManager.isOnUseHammer || overGui || !IsOverOperArea(ray) || index < LowestFingerIndex)
             return;
-        if (curFruit is not null)
-            curFruit.Transform.MoveXTo(ClampDropX(world.X), AimFruitSeconds);
+        if (spawner.curFruit is not null)
+            spawner.curFruit.Transform.MoveXTo(ClampDropX(world.X), AimFruitSeconds);
         else
-            _curBomb?.Transform.MoveXTo(ClampDropX(world.X), AimBombSeconds);
+            spawner.curBomb?.Transform.MoveXTo(ClampDropX(world.X), AimBombSeconds);
     }
 
     /// <summary>Finger up: the hammer's tap, a bomb's tap or the drop.</summary>
-    internal void OnFingerUp(bool overGui, Ray3D ray, Vector3? world = null)
+    public void OnFingerUp(bool overGui, Ray3D ray, Vector3? world = null)
     {
         if (world is { } at)
             NoteMovement(at);
-        if (!IsPlaying() || overGui)
+        if (!board.IsPlaying() || overGui)
             return;
-        if (isOnUseHammer)
+        if (FruitManager.isOnUseHammer)
         {
-            _props.HammerAt(ray);
+            props.HammerAt(ray);
             return;
         }
-        if (!_fingerMoved && _props.TryTapBomb(ray))
+        if (!_fingerMoved && props.TryTapBomb(ray))
             return;
         if (!IsOverOperArea(ray) && !_touchStartedInArea)
             return;
@@ -94,67 +99,64 @@ public sealed partial class FruitManager
     /// <summary>Drops the held fruit or bomb when the game accepts a drop (keys and the autoplayer).</summary>
     public bool TryDrop()
     {
-        if (!IsPlaying() || isOnUseHammer || !HasSomethingHeld)
+        if (!board.IsPlaying() || FruitManager.isOnUseHammer || !HasSomethingHeld)
             return false;
         DropHeld();
         return true;
     }
 
     /// <summary>A fruit or a bomb waits at the top.</summary>
-    public bool HasSomethingHeld => curFruit is { IsSimulated: false } || _curBomb is { IsSimulated: false };
+    public bool HasSomethingHeld => spawner.curFruit is { IsSimulated: false } || spawner.curBomb is { IsSimulated: false };
 
     /// <summary>The target x kept far enough from the walls for the held item's radius.</summary>
-    internal float ClampDropX(float x)
+    public float ClampDropX(float x)
     {
-        var radius = curFruit?.circleCollider2D?.Radius ?? _curBomb?.Radius;
+        var radius = spawner.curFruit?.circleCollider2D?.Radius ?? spawner.curBomb?.Radius;
         if (radius is not { } r)
             return x;
-        var margin = r * fruitScale;
-        return Math.Clamp(x, _boxLeft + margin, Math.Max(_boxLeft + margin, _boxRight - margin));
+        var margin = r * FruitManager.fruitScale;
+        return Math.Clamp(x, -FruitManager.BoxInnerEdge + margin, Math.Max(-FruitManager.BoxInnerEdge + margin, FruitManager.BoxInnerEdge - margin));
     }
 
     private void DropHeld()
     {
         var velocity = new Vector2(0f, -DropSpeed);
-        if (curFruit is null)
+        if (spawner.curFruit is null)
         {
-            if (_curBomb is { IsSimulated: false, rigid2D: { } bombBody })
+            if (spawner.curBomb is { IsSimulated: false, rigid2D: { } bombBody })
             {
                 bombBody.Simulated = true;
                 bombBody.Velocity = velocity;
-                _curBomb = null;
-                ClearCombo();
-                Invoke(CreateFruit, NextFruitDelay);
-                Dropped?.Invoke();
+                spawner.ReleaseBomb();
+                board.ClearCombo();
+                board.Invoke(board.CreateFruit, NextFruitDelay);
+                board.RaiseDropped();
             }
             return;
         }
 
-        if (curFruit.IsSimulated || curFruit.rigid2D is not { } body)
+        if (spawner.curFruit.IsSimulated || spawner.curFruit.rigid2D is not { } body)
             return;
-        usedFruitCount++;
+        FruitManager.usedFruitCount++;
         body.Simulated = true;
         body.Velocity = velocity;
-        if (curFruit.isSuper)
+        if (spawner.curFruit.isSuper)
         {
-            isOnUseSuper = false;
-            Invoke(StartOverCheck, BoardProps.OverCheckResumeDelay);
+            FruitManager.isOnUseSuper = false;
+            board.Invoke(board.StartOverCheck, BoardProps.OverCheckResumeDelay);
             BoardLinks.Track("item_use_done", ("item", "万能水果"), ("object", "水果"));
         }
-        curFruit = null;
-        ClearCombo();
-        Invoke(CreateFruit, NextFruitDelay);
-        if (IsInvoking(ShowGuide))
-            CancelInvoke(ShowGuide);
+        spawner.ReleaseFruit();
+        board.ClearCombo();
+        board.Invoke(board.CreateFruit, NextFruitDelay);
+        if (board.IsInvoking(board.ShowGuide))
+            board.CancelInvoke(board.ShowGuide);
         else
             EconomyLinks.Home.ShowGuideEffect(false);
-        Dropped?.Invoke();
+        board.RaiseDropped();
     }
 
-    /// <summary>Raised after each fruit or bomb is released.</summary>
-    public event Action? Dropped;
-
-    private Transform? HeldTransform() => curFruit?.Transform ?? _curBomb?.Transform;
+    private Transform? HeldTransform() => spawner.curFruit?.Transform ?? spawner.curBomb?.Transform;
 
     private void NoteMovement(Vector3 world)
     {
@@ -164,11 +166,39 @@ public sealed partial class FruitManager
 
     private bool IsOverOperArea(Ray3D ray)
     {
-        foreach (var hit in HitsUnder(ray))
+        foreach (var hit in board.HitsUnder(ray))
         {
             if (hit.GameObject.Name == OperAreaName)
                 return true;
         }
         return false;
     }
+
+    private static Ray3D RayOf(Finger finger) => new(finger.Ray.Origin, finger.Ray.Direction);
+
+    /// <summary>Starts taking the fingers of the board's scene.</summary>
+    public void Subscribe()
+    {
+        _input = InputSystem.Of(board.Scene);
+        _input.OnFingerDown += HandleFingerDown;
+        _input.OnFingerUpdate += HandleFingerUpdate;
+        _input.OnFingerUp += HandleFingerUp;
+    }
+
+    public void Unsubscribe()
+    {
+        if (_input is null)
+            return;
+        _input.OnFingerDown -= HandleFingerDown;
+        _input.OnFingerUpdate -= HandleFingerUpdate;
+        _input.OnFingerUp -= HandleFingerUp;
+        _input = null;
+    }
+
+    private void HandleFingerDown(Finger finger) => OnFingerDown(finger.IsOverGui, finger.WorldPosition, RayOf(finger));
+
+    private void HandleFingerUpdate(Finger finger) =>
+        OnFingerUpdate(finger.IsOverGui, finger.WorldPosition, RayOf(finger), finger.Index);
+
+    private void HandleFingerUp(Finger finger) => OnFingerUp(finger.IsOverGui, RayOf(finger), finger.WorldPosition);
 }

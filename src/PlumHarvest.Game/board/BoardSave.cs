@@ -4,18 +4,20 @@ using PlumHarvest.Game.Economy;
 
 namespace PlumHarvest.Game.Board;
 
-/// <summary>Saving the fruits in the box at a pause or quit, and rebuilding them at the next start.</summary>
-public sealed partial class FruitManager
+/// <summary>Saving the fruits in the board's box at a pause or quit, and rebuilding them at the next start.</summary>
+internal sealed class BoardSave(FruitManager board, FruitSpawner spawner)
 {
+    private const int MaxFruit = FruitManager.MaxFruit;
+
     private readonly List<FruitItem> _saveBuffer = [];
 
     /// <summary>Saves the dropped fruits (not the held one, bombs or a watermelon) while a game runs or waits at its end.</summary>
     public void SaveBoard()
     {
-        if (gameState is not (GameState.Playing or GameState.Pause))
+        if (FruitManager.gameState is not (GameState.Playing or GameState.Pause))
             return;
         _saveBuffer.Clear();
-        foreach (var child in Transform.Children)
+        foreach (var child in board.Transform.Children)
         {
             if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyQueued
                 && child.GameObject.GetComponent<FruitItem>() is { IsSimulated: true, fruitId: < MaxFruit } fruit)
@@ -26,19 +28,19 @@ public sealed partial class FruitManager
         // The score and the fruits coming to the top go in the board's batch: a restart never finds
         // the fruits of one save with the score of another.
         BoardStore.SaveFruits(_saveBuffer, new SettingsBatch()
-            .SetInt(BoardStore.ScoreKey, score)
-            .SetIntArray(BoardStore.NextFruitsKey, UpcomingFruits()));
+            .SetInt(BoardStore.ScoreKey, FruitManager.score)
+            .SetIntArray(BoardStore.NextFruitsKey, spawner.UpcomingFruits()));
         _saveBuffer.Clear();
-        StoreBestScore();
+        FruitManager.StoreBestScore();
     }
 
     /// <summary>Rebuilds saved fruits in the box and resumes the game with a new fruit at the top.</summary>
     public void RestoreBoard(IReadOnlyList<SavedFruit> saved)
     {
-        SetGameState(GameState.Init);
+        board.SetGameState(GameState.Init);
         foreach (var entry in saved)
         {
-            var go = Scene.Instantiate(fruitTemplate!, Transform);
+            var go = board.Scene.Instantiate(board.fruitTemplate!, board.Transform);
             var fruit = go.GetComponent<FruitItem>()!;
             fruit.Init(entry.fruitId);
             go.SetActive(true);
@@ -48,13 +50,13 @@ public sealed partial class FruitManager
                 fruit.rigid2D.Simulated = true;
         }
 
-        RefreshBombRule();
-        SetScore(PlayerData.Store.GetInt(BoardStore.ScoreKey));
-        usedFruitCount = saved.Count;
-        SetGameState(GameState.Playing);
-        playTime += localPlayTime;
-        RestoreUpcomingFruits(BoardStore.LoadNextFruits());
-        CreateFruit();
+        spawner.RefreshBombRule();
+        FruitManager.SetScore(PlayerData.Store.GetInt(BoardStore.ScoreKey));
+        FruitManager.usedFruitCount = saved.Count;
+        board.SetGameState(GameState.Playing);
+        FruitManager.playTime += FruitManager.localPlayTime;
+        spawner.RestoreUpcomingFruits(BoardStore.LoadNextFruits());
+        board.CreateFruit();
         BoardLinks.Track("game_start");
     }
 }

@@ -4,8 +4,11 @@ using PlumHarvest.Game.Economy;
 
 namespace PlumHarvest.Game.Board;
 
-/// <summary>Choosing and creating the next fruit or bomb at the top of the box.</summary>
-public sealed partial class FruitManager
+/// <summary>
+/// Choosing and creating the next fruit or bomb at the top of the box for the board. Owns what is
+/// held at the top, the drawn next fruit, the fruit a super fruit replaced and the bomb countdown.
+/// </summary>
+internal sealed class FruitSpawner(FruitManager board)
 {
     private const float AppearSeconds = 0.2f;
     private const int FallbackSpawnMin = 1;
@@ -28,8 +31,33 @@ public sealed partial class FruitManager
     private SpawnDraw _queuedDraw;
     private int _restoredNextFruitId;
 
+    /// <summary>The fruit waiting at the top, or null.</summary>
+    public FruitItem? curFruit { get; private set; }
+
     /// <summary>The bomb waiting at the top, or null.</summary>
     public BombItem? curBomb => _curBomb;
+
+    /// <summary>The held fruit was dropped: nothing of it is held any more.</summary>
+    public void ReleaseFruit() => curFruit = null;
+
+    /// <summary>The held bomb was dropped.</summary>
+    public void ReleaseBomb() => _curBomb = null;
+
+    /// <summary>The board was cleared: the held pieces went with it.</summary>
+    public void ForgetHeld()
+    {
+        curFruit = null;
+        _curBomb = null;
+    }
+
+    /// <summary>A new game: no bomb rule, no drawn next fruit, no fruit a super fruit replaced.</summary>
+    public void Reset()
+    {
+        _reportBombLevel = false;
+        _bombRule = null;
+        ForgetNextFruit();
+        _forcedNextFruitId = NoForcedFruit;
+    }
 
     /// <summary>
     /// The fruit the next creation of a fruit makes (after a bomb, when one comes first): the fruit a
@@ -41,7 +69,7 @@ public sealed partial class FruitManager
     /// <summary>Creates the next fruit (or bomb) at the top; refused only after the watermelon.</summary>
     public void CreateFruit()
     {
-        if (gameState == GameState.Over)
+        if (FruitManager.gameState == GameState.Over)
             return;
         if (TrySpawnBomb())
             return;
@@ -49,14 +77,15 @@ public sealed partial class FruitManager
     }
 
     /// <summary>The id of the next fruit: the opening sequence, then the configured range for the highest fruit.</summary>
-    internal int PickNextFruitId() => Draw(DrawInForce());
+    public int PickNextFruitId() => Draw(DrawInForce());
 
     /// <summary>What the next creation draws from now: an opening fruit, or the range for the highest fruit.</summary>
     private SpawnDraw DrawInForce()
     {
-        if (createFruitCount >= 0 && createFruitCount < _openingFruitIds.Length)
-            return new SpawnDraw(true, _openingFruitIds[createFruitCount], _openingFruitIds[createFruitCount]);
-        var range = FruitSpawnRange.Find(curMaxFruit);
+        var created = FruitManager.createFruitCount;
+        if (created >= 0 && created < _openingFruitIds.Length)
+            return new SpawnDraw(true, _openingFruitIds[created], _openingFruitIds[created]);
+        var range = FruitSpawnRange.Find(FruitManager.curMaxFruit);
         var (min, max) = range is null ? (FallbackSpawnMin, FallbackSpawnMax) : (range.min, range.max);
 
         // A range written the wrong way round still draws from its two ends.
@@ -64,10 +93,10 @@ public sealed partial class FruitManager
     }
 
     // The draw is made in 64 bits so that no bound can overflow it.
-    private int Draw(SpawnDraw draw) => draw.Opening ? draw.Min : (int)Rng.NextInt64(draw.Min, (long)draw.Max + 1);
+    private int Draw(SpawnDraw draw) => draw.Opening ? draw.Min : (int)board.Rng.NextInt64(draw.Min, (long)draw.Max + 1);
 
     /// <summary>Draws the next fruit again when the draw in force is no longer the one it came from.</summary>
-    private void RefreshNextFruit()
+    public void RefreshNextFruit()
     {
         if (_queuedFruitId == 0)
             return;
@@ -91,7 +120,7 @@ public sealed partial class FruitManager
     }
 
     /// <summary>The fruit coming to the top (the held fruit, or the one a super fruit replaced) and the next one, for the saved board.</summary>
-    private int[] UpcomingFruits()
+    public int[] UpcomingFruits()
     {
         var coming = curFruit is { isSuper: false } held ? held.fruitId : _forcedNextFruitId;
         return (coming > 0, _queuedFruitId > 0) switch
@@ -104,7 +133,7 @@ public sealed partial class FruitManager
     }
 
     /// <summary>After a restart the saved held fruit comes to the top first, and the fruit the preview showed next.</summary>
-    private void RestoreUpcomingFruits(int[] upcoming)
+    public void RestoreUpcomingFruits(int[] upcoming)
     {
         ForgetNextFruit();
         if (upcoming.Length == 0)
@@ -126,7 +155,7 @@ public sealed partial class FruitManager
             _forcedNextFruitId = NoForcedFruit;
         }
 
-        var go = Scene.Instantiate(fruitTemplate!, Transform);
+        var go = board.Scene.Instantiate(board.fruitTemplate!, board.Transform);
         var fruit = go.GetComponent<FruitItem>()!;
         fruit.Init(id);
         curFruit = fruit;
@@ -134,10 +163,10 @@ public sealed partial class FruitManager
 
         // Made under the scaled board, the copy sits at the template's place times the scale; dividing
         // brings it back to the template's own world position (the board sits at the origin).
-        go.Transform.Position = go.Transform.Position / fruitScale;
+        go.Transform.Position = go.Transform.Position / FruitManager.fruitScale;
         go.Transform.LocalScale = System.Numerics.Vector3.Zero;
         go.Transform.ScaleTo(1f, AppearSeconds);
-        createFruitCount++;
+        FruitManager.createFruitCount++;
 
         var draw = DrawInForce();
         var next = _restoredNextFruitId > 0 ? _restoredNextFruitId : Draw(draw);
@@ -160,7 +189,7 @@ public sealed partial class FruitManager
         }
 
         Log.Info("Create Bomb!Left fruit count :" + (rule.interval - _bombCountdown));
-        if (_bombCountdown < rule.interval || isShowRedLine)
+        if (_bombCountdown < rule.interval || FruitManager.isShowRedLine)
         {
             _bombCountdown++;
             return false;
@@ -170,7 +199,7 @@ public sealed partial class FruitManager
         _bombCountdown = 0;
         if (_reportBombLevel)
         {
-            BoardLinks.Track("wood_show_level", ("level", curMaxFruit.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            BoardLinks.Track("wood_show_level", ("level", FruitManager.curMaxFruit.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             _reportBombLevel = false;
         }
         return true;
@@ -178,12 +207,12 @@ public sealed partial class FruitManager
 
     private void CreateBomb(BombRule rule)
     {
-        var go = Scene.Instantiate(bombTemplate!, Transform);
+        var go = board.Scene.Instantiate(board.bombTemplate!, board.Transform);
         var bomb = go.GetComponent<BombItem>()!;
         _curBomb = bomb;
         go.SetActive(true);
         bomb.Init(rule.highestLevel);
-        go.Transform.Position = fruitTemplate!.Transform.Position;
+        go.Transform.Position = board.fruitTemplate!.Transform.Position;
         var scale = go.Transform.LocalScale;
         go.Transform.LocalScale = System.Numerics.Vector3.Zero;
         go.Transform.ScaleTo(scale, AppearSeconds);
@@ -191,23 +220,23 @@ public sealed partial class FruitManager
     }
 
     /// <summary>The bomb rule follows the highest fruit made.</summary>
-    internal void RefreshBombRule() => _bombRule = BombRule.Find(curMaxFruit);
+    public void RefreshBombRule() => _bombRule = BombRule.Find(FruitManager.curMaxFruit);
 
     /// <summary>The next fruit made is <paramref name="fruitId"/> (the fruit a super fruit replaced).</summary>
-    internal void ForceNextFruit(int fruitId) => _forcedNextFruitId = fruitId;
+    public void ForceNextFruit(int fruitId) => _forcedNextFruitId = fruitId;
 
     /// <summary>
     /// The player asked for a super fruit now, so this creation is always a fruit: a held bomb goes,
     /// and a bomb that was due (or held) is the creation after it.
     /// </summary>
-    internal void SwapBombForFruit()
+    public void SwapBombForFruit()
     {
         _curBomb?.GameObject.Destroy();
         _curBomb = null;
-        if (gameState != GameState.Over)
+        if (FruitManager.gameState != GameState.Over)
             CreateHeldFruit();
         if (_bombRule is { interval: > 0 } rule)
             _bombCountdown = rule.interval;
-        CancelInvoke(CreateFruit);
+        board.CancelInvoke(board.CreateFruit);
     }
 }
