@@ -38,20 +38,23 @@ internal sealed class Composition : IDisposable
 
     private readonly IReadOnlyList<string> _args;
     private SqliteSettingsStore? _store;
-    private AtlasBundle? _bundle;
-    private bool _bundleRead;
+    private readonly StartupWork? _startup;
+    private LoadedBundle? _bundle;
     private EmbeddedServices? _services;
     private Task<EmbeddedServices>? _servicesStarting;
     private AutoPlayer? _autoPlayer;
     private GameTape? _tape;
 
-    public Composition(DesktopOptions options, PluginFlags pluginFlags, string dataFolder, IReadOnlyList<string>? args = null, GameTape? replay = null)
+    /// <summary>A composition; <paramref name="startup"/> is the start-up work begun before the window opened, if any (its results are taken as the scene is built).</summary>
+    public Composition(DesktopOptions options, PluginFlags pluginFlags, string dataFolder, IReadOnlyList<string>? args = null, GameTape? replay = null,
+        StartupWork? startup = null)
     {
         _options = options;
         _pluginFlags = pluginFlags;
         _dataFolder = dataFolder;
         _args = args ?? [];
         _tape = replay;
+        _startup = startup;
     }
 
     /// <summary>The recording being made or played back, if any.</summary>
@@ -97,7 +100,7 @@ internal sealed class Composition : IDisposable
             return;
         }
 
-        PreloadLanguageGlyphs(host.Fonts);
+        host.Fonts.Preload([_startup is null ? StartupWork.ReadLanguageText() : _startup.LanguageText.GetAwaiter().GetResult()]);
         Log.Debug($"start-up: glyphs at {StartupClock.Milliseconds}");
         // The music is held while an advert is on screen, as a phone holds it for a video advert.
         AdvertOnScreen += host.HoldMusicForAdvert;
@@ -109,10 +112,6 @@ internal sealed class Composition : IDisposable
 
     private void BuildGame(Scene scene, TextureCache? textures)
     {
-        // The server link is configured as the scene creates it (and a recording notes whether there
-        // is one): the services started in the background must be up by then.
-        FinishServerLink();
-        Log.Debug($"start-up: services at {StartupClock.Milliseconds}");
         ISettingsStore store;
         if (_tape is { IsReplay: true } replay)
         {
@@ -120,7 +119,8 @@ internal sealed class Composition : IDisposable
         }
         else
         {
-            store = _store = SqliteSettingsStore.Open(_dataFolder);
+            store = _store = _startup?.TakeStore() ?? SqliteSettingsStore.Open(_dataFolder);
+            Log.Debug($"start-up: settings store at {StartupClock.Milliseconds}");
             // The game's quit path (window closed, frame limit, the plug-in's quit, a signal turned into a quit)
             // ends here: what the game wrote is on disk before the process goes.
             scene.QuitRequested += FlushSettings;
@@ -132,6 +132,8 @@ internal sealed class Composition : IDisposable
             };
             if (_options.RecordPath is { } path)
             {
+                // A recording notes whether there is a server link: the services must be up first.
+                FinishServerLink();
                 var display = Display.Of(scene);
                 _tape = GameTape.Record(path, _args, _dataFolder, _store, HttpManager.StartOptions is not null, display.Width, display.Height);
             }
@@ -162,6 +164,10 @@ internal sealed class Composition : IDisposable
             _autoPlayer = parts.AutoPlayer;
         }
 
+        // The services came up while the window opened and the scene was built; the link is given
+        // their addresses before the first frame, where the game sends its first requests.
+        FinishServerLink();
+        Log.Debug($"start-up: services at {StartupClock.Milliseconds}");
         if (HttpManager.Ins is { } http)
             _tape?.AttachLink(http);
     }
@@ -194,7 +200,10 @@ internal sealed class Composition : IDisposable
         _servicesStarting = Task.Run(() => EmbeddedServices.StartAsync(_dataFolder, new GameLogProvider(), EmbeddedSettings));
     }
 
-    /// <summary>Waits for the embedded services started by <see cref="StartServerLink"/>, if any, and hands their addresses to the server link.</summary>
+    /// <summary>
+    /// Waits for the embedded services started by <see cref="StartServerLink"/>, if any, and hands
+    /// their addresses to the server link: the one already in the scene, or the one it will create.
+    /// </summary>
     private void FinishServerLink()
     {
         if (_servicesStarting is not { } starting)
@@ -205,6 +214,8 @@ internal sealed class Composition : IDisposable
             _services = starting.GetAwaiter().GetResult();
             Log.Info($"server link: embedded services on {_services.Root}");
             HttpManager.StartOptions = new ServerLinkOptions(_services.Production, _services.Test);
+            if (HttpManager.Ins is { Options: null } link)
+                link.Configure(HttpManager.StartOptions);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
         {
@@ -242,27 +253,6 @@ internal sealed class Composition : IDisposable
         _tape = null;
     }
 
-    /// <summary>Bakes the glyphs the shipped language tables use in the faces already baked, so switching between the Latin-script languages never stalls a frame; the CJK faces bake once when their language is first shown.</summary>
-    private static void PreloadLanguageGlyphs(FontCache fonts)
-    {
-        var texts = new List<string>();
-        foreach (var language in Localization.OfferedLanguages)
-        {
-            if (Localization.LoadText(Localization.TableNameOf(language)) is not { } table)
-                continue;
-            try
-            {
-                texts.AddRange(LanguageTable.Decode(table).Select(e => e.Value));
-            }
-            catch (InvalidDataException e)
-            {
-                Log.Warning($"language table {language} is unreadable for glyph preloading: {e.Message}");
-            }
-        }
-
-        fonts.Preload(texts);
-    }
-
     /// <summary>
     /// Reads the shipped bundle once; the message for one that is there but cannot be read, or
     /// null (a missing bundle draws plain quads, as the asset-free builds of the tools do).
@@ -270,9 +260,8 @@ internal sealed class Composition : IDisposable
     private string? DamagedBundleMessage()
     {
         var path = Path.Combine(UIManager.StreamingAssetsFolder, UIManager.BundleFile);
-        _bundle = UIManager.ReadBundle();
-        _bundleRead = true;
-        if (_bundle is not null || !File.Exists(path))
+        _bundle = _startup?.TakeBundle() ?? new LoadedBundle(UIManager.ReadBundle(), new Dictionary<AtlasPage, Task<Raylib_cs.Image>>());
+        if (_bundle.Bundle is not null || !File.Exists(path))
             return null;
         return $"The game's pictures ({path}) are damaged. Reinstall the game, or rebuild its assets with PlumHarvest.AssetForge.";
     }
@@ -283,14 +272,22 @@ internal sealed class Composition : IDisposable
     /// </summary>
     private SpriteAtlas? LoadGameAtlas(TextureCache? textures)
     {
-        if ((_bundleRead ? _bundle : UIManager.ReadBundle()) is not { } bundle)
+        if ((_bundle is null ? UIManager.ReadBundle() : _bundle.Bundle) is not { } bundle)
         {
             Log.Alert("sprites are drawn as plain quads");
             return null;
         }
 
-        foreach (var a in bundle.Atlases)
-            textures?.Register(a);
+        // The pages began decoding before the window opened: the first draw only uploads them.
+        var decodes = _bundle?.Decodes ?? new Dictionary<AtlasPage, Task<Raylib_cs.Image>>();
+        foreach (var page in bundle.Atlases.SelectMany(a => a.Pages))
+        {
+            if (textures is not null)
+                textures.Register(page, decodes.GetValueOrDefault(page));
+            else if (decodes.TryGetValue(page, out var unused))
+                Raylib_cs.Raylib.UnloadImage(unused.GetAwaiter().GetResult());
+        }
+
         UIManager.AddBundle(bundle);
         return bundle.GetAtlas(UIManager.GameAtlas);
     }

@@ -88,15 +88,22 @@ internal sealed class DesktopHost : IDisposable
     /// </summary>
     public int Run(Action<DesktopHost> buildScene)
     {
+        NativeMessages.Route(TraceLogLevel.Info);
+        // The sound device opens on a worker while the window opens: neither waits for the other.
+        var audio = StartAudio();
         if (!OpenWindow())
+        {
+            FinishAudio(audio);
             return ExitCodes.Failure;
+        }
+
         // The window shows the game's colour at once, not black while fonts and the scene are made.
         Raylib.BeginDrawing();
         Raylib.ClearBackground(StartColor.ToRaylib());
         Raylib.EndDrawing();
         Log.Debug($"start-up: window at {StartupClock.Milliseconds}");
-        OpenAudio();
         OpenGraphics();
+        FinishAudio(audio);
         Log.Debug($"start-up: fonts at {StartupClock.Milliseconds}");
         var input = InputSystem.Of(Scene);
         input.Clipboard = new RaylibClipboard();
@@ -163,7 +170,9 @@ internal sealed class DesktopHost : IDisposable
     {
         var started = Stopwatch.GetTimestamp();
         FollowPause();
-        var delta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+        // The first frame's time since the window opened is the start-up's, not the game's: counted,
+        // it would run a tenth of a second of physics at once and report that the game cannot keep up.
+        var delta = FrameCount == 0 ? 0f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
         _input!.Poll();
         _overlay.HandleToggle();
         _raylibAudio?.Update();
@@ -197,7 +206,6 @@ internal sealed class DesktopHost : IDisposable
 
     private bool OpenWindow()
     {
-        NativeMessages.Route(TraceLogLevel.Info);
         // Always run: a minimised window keeps its (slower) frame, so timed work, the server link
         // and a quit request are still served instead of raylib waiting for the window to return.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
@@ -257,11 +265,14 @@ internal sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(icon);
     }
 
-    private void OpenAudio()
+    private Task<RaylibAudio?>? StartAudio() =>
+        _options.Mute ? null : Task.Run(() => RaylibAudio.TryOpen(Resources.Shared.LoadAudio, _options.MusicStartSeconds));
+
+    private void FinishAudio(Task<RaylibAudio?>? opening)
     {
-        if (_options.Mute)
+        if (opening is null)
             return;
-        _raylibAudio = RaylibAudio.TryOpen(Resources.Shared.LoadAudio, _options.MusicStartSeconds);
+        _raylibAudio = opening.GetAwaiter().GetResult();
         if (_raylibAudio is not null)
             Audio = _raylibAudio;
     }

@@ -81,7 +81,10 @@ internal static class Program
         {
             Log.Debug($"start-up: main at {StartupClock.Milliseconds}");
             Composition.UseShippedAssets();
-            using var composition = new Composition(options, pluginFlags, dataFolder, args, replay);
+            // What the game's start needs no window for runs on workers while the window opens.
+            var windowed = !(options.Headless && replay is not null) && !options.Demo;
+            using var startup = windowed ? StartupWork.Begin(replay is null ? dataFolder : null) : null;
+            using var composition = new Composition(options, pluginFlags, dataFolder, args, replay, startup);
             try
             {
                 composition.StartServerLink(options.ServerLinkArguments);

@@ -27,12 +27,23 @@ internal sealed class TextureCache(Func<string, AtlasPage?>? resolve = null) : I
     }
 
     /// <summary>Makes one page drawable; a different page under a known name replaces it.</summary>
-    public void Register(AtlasPage page)
+    public void Register(AtlasPage page) => Register(page, null);
+
+    /// <summary>
+    /// Makes one page drawable with its decode already begun (at start, before the window opened);
+    /// the cache owns the decoded image from here on. Without one, the decode starts now.
+    /// </summary>
+    public void Register(AtlasPage page, Task<Image>? decoding)
     {
         if (_pages.TryGetValue(page.Name, out var known))
         {
             if (ReferenceEquals(known, page))
+            {
+                if (decoding is not null)
+                    Raylib.UnloadImage(decoding.GetAwaiter().GetResult());
                 return;
+            }
+
             Log.Warning($"atlas page \"{page.Name}\" registered twice; the newer one is drawn");
             Evict(page.Name);
         }
@@ -40,7 +51,7 @@ internal sealed class TextureCache(Func<string, AtlasPage?>? resolve = null) : I
         _pages[page.Name] = page;
         // The PNG decode needs no window: it runs on a worker while the scene is built, and the
         // first draw of the page only uploads the pixels.
-        _decoding[page.Name] = Task.Run(() => Raylib.LoadImageFromMemory(".png", page.Png));
+        _decoding[page.Name] = decoding ?? Task.Run(() => Raylib.LoadImageFromMemory(".png", page.Png));
     }
 
     /// <summary>The texture of the named page, or null when the page is unknown or broken.</summary>

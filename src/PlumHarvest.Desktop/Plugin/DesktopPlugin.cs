@@ -176,8 +176,9 @@ internal sealed partial class DesktopPlugin : INativePlugin
 
     private void OnLoadingDone()
     {
-        Log.Info($"start-up: the board takes input {StartupClock.Milliseconds} after the process started");
         _callbacks.Send(NativeCallbacks.OnLoadingClose, "");
+        // Said once the close has reached the game and started the board, in the frame whose input it handles.
+        _scene.MainThread.Post(static () => Log.Info($"start-up: the board takes input {StartupClock.Milliseconds} after the process started"));
     }
 
     private void Track(string eventJson)

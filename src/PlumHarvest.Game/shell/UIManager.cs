@@ -104,9 +104,16 @@ public sealed class UIManager : Component
 
     // Read in one piece on the main thread: the file is local and small, and hosts without a
     // background thread pool (headless tests) see the same frame it becomes available. A bundle
-    // the host already handed over is not read again.
+    // the host already handed over is not read again, and is there from the first frame on (the
+    // loading screen need not stay up a frame longer for it).
     private IEnumerator<Wait?> LoadBundle()
     {
+        if (AtlasCache.ContainsKey(GameAtlas))
+        {
+            LoadImage = true;
+            yield break;
+        }
+
         LoadImage = false;
         yield return null;
         if (!AtlasCache.ContainsKey(GameAtlas))
