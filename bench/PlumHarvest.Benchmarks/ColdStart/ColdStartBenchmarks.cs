@@ -10,6 +10,7 @@ namespace PlumHarvest.Benchmarks.ColdStart;
 /// build of the desktop project, or PLUMHARVEST_BENCH_GAME (say the player build's PlumHarvest).
 /// For the game's own figure and the steps before it, run the "cold-start" verb.
 /// </summary>
+[MedianColumn, MinColumn, MaxColumn]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
 public class ColdStartBenchmarks
 {

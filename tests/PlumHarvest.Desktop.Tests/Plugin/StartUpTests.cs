@@ -35,6 +35,30 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void The_start_up_figure_is_logged_in_the_frame_the_loading_close_starts_the_board_not_before()
+    {
+        // The log is process-wide; only this thread's lines are this test's.
+        var thread = Environment.CurrentManagedThreadId;
+        var figures = 0;
+        using var sink = Log.AddSink((level, message) =>
+        {
+            if (Environment.CurrentManagedThreadId == thread && message.Contains("the board takes input", StringComparison.Ordinal))
+                figures++;
+        });
+        using var f = new PluginFixture();
+
+        f.Plugin.Call(NativeMethods.InitAllSdk, "");
+        Assert.True(f.Host.RunUntil(() => !f.Plugin.Loading.IsLoading, 5f));
+        // The screen has closed; its callback, and with it the board, come next frame.
+        Assert.Null(f.Root.Last(NativeCallbacks.OnLoadingClose));
+        Assert.Equal(0, figures);
+
+        f.Host.Frame();
+        Assert.NotNull(f.Root.Last(NativeCallbacks.OnLoadingClose));
+        Assert.Equal(1, figures);
+    }
+
+    [Fact]
     public void Loading_stays_up_for_its_minimum_time_and_gives_up_on_assets_that_never_load()
     {
         using var quick = new PluginFixture(new PluginSettings { LoadingSeconds = 1.5f });
