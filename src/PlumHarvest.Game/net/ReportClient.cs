@@ -10,14 +10,14 @@ internal sealed class ReportClient
 {
     private readonly RequestPipeline _pipeline;
     private readonly LoginClient _login;
-    private Action<JsonNode?>? _activityCallback;
-    private Action<IReadOnlyList<LotteryPrize>?, LotteryPrize?>? _lotteryCallback;
 
     public ReportClient(RequestPipeline pipeline, LoginClient login)
     {
         _pipeline = pipeline;
         _login = login;
         pipeline.Route(ApiCodes.GetLevelInfo, ReceiveLevelInfoData);
+        // The counters and the wheel answer the request that asked, each with its own callback
+        // (see RequestActivityInfos, RequestLottery); an answer with no request behind it is dropped.
         pipeline.Route(ApiCodes.GetActivityInfos, ReceiveActivityInfos);
         pipeline.Route(ApiCodes.Lottery, ReceiveLottery, _ => ReceiveLottery(null));
     }
@@ -59,40 +59,44 @@ internal sealed class ReportClient
             _login.RequestLogin();
             return;
         }
-        _activityCallback = callback;
-        _pipeline.SendRequest(_pipeline.QuestionUrl(ApiCodes.GetActivityInfos), RequestPipeline.DeviceBody(true), false);
+        _pipeline.SendRequest(
+            _pipeline.QuestionUrl(ApiCodes.GetActivityInfos),
+            RequestPipeline.DeviceBody(true),
+            false,
+            RequestPipeline.DataOrFailure(data => HandActivityInfos(data, callback)));
     }
 
-    /// <summary>Hands the counters to the waiting callback and clears its slot.</summary>
-    public void ReceiveActivityInfos(JsonObject? data)
-    {
-        var callback = _activityCallback;
-        _activityCallback = null;
-        callback?.Invoke(data);
-    }
+    /// <summary>Counters that came with no request waiting for them: nothing to hand them to.</summary>
+    public void ReceiveActivityInfos(JsonObject? data) => HandActivityInfos(data, null);
+
+    private static void HandActivityInfos(JsonObject? data, Action<JsonNode?>? callback) => callback?.Invoke(data);
 
     /// <summary>Asks for a lucky-wheel result; the callback gets the prizes and the winning prize, or (null, null).</summary>
     public void RequestLottery(Action<IReadOnlyList<LotteryPrize>?, LotteryPrize?> callback)
     {
         if (_login.NeedsLogin())
             return;
-        _lotteryCallback = callback;
-        _pipeline.SendRequest(_pipeline.QuestionUrl(ApiCodes.Lottery), RequestPipeline.DeviceBody(true), false);
+        _pipeline.SendRequest(
+            _pipeline.QuestionUrl(ApiCodes.Lottery),
+            RequestPipeline.DeviceBody(true),
+            false,
+            RequestPipeline.DataOrFailure(data => HandLottery(data, callback), _ => HandLottery(null, callback)));
     }
 
-    /// <summary>A wheel answer (none on any failure): stores the prizes and answers the waiting callback.</summary>
-    public void ReceiveLottery(JsonObject? data)
+    /// <summary>A wheel answer with no request waiting for it: its prizes are not taken.</summary>
+    public void ReceiveLottery(JsonObject? data) => HandLottery(data, null);
+
+    /// <summary>A wheel answer (none on any failure): stores the prizes and answers the request's callback.</summary>
+    private static void HandLottery(JsonObject? data, Action<IReadOnlyList<LotteryPrize>?, LotteryPrize?>? callback)
     {
-        var callback = _lotteryCallback;
-        _lotteryCallback = null;
+        if (callback is null)
+            return;
         if (data.GetList(WireNames.LotteryConfigs) is { } configs && data.GetObject(WireNames.WinLottery) is { } win)
         {
-            if (callback is null)
-                return;
             LotteryPrize.SetPrizes(configs);
             callback(LotteryPrize.prizes, LotteryPrize.Parse(win));
             return;
         }
-        callback?.Invoke(null, null);
+        callback(null, null);
     }
 }

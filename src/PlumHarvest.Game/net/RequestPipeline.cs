@@ -58,12 +58,16 @@ internal sealed class RequestPipeline(Component host)
     public string CoinUrl(string code) => OperationUrl(Selected?.CoinBase ?? "", code);
 
     /// <summary>
-    /// Answers of <paramref name="code"/> sent through <see cref="SendRequest"/>: error code 0 hands
+    /// Answers of <paramref name="code"/> sent through <see cref="SendRequest(string, string, bool)"/>: error code 0 hands
     /// "data" (none when it is not an object) to <paramref name="onData"/>; another error code hands
     /// the whole answer, and no answer at all hands none, to <paramref name="onFailure"/>.
     /// </summary>
     public void Route(string code, Action<JsonObject?> onData, Action<JsonObject?>? onFailure = null) =>
-        _routes[code] = (errorCode, answer) =>
+        _routes[code] = DataOrFailure(onData, onFailure);
+
+    /// <summary>An answer handler that gives a success's data to <paramref name="onData"/> and any other answer (or none) to <paramref name="onFailure"/>.</summary>
+    public static Action<int?, JsonObject?> DataOrFailure(Action<JsonObject?> onData, Action<JsonObject?>? onFailure = null) =>
+        (errorCode, answer) =>
         {
             if (errorCode == ErrorCodes.Success)
                 onData(answer?[WireNames.Data] as JsonObject);
@@ -87,17 +91,33 @@ internal sealed class RequestPipeline(Component host)
         return Exchange(url, body, isLogin, result => RouteAnswer(code, result));
     }
 
+    /// <summary>
+    /// Sends one request whose answer goes to <paramref name="handler"/> alone, as a route would get
+    /// it. For operations a caller waits on with its own callback: two such requests in flight at
+    /// once must each hear their own answer, not share one slot where the later overwrites the first.
+    /// </summary>
+    public RoutineHandle SendRequest(string url, string body, bool isLogin, Action<int?, JsonObject?> handler)
+    {
+        var code = HttpManager.OperationCodeOf(url);
+        return Exchange(url, body, isLogin, result => Answer(code, result, handler));
+    }
+
     /// <summary>Hands <paramref name="result"/> to the route of <paramref name="code"/>; an answer that does not decode goes nowhere.</summary>
     public void RouteAnswer(string code, HttpResult result)
     {
         _routes.TryGetValue(code, out var route);
+        Answer(code, result, route);
+    }
+
+    private void Answer(string code, HttpResult result, Action<int?, JsonObject?>? handler)
+    {
         if (!Arrived(code, result))
         {
-            route?.Invoke(null, null);
+            handler?.Invoke(null, null);
             return;
         }
         if (TryDecode(code, result.Body, out var answer, out var errorCode))
-            route?.Invoke(errorCode, answer);
+            handler?.Invoke(errorCode, answer);
     }
 
     /// <summary>Sends a request and runs <paramref name="onDone"/> with its result on the main thread, unless the routine was stopped first.</summary>

@@ -114,6 +114,38 @@ public sealed class ReportLinkTests : NetState
         Assert.Null(LotteryPrize.prizes);
     }
 
+    [Fact]
+    public void RequestsInFlightTogetherEachHearTheirOwnAnswer()
+    {
+        LoggedIn();
+        var firstWheel = Server.Hold(ApiCodes.Lottery);
+        var secondWheel = Server.Hold(ApiCodes.Lottery);
+        var firstCounters = Server.Hold(ApiCodes.GetActivityInfos);
+        var secondCounters = Server.Hold(ApiCodes.GetActivityInfos);
+        var wheels = new List<(string Request, int? Winner)>();
+        var counters = new List<(string Request, JsonNode? Data)>();
+        Http.RequestLottery((_, win) => wheels.Add(("first", win?.order)));
+        Http.RequestLottery((_, win) => wheels.Add(("second", win?.order)));
+        Http.RequestActivityInfos(data => counters.Add(("first", data)));
+        Http.RequestActivityInfos(data => counters.Add(("second", data)));
+        Host.Frames(2);
+
+        // The later requests are answered first; the first wheel's and the first counters' fail.
+        var configs = new JsonArray([.. Enumerable.Range(1, 11).Select(i => (JsonNode)new JsonObject
+        {
+            [WireNames.Type] = "cash", [WireNames.Order] = i, [WireNames.Rate] = 1, [WireNames.Amount] = 10,
+        })]);
+        secondWheel.Release(FakeReply.Ok(new JsonObject { [WireNames.LotteryConfigs] = configs, [WireNames.WinLottery] = configs[6]!.DeepClone() }));
+        secondCounters.Release(FakeReply.Ok(JsonTree.Parse("""{"activity_infos":[]}""")));
+        Host.Frame();
+        firstWheel.Release(FakeReply.Error(ErrorCodes.LotteryLimitReached));
+        firstCounters.Release(FakeReply.Drop());
+        Settle();
+
+        Assert.Equal([("second", 7), ("first", null)], wheels);
+        Assert.Equal("second", Assert.Single(counters).Request);
+    }
+
     [Theory]
     [InlineData("cash", true, 20)]
     [InlineData("cash", false, 10)]
