@@ -69,6 +69,9 @@ internal static class Program
             return FailureExitCode;
         }
 
+        // The window plays one game: its session is made current before anything starts, so the
+        // services' start-up, the requests and every frame share it.
+        using var session = GameSession.Enter(new GameSession());
         using var logSink = new FileLogSink(dataFolder);
         // The first line of every run says which build wrote what follows.
         Log.Info($"{DesktopHost.Title} {AppVersion.Full} on {RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}");

@@ -29,12 +29,13 @@ public class MergeFrameBenchmarks
     private GameSceneRoot _scene = null!;
     private SqliteSettingsStore _store = null!;
     private string _folder = "";
+    private readonly GameSession _session = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        // A game of its own: the runner calls the setup and the frames on one thread.
-        GameSession.Enter(new GameSession());
+        // A game of its own: the runner calls the setup, the frames and the clean-up on one thread.
+        GameSession.Enter(_session);
         _folder = Directory.CreateTempSubdirectory("plumharvest-bench-").FullName;
         _store = SqliteSettingsStore.Open(_folder);
         PlayerData.Load(_store);
@@ -63,6 +64,9 @@ public class MergeFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        // Frames credited to another session would have written to another store: say so, not a figure.
+        if (GameSession.CurrentOrNull != _session || PlayerData.Store != _store)
+            throw new InvalidOperationException("the merging frames did not run in the set-up's game session");
         _store.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
