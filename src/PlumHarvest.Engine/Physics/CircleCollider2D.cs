@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace PlumHarvest.Engine.Physics;
@@ -20,9 +21,20 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override float WorldExtent => WorldRadius;
 
-    private protected override Fixture CreateFixture(Body body, Vector2 scale, Vector2 offset)
+    private protected override Fixture CreateFixture(Body body, Vector2 scale, Vector2 offset) =>
+        body.CreateCircle(WorldRadiusAt(scale), Density, offset.ToAether());
+
+    private protected override bool TryResize(Fixture fixture, Vector2 scale, Vector2 offset)
     {
-        var radius = Math.Max(_radius * Math.Max(scale.X, scale.Y), MinimumExtent);
-        return body.CreateCircle(radius, Density, offset.ToAether());
+        if (fixture.Shape is not CircleShape circle)
+        {
+            return false;
+        }
+
+        circle.Radius = WorldRadiusAt(scale);
+        circle.Position = offset.ToAether();
+        return true;
     }
+
+    private float WorldRadiusAt(Vector2 scale) => Math.Max(_radius * Math.Max(scale.X, scale.Y), MinimumExtent);
 }

@@ -166,9 +166,24 @@ public abstract class Collider2D : Component
 
         if (_dirty || scale != _builtScale)
         {
+            // A shape that only changed scale (a fruit growing after a merge, every frame of it) is
+            // resized where it is: rebuilt, it would allocate and end and begin all its contacts.
+            if (!_dirty && Fixture is { Body: { } body } fixture && TryResize(fixture, scale, _offset * scale))
+            {
+                _builtScale = scale;
+                body.ResetMassData();
+                // Puts the shape's new bounds in the broad phase now, as a new shape's would be.
+                body.SetTransform(body.Position, body.Rotation);
+                AttachedRigidbody?.OnShapesChanged();
+                return;
+            }
+
             Rebuild(scale);
         }
     }
+
+    /// <summary>Resizes the built shape of <paramref name="fixture"/> in place for a new world scale; false when it must be rebuilt.</summary>
+    private protected virtual bool TryResize(Fixture fixture, Vector2 scale, Vector2 offset) => false;
 
     internal void OnRigidbodyChanged() => _dirty = true;
 

@@ -13,7 +13,8 @@ namespace PlumHarvest.Game.Effects;
 /// <summary>
 /// The coin flight: coins pop up where the reward was earned, then fly one after the other to the
 /// balance they credit; the callback (which shows the new balance) runs when the last one lands.
-/// One clone per flight, destroyed shortly after its callback.
+/// One clone per flight, destroyed shortly after its callback unless its owner takes it back for
+/// the next flight (<see cref="recycle"/>).
 /// </summary>
 public sealed class GetCoinEffect : Component
 {
@@ -63,6 +64,11 @@ public sealed class GetCoinEffect : Component
     /// <summary>Ease of the flight to the balance; 5 is the quadratic ease-in.</summary>
     public int easeMode { get; set; } = (int)Ease.InQuad;
 
+    /// <summary>Takes the landed flight back for another (its groups hidden, its coins home again) instead of destroying it; null destroys it.</summary>
+    public Action<GetCoinEffect>? recycle { get; set; }
+
+    private Vector3[]?[]? _coinHomes;
+
     /// <summary>Finds atlas sprites by name; the home screen points it at the "gameview" atlas.</summary>
     public Func<string, Sprite?> spriteLookup { get; set; } = UIManager.GameSprite;
 
@@ -90,6 +96,7 @@ public sealed class GetCoinEffect : Component
             return;
         }
 
+        RememberOrRestoreCoins();
         var root = roots[group];
         GameObject.SetActive(true);
         StartRoutine(group == ManyGroup ? FlyMany(root, coins, target, callback) : FlySmall(root, target, callback));
@@ -184,7 +191,41 @@ public sealed class GetCoinEffect : Component
         finally
         {
             GameObject.SetActive(false);
-            Invoke(DestroySelf, DestroyDelay);
+            if (recycle is { } takeBack)
+                takeBack(this);
+            else
+                Invoke(DestroySelf, DestroyDelay);
+        }
+    }
+
+    /// <summary>A first flight notes where every coin sits in its group; a flight flown again puts them back there, all groups hidden.</summary>
+    private void RememberOrRestoreCoins()
+    {
+        if (_coinHomes is null)
+        {
+            _coinHomes = new Vector3[]?[roots.Length];
+            for (var g = 0; g < roots.Length; g++)
+            {
+                var children = roots[g].Transform.Children;
+                var homes = new Vector3[children.Count];
+                for (var i = 0; i < homes.Length; i++)
+                    homes[i] = children[i].LocalPosition;
+                _coinHomes[g] = homes;
+            }
+            return;
+        }
+
+        for (var g = 0; g < roots.Length; g++)
+        {
+            roots[g].SetActive(false);
+            var children = roots[g].Transform.Children;
+            var homes = _coinHomes[g]!;
+            for (var i = 0; i < children.Count && i < homes.Length; i++)
+            {
+                children[i].KillTweens();
+                children[i].LocalPosition = homes[i];
+                children[i].GameObject.SetActive(true);
+            }
         }
     }
 

@@ -7,6 +7,10 @@ namespace PlumHarvest.Game.Screens;
 /// <summary>The coin flight and the combo counter that the board and the economy ask for, over the home screen.</summary>
 internal sealed class HomeFlights(HomeUICtrl screen)
 {
+    // Flights that have landed wait here for the next credit: a new clone of the flight (six groups,
+    // thirty coins) cost a merge frame about 33 KB.
+    private readonly Stack<GetCoinEffect> _landed = new();
+
     private static bool CashMode => ProjectRoot.modeSwitch;
 
     /// <summary>Coins fly from the last merge to the entrance of their balance; <paramref name="landed"/> runs when they arrive.</summary>
@@ -30,12 +34,24 @@ internal sealed class HomeFlights(HomeUICtrl screen)
             (false, true) => GetCoinEffect.CashKind,
             (true, true) => GetCoinEffect.GiftKind,
         };
-        var template = screen.getCoinEffect.GameObject;
-        var flight = screen.Scene.Instantiate(template, template.Transform.Parent).GetComponent<GetCoinEffect>()!;
+        var flight = NextFlight(screen.getCoinEffect);
         flight.Transform.Position = GetCoinEffect.pos;
         GetCoinEffect.pos = default;
         flight.ShowEffect(kind, amount, target.Transform, landed);
     }
 
     public void ShowComboEffect(int combo) => screen.comboEffect?.ShowNum(combo);
+
+    private GetCoinEffect NextFlight(GetCoinEffect template)
+    {
+        while (_landed.TryPop(out var landed))
+        {
+            if (!landed.GameObject.IsDestroyQueued && !landed.GameObject.IsDestroyed)
+                return landed;
+        }
+
+        var flight = screen.Scene.Instantiate(template.GameObject, template.Transform.Parent).GetComponent<GetCoinEffect>()!;
+        flight.recycle = _landed.Push;
+        return flight;
+    }
 }

@@ -62,6 +62,25 @@ public sealed class ColliderScaleTests
     }
 
     [Fact]
+    public void A_circle_that_only_changes_scale_keeps_its_shape_and_its_mass_follows_the_area()
+    {
+        var host = new HeadlessHost();
+        host.Physics.Gravity = Vector2.Zero;
+        var fruit = Bodies.Ball(host.Scene, "fruit", Vector2.Zero, 0.5f);
+        var circle = fruit.GetComponent<CircleCollider2D>()!;
+        host.Frame();
+        var fixture = circle.Fixture;
+        var mass = fruit.Body().Mass;
+
+        fruit.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        host.Frame();
+
+        Assert.Same(fixture, circle.Fixture);
+        Assert.Equal(1f, circle.WorldRadius, 0.0001f);
+        Assert.Equal(4f * mass, fruit.Body().Mass, 0.001f);
+    }
+
+    [Fact]
     public void A_box_follows_the_scale_of_its_parent()
     {
         var host = new HeadlessHost();

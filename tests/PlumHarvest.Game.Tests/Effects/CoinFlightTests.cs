@@ -74,4 +74,35 @@ public sealed class CoinFlightTests : EffectsTest
         Assert.True(Host.RunUntil(() => landed, 5f));
         Assert.False(home.getCoinEffect!.GameObject.ActiveSelf);
     }
+    [Fact]
+    public void TheHomeScreenFliesALandedFlightAgainWithItsCoinsBackInPlaceInsteadOfMakingANewOne()
+    {
+        var home = HomeUICtrl.Build(Host.Scene);
+        Host.Frame();
+        home.InitHomeUI();
+        var landed = 0;
+
+        GetCoinEffect.pos = new(1.5f, -3f, 0f);
+        home.ShowGetCoinEffect(Game.Economy.CoinType.cash_water_coin, 3m, () => landed++);
+        var first = Host.Scene.FindAll<GetCoinEffect>().Single(e => e != home.getCoinEffect);
+        var coins = first.roots[2].Transform.Children;
+        var homes = coins.Select(c => c.LocalPosition).ToArray();
+        Assert.True(Host.RunUntil(() => landed == 1, 5f));
+        Assert.False(first.GameObject.ActiveSelf);
+
+        // Two credits at once: the landed flight flies the first, a new one the second.
+        GetCoinEffect.pos = new(-1f, -2f, 0f);
+        home.ShowGetCoinEffect(Game.Economy.CoinType.cash_water_coin, 1m, () => landed++);
+        home.ShowGetCoinEffect(Game.Economy.CoinType.cash_water_coin, 3m, () => landed++);
+
+        Assert.True(first.GameObject.ActiveSelf);
+        Assert.True(first.roots[0].ActiveSelf);
+        Assert.False(first.roots[2].ActiveSelf);
+        Assert.Equal(homes, coins.Select(c => c.LocalPosition));
+        Assert.Equal(-1f, first.Transform.Position.X, 0.001f);
+        Assert.Equal(2, Host.Scene.FindAll<GetCoinEffect>().Count(e => e != home.getCoinEffect));
+        Assert.True(Host.RunUntil(() => landed == 3, 5f));
+        Host.Step(0.5f);
+        Assert.All(Host.Scene.FindAll<GetCoinEffect>(), e => Assert.False(e.GameObject.IsDestroyed));
+    }
 }
