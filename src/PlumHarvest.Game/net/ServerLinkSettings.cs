@@ -105,8 +105,12 @@ public static class ServerLinkSettings
         }
         catch (InvalidDataException e)
         {
-            // The JSON provider's own message names the file but not the fault.
-            throw new InvalidDataException($"server link settings file {path} is not a JSON object of settings: {e.InnerException?.Message ?? e.Message}", e);
+            // The JSON provider's own message names the file but not the fault; the fault (a duplicate
+            // key, or where the JSON breaks off) is in the exceptions underneath.
+            var faults = new List<string>();
+            for (var inner = e.InnerException; inner is not null; inner = inner.InnerException)
+                faults.Add(inner.Message);
+            throw new InvalidDataException($"server link settings file {path} is not a JSON object of settings: {(faults.Count > 0 ? string.Join(" ", faults) : e.Message)}", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

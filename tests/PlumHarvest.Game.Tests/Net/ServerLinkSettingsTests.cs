@@ -112,7 +112,7 @@ public sealed class ServerLinkSettingsTests : IDisposable
 
     [Theory]
     [InlineData("[1]", "not a JSON object")]
-    [InlineData("{\"Deployment\": ", "not a JSON object")]
+    [InlineData("{\"Deployment\": ", "LineNumber")]
     [InlineData("{\"Deployment\": {\"Test\": {\"ApiKey\": \"a\", \"apikey\": \"b\"}}}", "duplicate key")]
     [InlineData("{}", "no server installation configured")]
     public void AFileWithoutUsableSettingsIsRefusedByName(string json, string message)
