@@ -175,7 +175,23 @@ internal sealed unsafe class RaylibAudio : IAudioPlayer, IDisposable
         : clip.Bytes is { Length: > 0 } bytes ? Raylib.LoadWaveFromMemory(clip.FileType, bytes)
         : default;
 
+    /// <summary>
+    /// Closes the device, waiting for it no longer than <see cref="CloseTimeout"/>: when the sound
+    /// server went away under a running game, closing its stream never returns, and the game must
+    /// still end (its board and settings are on disk by now; the embedded services stop after this).
+    /// </summary>
     public void Dispose()
+    {
+        var closing = new Thread(Close) { IsBackground = true, Name = "sound device close" };
+        closing.Start();
+        if (!closing.Join(CloseTimeout))
+            Log.Warning($"the sound device did not close within {CloseTimeout.TotalSeconds:0} s (its sound server is gone?): left open");
+    }
+
+    /// <summary>How long quitting waits for the sound device to close.</summary>
+    public static TimeSpan CloseTimeout { get; } = TimeSpan.FromSeconds(2);
+
+    private void Close()
     {
         OutputLimiter.Detach();
         StopMusic();

@@ -99,6 +99,16 @@ public sealed class SoundServer : IDisposable
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
     }
 
+    /// <summary>Ends the server at once, as a crash would: its clients' streams are left hanging.</summary>
+    public void Kill()
+    {
+        if (_server is { HasExited: false } server)
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+    }
+
     public void Dispose()
     {
         if (_server is not null)
