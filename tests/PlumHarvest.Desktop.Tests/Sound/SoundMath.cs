@@ -125,6 +125,30 @@ internal static class SoundMath
 
     public static int Wrap(int i, int length) => ((i % length) + length) % length;
 
+    /// <summary>A recording as a 16-bit stereo WAV, to listen to or plot.</summary>
+    public static void WriteWav(string path, Capture capture)
+    {
+        using var writer = new BinaryWriter(File.Create(path));
+        var bytes = capture.Length * 4;
+        writer.Write("RIFF"u8);
+        writer.Write(36 + bytes);
+        writer.Write("WAVEfmt "u8);
+        writer.Write(16);
+        writer.Write((short)1);
+        writer.Write((short)2);
+        writer.Write(capture.SampleRate);
+        writer.Write(capture.SampleRate * 4);
+        writer.Write((short)4);
+        writer.Write((short)16);
+        writer.Write("data"u8);
+        writer.Write(bytes);
+        for (var i = 0; i < capture.Length; i++)
+        {
+            writer.Write((short)Math.Clamp(capture.Left[i] * 32768f, short.MinValue, short.MaxValue));
+            writer.Write((short)Math.Clamp(capture.Right[i] * 32768f, short.MinValue, short.MaxValue));
+        }
+    }
+
     /// <summary>A 16-bit mono WAV as floats.</summary>
     public static float[] ReadWav(string path)
     {

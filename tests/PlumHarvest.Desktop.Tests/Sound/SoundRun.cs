@@ -69,7 +69,23 @@ internal sealed class SoundRun
         await Task.Delay(150);
         var capture = await recording.StopAsync();
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
-        return new SoundRun(capture, GameLog.Read(data, earlierLines), result);
+        var log = GameLog.Read(data, earlierLines);
+        Keep(capture, log);
+        return new SoundRun(capture, log, result);
+    }
+
+    /// <summary>Switch naming a folder where every run's recording (a WAV) and log are kept, to look at a failure afterwards.</summary>
+    public const string KeepSwitch = "PLUMHARVEST_SOUND_KEEP";
+
+    private static void Keep(Capture capture, GameLog log)
+    {
+        var folder = Environment.GetEnvironmentVariable(KeepSwitch);
+        if (string.IsNullOrEmpty(folder))
+            return;
+        Directory.CreateDirectory(folder);
+        var name = Path.Combine(folder, $"{TestContext.Current.Test?.TestDisplayName.Split('.').Last() ?? "run"}-{DateTime.UtcNow:HHmmss.fff}");
+        SoundMath.WriteWav(name + ".wav", capture);
+        File.WriteAllText(name + ".log", log.Text);
     }
 
     /// <summary>
