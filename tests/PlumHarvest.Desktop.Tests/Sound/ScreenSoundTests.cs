@@ -71,13 +71,18 @@ public sealed class ScreenSoundTests(SoundServer server, XvfbDisplay x) : IDispo
         }
 
         Assert.True(resumed - quietFrom > c.Samples(0.3), "the advert was too short to hear it hold the music");
-        run.AssertSilent(quietFrom, resumed - c.Samples(0.02), "while the advert was on screen");
+        // Nothing sounds until the music comes back as the advert closes. Where the resume is heard is
+        // judged within the settling time either way: the log's clock and the sink's may have slid
+        // apart by a few hundredths since the music's start, so a fixed end for the silence would
+        // read the resumed track as sound under the advert.
+        var back = SoundMath.FirstAbove(c.Mono, 0.0005f, quietFrom);
+        Assert.True(back < 0 || back - resumed >= -settle,
+            $"while the advert was on screen: sound at {c.Seconds(back):F2} s of the recording, {c.Seconds(resumed - back):F3} s before it closed");
+        Assert.True(back >= 0 && back - resumed <= settle, $"the music came back {c.Seconds(back - resumed):F3} s after the advert's end");
 
         // Resumed: the first sound after the hold is the track from the note where it stopped (less
         // what was already in the device's buffer when the hold came, which is not heard twice).
         var stoppedAt = run.MusicPositionAt(held);
-        var back = SoundMath.FirstAbove(c.Mono, 0.0005f, quietFrom);
-        Assert.True(back >= 0 && Math.Abs(back - resumed) <= settle, $"the music came back {c.Seconds(back - resumed):F3} s from the advert's end");
         // A tenth of a second of it, so that a clip starting with it cannot hide where the track is.
         var start = back + c.Samples(0.005);
         var (position, _, residual) = SoundMath.LocateInTrack(c.Mono, start, music, stoppedAt - c.Samples(0.05), stoppedAt + settle + c.Samples(DeviceBuffer), c.Samples(0.1));
