@@ -209,6 +209,8 @@ internal sealed class SoundRun
     /// the music shows there. When the machine starves the game's audio thread, the server plays
     /// silence until it catches up and everything after comes that much later; the music just before
     /// the moment tells by how much, and a clip played then comes as late as the music around it.
+    /// The search also looks a little earlier: the log's clock and the sink's slide apart by a few
+    /// hundredths over a run.
     /// </summary>
     public int HeardIndexOf(DateTimeOffset time)
     {
@@ -217,7 +219,7 @@ internal sealed class SoundRun
         var length = Capture.Samples(0.01);
         var position = MusicPositionAt(probe);
         var best = (At: probe, Residual: double.MaxValue);
-        for (var at = probe - Capture.Samples(0.02); at <= probe + Capture.Samples(0.5); at++)
+        for (var at = probe - Capture.Samples(0.08); at <= probe + Capture.Samples(0.5); at++)
         {
             var (_, residual) = SoundMath.Fit(Capture.Mono, at, _music, position, length);
             if (residual < best.Residual)
