@@ -1,5 +1,6 @@
 using System.Data;
 using Npgsql;
+using PlumHarvest.Services.Storage.Sql;
 
 namespace PlumHarvest.Services.Storage.Postgres;
 
@@ -86,7 +87,7 @@ public sealed class PostgresServiceStore : IServiceStore
                 // work in read committed and let locks and conditional updates decide.
                 IsolationLevel isolation = readOnly ? IsolationLevel.RepeatableRead : IsolationLevel.ReadCommitted;
                 await using NpgsqlTransaction transaction = await connection.BeginTransactionAsync(isolation, cancellationToken).ConfigureAwait(false);
-                T result = work(new PgSession(new PgDb(connection, transaction)));
+                T result = work(Session(new PgDb(connection, transaction)));
                 // Once the work has run, its commit is not given up for a caller that went away, as in the SQLite store.
                 await transaction.CommitAsync(CancellationToken.None).ConfigureAwait(false);
                 return result;
@@ -98,23 +99,16 @@ public sealed class PostgresServiceStore : IServiceStore
         }
     }
 
+    private static StoreSession Session(PgDb db) => new(db, new PgUserTable(db), new PgGiftCardTable(db));
+
     private static void Migrate(NpgsqlDataSource dataSource)
     {
         using NpgsqlConnection connection = dataSource.OpenConnection();
         using NpgsqlTransaction transaction = connection.BeginTransaction();
         var db = new PgDb(connection, transaction);
         // Held to the end of this transaction: a second instance starting now waits here, then finds the work done.
-        db.Execute("SELECT pg_advisory_xact_lock(@k);", ("k", MigrationLockKey));
-        db.Execute("CREATE TABLE IF NOT EXISTS schema_version(version BIGINT NOT NULL, applied_ms BIGINT NOT NULL);");
-        long current = db.Scalar<long?>("SELECT MAX(version) FROM schema_version;") ?? 0;
-        if (current > PostgresSchema.Migrations.Length)
-            throw new InvalidOperationException($"the database has schema version {current}, newer than this program knows ({PostgresSchema.Migrations.Length})");
-        for (long version = current + 1; version <= PostgresSchema.Migrations.Length; version++)
-        {
-            db.Execute(PostgresSchema.Migrations[version - 1]);
-            db.Execute("INSERT INTO schema_version(version, applied_ms) VALUES (@v, @t);",
-                ("v", version), ("t", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
-        }
+        db.Execute("SELECT pg_advisory_xact_lock(@k);", ("@k", MigrationLockKey));
+        StoreSchema.Migrate(db, PostgresSchema.Dialect, PostgresSchema.Migrations, message => new InvalidOperationException(message));
         transaction.Commit();
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
+using PlumHarvest.Services.Storage.Sql;
 
 namespace PlumHarvest.Services.Storage.Sqlite;
 
@@ -124,7 +125,7 @@ public sealed class SqliteServiceStore : IServiceStore
         {
             // One deferred transaction: every read of the unit sees the same commit.
             using SqliteTransaction transaction = connection.BeginTransaction(deferred: true);
-            T result = work(new SqliteSession(new SqliteDb(connection, transaction)));
+            T result = work(Session(new SqliteDb(connection, transaction)));
             transaction.Commit();
             return Task.FromResult(result);
         }
@@ -177,7 +178,7 @@ public sealed class SqliteServiceStore : IServiceStore
         {
             using SqliteTransaction transaction = _connection.BeginTransaction(deferred: false);
             var db = new SqliteDb(_connection, transaction);
-            var session = new SqliteSession(db);
+            StoreSession session = Session(db);
             foreach (SqliteWork item in batch)
                 RunInSavepoint(db, session, item);
             StoreFaults.Hit("commit");
@@ -192,7 +193,7 @@ public sealed class SqliteServiceStore : IServiceStore
         }
     }
 
-    private static void RunInSavepoint(SqliteDb db, SqliteSession session, SqliteWork item)
+    private static void RunInSavepoint(SqliteDb db, StoreSession session, SqliteWork item)
     {
         if (item.Cancellation.IsCancellationRequested)
         {
@@ -213,6 +214,8 @@ public sealed class SqliteServiceStore : IServiceStore
         }
     }
 
+    private static StoreSession Session(SqliteDb db) => new(db, new SqliteUserTable(db), new SqliteGiftCardTable(db));
+
     /// <summary>
     /// Applies the missing migrations in one BEGIN IMMEDIATE transaction: the version is read under
     /// the write lock, so of two processes opening the file together one migrates and the other
@@ -221,17 +224,7 @@ public sealed class SqliteServiceStore : IServiceStore
     private static void Migrate(SqliteConnection connection)
     {
         using SqliteTransaction transaction = connection.BeginTransaction(deferred: false);
-        var db = new SqliteDb(connection, transaction);
-        db.Execute("CREATE TABLE IF NOT EXISTS schema_version(version INTEGER NOT NULL, applied_ms INTEGER NOT NULL);");
-        long current = db.Scalar<long?>("SELECT MAX(version) FROM schema_version;") ?? 0;
-        if (current > SqliteSchema.Migrations.Length)
-            throw new InvalidDataException($"the database has schema version {current}, newer than this program knows ({SqliteSchema.Migrations.Length})");
-        for (long version = current + 1; version <= SqliteSchema.Migrations.Length; version++)
-        {
-            db.Execute(SqliteSchema.Migrations[version - 1]);
-            db.Execute("INSERT INTO schema_version(version, applied_ms) VALUES (@v, @t);",
-                ("@v", version), ("@t", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
-        }
+        StoreSchema.Migrate(new SqliteDb(connection, transaction), SqliteSchema.Dialect, SqliteSchema.Migrations, message => new InvalidDataException(message));
         transaction.Commit();
     }
 }

@@ -1,7 +1,8 @@
-namespace PlumHarvest.Services.Storage.Sqlite;
+namespace PlumHarvest.Services.Storage.Sql;
 
-internal sealed class SqliteReplayTable(SqliteDb db) : IReplayTable
+internal sealed class ReplayTable(SqlDb db) : IReplayTable
 {
+    /// <summary>The primary key decides: of the same request sent to two instances at once, one insert wins.</summary>
     public bool TryAdd(string signature, long seenMs) =>
         db.Execute("INSERT INTO seen_requests(signature, seen_ms) VALUES (@s, @t) ON CONFLICT(signature) DO NOTHING;",
             ("@s", signature), ("@t", seenMs)) == 1;

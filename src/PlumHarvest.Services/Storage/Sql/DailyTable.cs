@@ -1,15 +1,15 @@
-namespace PlumHarvest.Services.Storage.Sqlite;
+namespace PlumHarvest.Services.Storage.Sql;
 
-internal sealed class SqliteDailyTable(SqliteDb db) : IDailyTable
+internal sealed class DailyTable(SqlDb db) : IDailyTable
 {
     public void AddActivity(long userId, string day, string activityType, int amount) =>
         db.Execute("""
             INSERT INTO activity(user_id, day, activity_type, amount) VALUES (@u, @d, @a, @n)
-            ON CONFLICT(user_id, day, activity_type) DO UPDATE SET amount = amount + @n;
+            ON CONFLICT(user_id, day, activity_type) DO UPDATE SET amount = activity.amount + excluded.amount;
             """, ("@u", userId), ("@d", day), ("@a", activityType), ("@n", amount));
 
     public IReadOnlyList<(string ActivityType, int Amount)> Activity(long userId, string day) =>
-        db.Query("SELECT activity_type, amount FROM activity WHERE user_id = @u AND day = @d ORDER BY activity_type;",
+        db.Query($"SELECT activity_type, amount FROM activity WHERE user_id = @u AND day = @d ORDER BY activity_type {db.ByteOrder};",
             r => (r.GetString(0), r.GetInt32(1)), ("@u", userId), ("@d", day));
 
     public int LotteryDraws(long userId, string day) =>
@@ -18,6 +18,6 @@ internal sealed class SqliteDailyTable(SqliteDb db) : IDailyTable
     public void AddLotteryDraw(long userId, string day) =>
         db.Execute("""
             INSERT INTO lottery_draws(user_id, day, draws) VALUES (@u, @d, 1)
-            ON CONFLICT(user_id, day) DO UPDATE SET draws = draws + 1;
+            ON CONFLICT(user_id, day) DO UPDATE SET draws = lottery_draws.draws + 1;
             """, ("@u", userId), ("@d", day));
 }
