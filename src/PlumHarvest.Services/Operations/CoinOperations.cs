@@ -114,7 +114,14 @@ public sealed class CoinOperations(IServiceStore store, ServiceClock clock, Coin
             if (PassesCeiling(session, order.UserId, order.CoinCode, order.AmountMicros, now) is JsonObject refused)
                 return refused;
             if (!session.CoinOrders.TryConfirm(tranId, now))
+            {
+                // Another confirmation took it meanwhile, or an instance whose clock runs ahead purged it as
+                // expired after it was read here. "Already confirmed" tells the game the amount is credited:
+                // it is said only of an order that is still there.
+                if (session.CoinOrders.Find(tranId) is null)
+                    throw new OperationRejectedException(ErrorCodes.UnknownTransaction, "transaction expired");
                 throw new OperationRejectedException(ErrorCodes.TransactionUsed, "transaction already confirmed");
+            }
             session.Ledger.Append(order.UserId, order.CoinCode, order.AmountMicros, PostingKind.Credit, tranId, now);
             return ProtocolAnswer.Ok();
         }, cancellationToken);
