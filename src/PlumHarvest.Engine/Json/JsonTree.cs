@@ -41,29 +41,7 @@ public static class JsonTree
             error = "no text";
             return false;
         }
-        try
-        {
-            using var document = JsonDocument.Parse(text, ReadOptions);
-            node = Build(document.RootElement);
-            error = "";
-            return true;
-        }
-        catch (UnwritableTextException e)
-        {
-            // The tree could be built but never written back: whoever reads it would fail later and
-            // far from here, so the text is refused now, and said so.
-            error = e.Message;
-            Log.Warning($"JSON text refused: {e.Message}");
-            return false;
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
-        {
-            // InvalidOperationException: text with a lone surrogate cannot be transcoded to UTF-8.
-            error = e.Message;
-            if (e is InvalidOperationException or ArgumentException)
-                Log.Warning($"JSON text refused: it holds text that cannot be written back ({e.Message})");
-            return false;
-        }
+        return TryBuild(text, static t => JsonDocument.Parse(t, ReadOptions), out node, out error);
     }
 
     /// <summary>
@@ -97,23 +75,36 @@ public static class JsonTree
             error = "the bytes are not UTF-8 text";
             return false;
         }
+        // Straight from UTF-8: no string of the whole text, and the parser's fastest path.
+        return TryBuild(utf8, static bytes => JsonDocument.Parse(bytes, ReadOptions), out node, out error);
+    }
+
+    /// <summary>The tree of what <paramref name="parse"/> reads from <paramref name="input"/>; false with the reason when it is refused.</summary>
+    private static bool TryBuild<TInput>(TInput input, Func<TInput, JsonDocument> parse, out JsonNode? node, out string error)
+    {
+        node = null;
         try
         {
-            // Straight from UTF-8: no string of the whole text, and the parser's fastest path.
-            using var document = JsonDocument.Parse(utf8, ReadOptions);
+            using var document = parse(input);
             node = Build(document.RootElement);
             error = "";
             return true;
         }
         catch (UnwritableTextException e)
         {
+            // The tree could be built but never written back: whoever reads it would fail later and
+            // far from here, so the text is refused now, and said so.
             error = e.Message;
             Log.Warning($"JSON text refused: {e.Message}");
             return false;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
+            // InvalidOperationException, ArgumentException: a string with a lone surrogate cannot be
+            // transcoded to UTF-8 (bytes are checked before they come here).
             error = e.Message;
+            if (e is InvalidOperationException or ArgumentException)
+                Log.Warning($"JSON text refused: it holds text that cannot be written back ({e.Message})");
             return false;
         }
     }
