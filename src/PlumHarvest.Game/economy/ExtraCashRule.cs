@@ -9,64 +9,27 @@ namespace PlumHarvest.Game.Economy;
 /// </summary>
 public static class ExtraCashRule
 {
-    private const int InitialIntervalUp = 7;
-    private const int InitialIntervalDown = 3;
-    private const int InitialRewardUp = 20;
-    private const int InitialRewardDown = 5;
+    public static int intervalUp => Session.intervalUp;
 
-    public static int intervalUp
+    public static int intervalDown => Session.intervalDown;
 
-    {
+    public static int rewardUp => Session.Reward.Up;
 
-        get => Session.intervalUp;
-
-        private set => Session.intervalUp = value;
-
-    }
-
-    public static int intervalDown
-
-    {
-
-        get => Session.intervalDown;
-
-        private set => Session.intervalDown = value;
-
-    }
-
-    public static int rewardUp
-
-    {
-
-        get => Session.rewardUp;
-
-        private set => Session.rewardUp = value;
-
-    }
-
-    public static int rewardDown
-
-    {
-
-        get => Session.rewardDown;
-
-        private set => Session.rewardDown = value;
-
-    }
+    public static int rewardDown => Session.Reward.Down;
 
     /// <summary>The top of the reward range, hundredths of cash, scaled in cash mode.</summary>
-    public static int GetRewardUp() => GameConfig.ScaleReward(rewardUp);
+    public static int GetRewardUp() => Session.Reward.ScaledUp;
 
     /// <summary>The bottom of the reward range, hundredths of cash, scaled in cash mode.</summary>
-    public static int GetRewardDown() => GameConfig.ScaleReward(rewardDown);
+    public static int GetRewardDown() => Session.Reward.ScaledDown;
 
     /// <summary>Each key present overwrites its value (0 when it does not parse); absent keys keep theirs.</summary>
     internal static void Apply(JsonObject section)
     {
-        intervalUp = ConfigSection.IntOr(section, "interval_up", intervalUp);
-        intervalDown = ConfigSection.IntOr(section, "interval_down", intervalDown);
-        rewardUp = ConfigSection.IntOr(section, "reward_up", rewardUp);
-        rewardDown = ConfigSection.IntOr(section, "reward_down", rewardDown);
+        var state = Session;
+        state.intervalUp = ConfigSection.IntOr(section, "interval_up", state.intervalUp);
+        state.intervalDown = ConfigSection.IntOr(section, "interval_down", state.intervalDown);
+        state.Reward.Apply(section);
     }
 
     private static State Session => GameSession.Current.Get<State>();
@@ -74,9 +37,8 @@ public static class ExtraCashRule
     // What one game session holds of ExtraCashRule; a new session starts from these values.
     private sealed class State
     {
-        public int intervalUp = InitialIntervalUp;
-        public int intervalDown = InitialIntervalDown;
-        public int rewardUp = InitialRewardUp;
-        public int rewardDown = InitialRewardDown;
+        public int intervalUp = 7;
+        public int intervalDown = 3;
+        public readonly RewardRange Reward = new(up: 20, down: 5);
     }
 }
