@@ -245,7 +245,11 @@ internal sealed class Composition : IDisposable
     {
         // Services still starting (the window never opened) are stopped too.
         FinishServerLink();
-        _services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (_services is { } services)
+        {
+            services.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Log.Info("embedded services stopped");
+        }
         _services = null;
         _store?.Dispose();
         _store = null;

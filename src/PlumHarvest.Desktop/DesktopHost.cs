@@ -73,6 +73,13 @@ internal sealed class DesktopHost : IDisposable
     /// </summary>
     public void RequestQuit(string reason) => Volatile.Write(ref _quitSignal, reason);
 
+    /// <summary>
+    /// Ends the process after the display was lost and the scene has quit (the board saved, the
+    /// settings flushed): what the end of a run does after the window closed, without the window.
+    /// Without it the process ends with <see cref="ExitCodes.Ok"/> at once.
+    /// </summary>
+    public Action? EndAfterLostDisplay { get; set; }
+
     /// <summary>The colour of the window before the scene draws its first frame (the game's backdrop, never black).</summary>
     public EngineColor StartColor { get; set; } = EngineColor.Black;
 
@@ -218,6 +225,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         _windowOpen = true;
+        LostDisplay.TryWatch(OnDisplayLost);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         FitToScreen();
         // Escape is the game's back key, not a way to close the window.
@@ -283,6 +291,21 @@ internal sealed class DesktopHost : IDisposable
         _fonts = new FontCache(FontCache.DefaultFolder);
         _renderer = new RaylibRenderer(_textures, _fonts);
         Display.Of(Scene).TextMeasurer = new RaylibTextMeasurer(_fonts);
+    }
+
+    // Runs inside the window system's call that found the connection broken, on this thread, perhaps
+    // in the middle of a frame: the scene quits as it does when the window closes (the quit touches no
+    // window or GL object), and the process ends here, since nothing of the window can be called again.
+    private void OnDisplayLost()
+    {
+        _windowOpen = false;
+        Log.Alert("the display is gone (its X connection broke): saving and quitting");
+        if (!Scene.HasQuit)
+            Scene.Quit();
+        Log.Info($"stopped after {FrameCount} frames: the display was lost");
+        if (EndAfterLostDisplay is { } end)
+            end();
+        Environment.Exit(ExitCodes.Ok);
     }
 
     private void FollowPause()

@@ -110,6 +110,14 @@ internal static class Program
 
             using var host = new DesktopHost(options, Composition.FindLoadedPage);
             signals.Attach(host.RequestQuit);
+            // A lost display ends the run inside the window system's call: the rest of a run's end is done there.
+            host.EndAfterLostDisplay = () =>
+            {
+                composition.ReportExit();
+                composition.Dispose();
+                signals.Dispose();
+                logSink.Dispose();
+            };
             host.StartColor = options.Demo ? PlumHarvest.Engine.Color.Black : PlumHarvest.Game.Scenes.GameScene.Backdrop;
             var exitCode = host.Run(composition.BuildScene);
             var tapeExit = composition.ReportExit();

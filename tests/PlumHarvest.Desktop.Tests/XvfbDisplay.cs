@@ -45,6 +45,15 @@ public sealed class XvfbDisplay : IDisposable
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public string? SkipReason { get; }
 
+    /// <summary>Ends the X server at once, as a crash or a closed session ends it; every client's connection breaks.</summary>
+    public void Kill()
+    {
+        if (_server is null || _server.HasExited)
+            return;
+        _server.Kill();
+        _server.WaitForExit(5000);
+    }
+
     public void Dispose()
     {
         if (_server is null)
