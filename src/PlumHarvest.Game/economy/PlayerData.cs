@@ -303,12 +303,24 @@ public static class PlayerData
         EconomyLinks.Home.RefreshPropCount();
     }
 
-    /// <summary>Sets today's hammer and super-fruit grants to <paramref name="count"/> and reports both.</summary>
+    /// <summary>
+    /// Sets today's hammer and super-fruit grants to <paramref name="count"/> and reports how far
+    /// each moved. The services add every report to today's counter, so a grant the counters already
+    /// hold (a second tap on the gift, the first visit's grant met again by a later counter answer)
+    /// reports nothing instead of granting it once more on the server.
+    /// </summary>
     public static void GrantDailyProps(int count)
     {
-        ActivityCounter.Set(DailyKeys.HammerRewards, count);
-        ActivityCounter.Set(DailyKeys.SuperRewards, count);
-        EconomyLinks.Server.SendActivityInfos([new ActivityCounter(DailyKeys.HammerRewards, count), new ActivityCounter(DailyKeys.SuperRewards, count)]);
+        var changes = new List<ActivityCounter>(2);
+        foreach (var name in (ReadOnlySpan<string>)[DailyKeys.HammerRewards, DailyKeys.SuperRewards])
+        {
+            var change = count - ActivityCounter.Get(name);
+            ActivityCounter.Set(name, count);
+            if (change != 0)
+                changes.Add(new ActivityCounter(name, change));
+        }
+        if (changes.Count > 0)
+            EconomyLinks.Server.SendActivityInfos(changes);
         EconomyLinks.Analytics.UpdateUserData();
     }
 

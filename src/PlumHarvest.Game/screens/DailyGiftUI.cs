@@ -25,6 +25,10 @@ public sealed partial class DailyGiftUI : Component
 
     private bool _laidOut;
 
+    // The gift of this opening has been taken: the dialog stays until the end of the frame, and a
+    // second tap in that time must not take it again.
+    private bool _taken;
+
     // Counts the openings of the reused instance, so an advert answer belongs to the one that asked.
     private int _opening;
 
@@ -62,6 +66,8 @@ public sealed partial class DailyGiftUI : Component
     /// <summary>Takes one of each.</summary>
     public void OnClickNo()
     {
+        if (_taken)
+            return;
         Grant(1);
         PopupEvents.Send("loginbonus_click", new Dictionary<string, string> { ["button"] = SingleClaim });
     }
@@ -69,6 +75,8 @@ public sealed partial class DailyGiftUI : Component
     /// <summary>Shows the advert that doubles the gift.</summary>
     public void OnClickDouble()
     {
+        if (_taken)
+            return;
         var opening = _opening;
         ProjectRoot.Ins?.OnShowRewardAds(AdPlacement.DailyGiftDouble, ok => OnAdAnswered(ok, opening));
         PopupEvents.Send("loginbonus_click", new Dictionary<string, string> { ["button"] = DoubleClaim });
@@ -77,6 +85,8 @@ public sealed partial class DailyGiftUI : Component
     /// <summary>Takes two of each, after the advert.</summary>
     public void OnClickClaim()
     {
+        if (_taken)
+            return;
         // The double was earned by this opening's advert; the next day's opening starts from the
         // single claim again, or it would pay double without an advert.
         _laidOut = false;
@@ -121,6 +131,7 @@ public sealed partial class DailyGiftUI : Component
     protected override void OnEnable()
     {
         _opening++;
+        _taken = false;
         if (_laidOut)
             return;
         _laidOut = true;
@@ -136,6 +147,7 @@ public sealed partial class DailyGiftUI : Component
 
     private void Grant(int count)
     {
+        _taken = true;
         PlayerData.GrantDailyProps(count);
         if (hammer is not null && super is not null)
             HomeUICtrl.Ins?.ShowGetPropEffect(hammer.Transform, super.Transform);

@@ -79,7 +79,8 @@ public sealed class ActivityCounterTests : EconomyState
             [
                 [new(DailyKeys.HammerTimes, 1)],
                 [new(DailyKeys.SuperRewards, 2)],
-                [new(DailyKeys.HammerRewards, 3), new(DailyKeys.SuperRewards, 3)],
+                // The grant sets both counters to 3: the super fruits granted by the wheel before it count.
+                [new(DailyKeys.HammerRewards, 3), new(DailyKeys.SuperRewards, 1)],
             ],
             Reports.Select(r => r.ToArray()));
     }

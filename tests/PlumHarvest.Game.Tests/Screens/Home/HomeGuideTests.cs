@@ -126,6 +126,26 @@ public sealed class HomeGuideTests : HomeTest
         Assert.True(Home.hammerCountGo!.ActiveSelf);
     }
 
+    [Fact]
+    public void EveryCounterAnswerOfTheFirstVisitLeavesTheServerHoldingOneGrant()
+    {
+        BuildHome(cashMode: false, firstVisit: true);
+        RegisterScreen(UiPaths.DailyGiftsUI);
+
+        // The login's answer, then a refresh whose answer is still the server's same day: it holds the grant already.
+        ActivityCounter.FromServer(System.Text.Json.Nodes.JsonNode.Parse("""{"activity_infos": []}"""));
+        var held = ServerHeld(0);
+        ActivityCounter.FromServer(System.Text.Json.Nodes.JsonNode.Parse(
+            $$"""{"activity_infos": [{"activity_type": "dailyHammerRewards", "join_amount": {{held}}}, {"activity_type": "dailySuperRewards", "join_amount": {{held}}}]}"""));
+
+        // The server adds every reported change to what it holds.
+        Assert.Equal(1, ServerHeld(0));
+        Assert.Equal(1, Reported.Where(r => r.name == DailyKeys.SuperRewards).Sum(r => r.count));
+        Assert.Equal(1, HomeUICtrl.GetHammerCount());
+    }
+
+    private int ServerHeld(int before) => before + Reported.Where(r => r.name == DailyKeys.HammerRewards).Sum(r => r.count);
+
     [Theory]
     [InlineData(0, false, true)]
     [InlineData(0, true, false)]

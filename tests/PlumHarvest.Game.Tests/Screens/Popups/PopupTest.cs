@@ -58,6 +58,22 @@ public abstract class PopupTest : ShellState
         Host.Frame();
     }
 
+    /// <summary>Two taps on a control that reach the game within one frame (a fast double tap).</summary>
+    protected void TapTwiceInOneFrame(GameObject control)
+    {
+        var ui = Engine.Rendering.Display.Of(Scene).Ui;
+        ui.Rebuild();
+        var centre = Engine.Ui.UiObjects.GetRectTransform(control).GetScreenRect().Center;
+        for (var i = 0; i < 2; i++)
+        {
+            Host.Input.PointerDown(Engine.Input.Finger.MouseIndex, centre);
+            Host.Input.PointerUp(Engine.Input.Finger.MouseIndex, centre);
+        }
+
+        Host.Frame();
+        Host.Frame();
+    }
+
     /// <summary>Answers the advert being shown.</summary>
     protected void AnswerAdvert(bool watched)
     {

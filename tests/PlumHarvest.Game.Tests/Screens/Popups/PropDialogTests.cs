@@ -25,6 +25,31 @@ public sealed class PropDialogTests : PopupTest
         Assert.Equal("单倍领取点击", Event("loginbonus_click")["button"]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoTapsOnAClaimInOneFrameTakeTheGiftOnce(bool doubled)
+    {
+        var reports = new Links.CounterReportRecorder(EconomyLinks.Server);
+        EconomyLinks.Server = reports;
+        var gift = OpenGift();
+        if (doubled)
+        {
+            Press(gift.doubleGo!.GetComponent<Engine.Ui.Button>());
+            AnswerAdvert(true);
+        }
+
+        TapTwiceInOneFrame(doubled ? gift.claimGo! : gift.noGo!);
+
+        var count = doubled ? DailyGiftUI.DoubleCount : 1;
+        Assert.False(gift.GameObject.ActiveSelf);
+        Assert.Equal(count, ActivityCounter.Get(DailyKeys.HammerRewards));
+        // The services add each reported change to today's counter: they must end where the game is.
+        Assert.Equal(count, reports.Reported.Where(r => r.name == DailyKeys.HammerRewards).Sum(r => r.count));
+        Assert.Equal(count, reports.Reported.Where(r => r.name == DailyKeys.SuperRewards).Sum(r => r.count));
+        Assert.Single(EventNames, doubled ? "loginbonus_double_click" : "loginbonus_click");
+    }
+
     [Fact]
     public void AfterTheAdvertThePanelEndsBelowTheClaimAsItEndedBelowTheSingleClaim()
     {
