@@ -25,6 +25,9 @@ internal sealed class HomeProps(HomeUICtrl screen)
     private const string SuperItem = "万能水果";
     private const string SuperClickItem = "超级水果";
 
+    // Numbers the prop adverts asked for, so one answer uses one prop.
+    private int _advertRequest;
+
     public static int GetHammerCount() => ActivityCounter.Get(DailyKeys.HammerRewards) - ActivityCounter.Get(DailyKeys.HammerTimes);
 
     public static int GetSuperCount() => ActivityCounter.Get(DailyKeys.SuperRewards) - ActivityCounter.Get(DailyKeys.SuperTimes);
@@ -76,8 +79,13 @@ internal sealed class HomeProps(HomeUICtrl screen)
         {
             if (ProjectRoot.Ins is not { } root)
                 return;
+            // Every advert request waiting hears the plug-in's one answer: two taps that reach the
+            // buttons within a frame ask twice, and only the last request may use a prop for it.
+            var request = ++_advertRequest;
             root.OnShowRewardAds(prop.Placement, watched =>
             {
+                if (request != _advertRequest)
+                    return;
                 if (watched)
                     UseProp(prop);
                 else

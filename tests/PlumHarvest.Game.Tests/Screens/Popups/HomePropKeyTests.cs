@@ -56,6 +56,38 @@ public sealed class HomePropKeyTests : PopupTest
         Assert.Equal(1, ActivityCounter.Get(DailyKeys.SuperTimes));
     }
 
+    // Input faster than a frame: both reach the buttons before the advert's dimmed layer covers them.
+    [Theory]
+    [InlineData("two taps on the hammer")]
+    [InlineData("H and S together")]
+    public void OneWatchedAdvertPaysForOneProp(string input)
+    {
+        StartGameWithAFruit();
+        Store.SetInt(PrefKeys.ShowHammerDes, 1);
+        Store.SetInt(PrefKeys.ShowSuperDes, 1);
+        var home = Game.Screens.HomeUICtrl.Ins!;
+        if (input == "H and S together")
+        {
+            Host.Input.KeyDown(Key.H);
+            Host.Input.KeyUp(Key.H);
+            Host.Input.KeyDown(Key.S);
+            Host.Input.KeyUp(Key.S);
+            Host.Frame();
+        }
+        else
+        {
+            TapTwiceInOneFrame(home.hammerAdGo!.Transform.Parent!.GameObject);
+        }
+
+        AnswerAdvert(true);
+
+        var used = ActivityCounter.Get(DailyKeys.HammerTimes) + ActivityCounter.Get(DailyKeys.SuperTimes);
+        Assert.Equal(1, used);
+        Assert.Equal(1, _reported.Where(c => c.name is DailyKeys.HammerTimes or DailyKeys.SuperTimes).Sum(c => c.count));
+        Assert.Equal(ActivityCounter.Get(DailyKeys.HammerTimes) == 1, FruitManager.isOnUseHammer);
+        Assert.Equal(ActivityCounter.Get(DailyKeys.SuperTimes) == 1, FruitManager.isOnUseSuper);
+    }
+
     [Fact]
     public void AKeyDoesNothingWhileAPopUpCoversTheButtons()
     {
