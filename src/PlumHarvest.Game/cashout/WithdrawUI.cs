@@ -153,7 +153,7 @@ public sealed partial class WithdrawUI : Component
     public string accountId => _application.accountId;
 
     /// <inheritdoc cref="WithdrawApplication.applicationUnderWay"/>
-    public bool applicationUnderWay => _application.applicationUnderWay;
+    public bool applicationUnderWay => WithdrawApplication.applicationUnderWay;
 
     /// <summary>Game time (seconds) of the last interstitial offered on leaving.</summary>
     public double lastQuitAdTime { get; private set; } = -QuitAdSpacingSeconds;
@@ -255,7 +255,7 @@ public sealed partial class WithdrawUI : Component
     public void OnAccountEntered(string email, string name, string id) => _application.OnAccountEntered(email, name, id);
 
     /// <inheritdoc cref="WithdrawApplication.OnWithdrawResult"/>
-    public void OnWithdrawResult(JsonObject? table) => _application.OnWithdrawResult(table);
+    public void OnWithdrawResult(JsonObject? table) => WithdrawApplication.OnWithdrawResult(table);
 
     /// <inheritdoc cref="WithdrawHistory.ShowRecored"/>
     public void ShowRecored(bool fromResult) => _history.ShowRecored(fromResult);
@@ -341,7 +341,6 @@ public sealed partial class WithdrawUI : Component
         _amounts.BuildAndSelect(selectedItem is { chosenByPlayer: true } chosen ? chosen.withdraw_code : null);
         _history.RefreshHistoryIfShown();
         ShowSpecialGuide();
-        _application.CheckUnclearOutcome();
     }
 
     private void TryQuitInterstitial()

@@ -15,9 +15,11 @@ namespace PlumHarvest.Game.Screens;
 
 /// <summary>
 /// The one-time gift-card offer for US players: cashes out the smallest gift card at once through
-/// the server; the gift balance is only reduced when the server accepts.
+/// the server; the gift balance is only reduced when the server accepts. The application goes the
+/// way the withdraw screen's do (<see cref="WithdrawSubmission"/>): one at a time, and an outcome
+/// without an answer is read from the history before the player is told anything.
 /// </summary>
-public sealed partial class SpecialBonusUI : Component, IBackKeyHandler
+public sealed partial class SpecialBonusUI : Component, IBackKeyHandler, IWithdrawOutcome
 {
     /// <summary>Degrees per second the light behind the title turns.</summary>
     public const float LightSpeed = 50f;
@@ -81,9 +83,15 @@ public sealed partial class SpecialBonusUI : Component, IBackKeyHandler
         Submit();
     }
 
-    /// <summary>Sends the application of the special option, without an account.</summary>
-    public void Submit() =>
-        HttpManager.Ins?.RequestWithdraw((int)PayMethod.amazon, WithdrawOption.specialCode ?? "", "", "", "", GiftCoin, OnWithdrawAnswer);
+    /// <summary>
+    /// Sends the application of the special option, without an account (also the alert's retry);
+    /// nothing while an application is under way, whose outcome the alert shows when it comes.
+    /// </summary>
+    public void Submit()
+    {
+        var amount = (option ?? FindOption())?.GetAmount() ?? 0m;
+        WithdrawSubmission.Current.Send(new WithdrawApplying(amount, WithdrawOption.specialCode ?? "", Gift: true, PayMethod.amazon), this, this);
+    }
 
     public void ViewRecords()
     {
@@ -92,26 +100,29 @@ public sealed partial class SpecialBonusUI : Component, IBackKeyHandler
     }
 
     /// <summary>The application's answer: the data when accepted, the whole answer with "error_code" when refused, none without an answer.</summary>
-    public void OnWithdrawAnswer(JsonObject? table)
+    public void OnWithdrawAnswer(JsonObject? table) => WithdrawSubmission.Current.Answer(table);
+
+    /// <summary>The services hold the application: the debit, the record and the notices, unless the game had them already.</summary>
+    public void Accepted(WithdrawApplying application, JsonObject answer, WithdrawAcceptance how) => Accepted(answer, application.Amount, how);
+
+    /// <summary>
+    /// A refusal: 6000 or 6001 says the gift card is over its limits, 4009 that one is in progress,
+    /// any other code leaves the waiting alert to time out. Without an answer the history decided:
+    /// failed when it came and does not show the application, still being processed when it never came.
+    /// </summary>
+    public void Refused(WithdrawApplying application, JsonObject? answer, bool historyArrived)
     {
-        MainCtrl.Ins?.ShowLoadingProgress(false);
-        if (table is null)
+        if (answer is null)
         {
-            HomeLinks.Cashout.ShowWithdrawAlert(WithdrawAlertKind.Failed, null, Submit, ViewRecords);
+            HomeLinks.Cashout.ShowWithdrawAlert(historyArrived ? WithdrawAlertKind.Failed : WithdrawAlertKind.Information, null, Submit, ViewRecords);
             return;
         }
 
-        if (table.Member(WireNames.ErrorCode) is { } error)
-        {
-            var code = error.AsInt();
-            if (code is ErrorCodes.WithdrawCountLimit or ErrorCodes.WithdrawAmountLimit)
-                HomeLinks.Cashout.ShowWithdrawAlert(WithdrawAlertKind.WithDrawFailed, null, Submit, ViewRecords);
-            else if (code == ErrorCodes.WithdrawInProgress)
-                HomeLinks.Cashout.ShowWithdrawAlert(WithdrawAlertKind.Information, null, Submit, ViewRecords);
-            return;
-        }
-
-        Accepted(table);
+        var code = answer.Member(WireNames.ErrorCode)?.AsInt();
+        if (code is ErrorCodes.WithdrawCountLimit or ErrorCodes.WithdrawAmountLimit)
+            HomeLinks.Cashout.ShowWithdrawAlert(WithdrawAlertKind.WithDrawFailed, null, Submit, ViewRecords);
+        else if (code == ErrorCodes.WithdrawInProgress)
+            HomeLinks.Cashout.ShowWithdrawAlert(WithdrawAlertKind.Information, null, Submit, ViewRecords);
     }
 
     protected override void Update()
@@ -120,24 +131,27 @@ public sealed partial class SpecialBonusUI : Component, IBackKeyHandler
             lightBG.LocalRotation += LightSpeed * Time.DeltaTime;
     }
 
-    private void Accepted(JsonObject table)
+    private void Accepted(JsonObject table, decimal amount, WithdrawAcceptance how)
     {
-        var amount = (option ?? FindOption())?.GetAmount() ?? 0m;
         var queue = table.Member(WireNames.Queue) is { } q ? q.AsInt() : DefaultQueue;
         if (table.Member(WireNames.ClaimCode) is { } claim && HomeLinks.Cashout.ShowWithdrawAlert(WithdrawAlertKind.Successed, claim.AsText(), null, null))
             NativeBridge.Get.TrackConversion("cashout_done");
 
-        PlayerData.CreditTicket(-amount, false);
-        WithdrawRecord.Add(new WithdrawRecord
+        if (how != WithdrawAcceptance.AlreadyKnown)
+            PlayerData.CreditTicket(-amount, false);
+        if (how == WithdrawAcceptance.Answered)
         {
-            withdrawId = table.GetText(WireNames.WithdrawId),
-            amount = amount,
-            applyTime = HttpManager.GetTimeStamp(false),
-            status = WithdrawState.InProgress,
-            queue = queue,
-            withdrawCode = WithdrawOption.specialCode ?? "",
-            coinCode = GiftCoin,
-        });
+            WithdrawRecord.Add(new WithdrawRecord
+            {
+                withdrawId = table.GetText(WireNames.WithdrawId),
+                amount = amount,
+                applyTime = HttpManager.GetTimeStamp(false),
+                status = WithdrawState.InProgress,
+                queue = queue,
+                withdrawCode = WithdrawOption.specialCode ?? "",
+                coinCode = GiftCoin,
+            });
+        }
         if (queue != 0)
             HomeLinks.Cashout.ShowWithdrawPeak(queue);
         RewardAds.Log("info_submit", new Dictionary<string, string>

@@ -28,6 +28,11 @@ public sealed class ApplicationOutcomeTests : CashoutState
         var ui = Open();
         // $4.95 of it is on the coin service already; the last merges are below the order minimum.
         PlayerData.SetPendingCash(0.07m);
+        // After the $5 hold the services hold 2 cents, which the balance asked for after the acceptance says.
+        Server.Script(ApiCodes.CoinCount, FakeReply.Ok(new JsonObject
+        {
+            [WireNames.CoinsInfo] = new JsonArray(new JsonObject { [WireNames.CoinCode] = CoinTypes.Cash, [WireNames.ExistingCoin] = 0.02 }),
+        }));
 
         ui.OnAccountEntered("a@b.co", "", "");
         Settle();

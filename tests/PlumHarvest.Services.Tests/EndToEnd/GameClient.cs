@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Storage;
+using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Cashout;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
 using PlumHarvest.Game.Scenes;
 using PlumHarvest.Protocol;
@@ -58,6 +61,30 @@ internal sealed class GameClient : IDisposable
     public ProjectRoot Root { get; }
 
     public HttpManager Http { get; }
+
+    /// <summary>
+    /// Adds navigation under a pop-up canvas, with the reward and cash-out pop-ups registered, so
+    /// screens can be opened and their alerts seen; returns the navigation.
+    /// </summary>
+    public MainCtrl BuildScreens()
+    {
+        MainCtrl main;
+        using (Host.Scene.BeginBuild())
+        {
+            var canvas = Host.Scene.CreateUiObject("PopupCanvas", null);
+            canvas.Add<UiCanvas>();
+            var mainRect = canvas.CreateChild(nameof(MainCtrl));
+            mainRect.Stretch();
+            main = mainRect.Add<MainCtrl>();
+            var loading = mainRect.CreateChild("loading");
+            loading.GameObject.SetActive(false);
+            main.loadingProgress = loading.GameObject;
+        }
+        RewardScreens.Register();
+        CashoutScreens.Register();
+        Host.Frame();
+        return main;
+    }
 
     /// <summary>The plug-in's start: device record and A/B configuration (cash mode), after which the game logs in.</summary>
     public void Start()
