@@ -29,6 +29,14 @@ public sealed class SettingsBatch
         return this;
     }
 
+    /// <summary>Adds the changes of <paramref name="other"/> after this batch's own (null adds nothing).</summary>
+    public SettingsBatch Include(SettingsBatch? other)
+    {
+        if (other is not null && other != this)
+            _changes.AddRange(other._changes);
+        return this;
+    }
+
     /// <summary>Removes the key; nothing happens when it is absent.</summary>
     public SettingsBatch Delete(string key)
     {

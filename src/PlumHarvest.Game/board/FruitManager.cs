@@ -4,6 +4,7 @@ using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Physics;
 using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Storage;
 using PlumHarvest.Engine.Timing;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Effects;
@@ -340,6 +341,9 @@ public sealed partial class FruitManager : Component
 
     /// <inheritdoc cref="MergeBooking.LevelUpSettled"/>
     public static void LevelUpSettled(int level) => MergeBooking.LevelUpSettled(level);
+
+    /// <inheritdoc cref="MergeBooking.StageLevelUpSettled"/>
+    public static SettingsBatch StageLevelUpSettled(SettingsBatch batch, int level) => MergeBooking.StageLevelUpSettled(batch, level);
 
     /// <inheritdoc cref="MergeBooking.ShowExtraBonus"/>
     public void ShowExtraBonus() => _merges.ShowExtraBonus();

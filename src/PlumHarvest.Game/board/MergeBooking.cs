@@ -117,14 +117,15 @@ internal sealed class MergeBooking(FruitManager board)
     {
         if (PlayerData.maxCombineLevel < level && level < MaxFruit)
         {
-            PlayerData.RecordCombinedFruit(level);
-            if (GameConfig.GetLevelReward(level) > 0)
+            var rewarded = GameConfig.GetLevelReward(level) > 0;
+            // Made and owed in one write: a kill between them would lose the reward for good.
+            PlayerData.RecordCombinedFruit(level, rewarded ? StageOwed(new SettingsBatch(), level) : null);
+            if (rewarded)
             {
                 _mergesSincePopup = 0;
                 _mergesSinceGameOver = 0;
                 if (!_pendingLevelUps.Contains(level))
                     _pendingLevelUps.Add(level);
-                Owe(level);
                 ScheduleLevelUp();
             }
             else
@@ -148,17 +149,22 @@ internal sealed class MergeBooking(FruitManager board)
     /// </summary>
     public static void LevelUpSettled(int level)
     {
-        var owed = PlayerData.Store.GetIntArray(PrefKeys.OwedLevelUps);
-        if (Array.IndexOf(owed, level) < 0)
-            return;
-        PlayerData.Store.SetIntArray(PrefKeys.OwedLevelUps, [.. owed.Where(l => l != level)]);
+        var batch = StageLevelUpSettled(new SettingsBatch(), level);
+        if (!batch.IsEmpty)
+            PlayerData.Store.Write(batch);
     }
 
-    private static void Owe(int level)
+    /// <summary>Adds to <paramref name="batch"/> that <paramref name="level"/> is no longer owed, for the write of the credit that pays it.</summary>
+    public static SettingsBatch StageLevelUpSettled(SettingsBatch batch, int level)
     {
         var owed = PlayerData.Store.GetIntArray(PrefKeys.OwedLevelUps);
-        if (Array.IndexOf(owed, level) < 0)
-            PlayerData.Store.SetIntArray(PrefKeys.OwedLevelUps, [.. owed, level]);
+        return Array.IndexOf(owed, level) < 0 ? batch : batch.SetIntArray(PrefKeys.OwedLevelUps, [.. owed.Where(l => l != level)]);
+    }
+
+    private static SettingsBatch StageOwed(SettingsBatch batch, int level)
+    {
+        var owed = PlayerData.Store.GetIntArray(PrefKeys.OwedLevelUps);
+        return Array.IndexOf(owed, level) < 0 ? batch.SetIntArray(PrefKeys.OwedLevelUps, [.. owed, level]) : batch;
     }
 
     /// <summary>At start, the level-ups owed from an earlier run are offered again.</summary>

@@ -159,10 +159,17 @@ public static class PlayerData
     }
 
     /// <summary>Adds <paramref name="amount"/> (negative: spend) to the cash balance.</summary>
-    public static void CreditCash(decimal amount, bool withEffect) => AddCash(amount, withEffect, amount / CentValue);
+    public static void CreditCash(decimal amount, bool withEffect) => AddCash(amount, withEffect, amount / CentValue, null);
 
     /// <summary>Credits a reward counted in hundredths of cash (5 credits 0.05); the flight shows the hundredths.</summary>
-    public static void CreditCashCents(decimal hundredths, bool withEffect) => AddCash(hundredths * CentValue, withEffect, hundredths);
+    public static void CreditCashCents(decimal hundredths, bool withEffect) => AddCash(hundredths * CentValue, withEffect, hundredths, null);
+
+    /// <summary>
+    /// Credits a reward counted in hundredths of cash and writes <paramref name="sameWrite"/> with it in
+    /// one batch: what records that the reward is settled is on disk exactly when the credit is.
+    /// </summary>
+    public static void CreditCashCents(decimal hundredths, bool withEffect, SettingsBatch? sameWrite) =>
+        AddCash(hundredths * CentValue, withEffect, hundredths, sameWrite);
 
     /// <summary>Adds <paramref name="amount"/> ticket units (negative: spend) to the gift balance.</summary>
     public static void CreditTicket(decimal amount, bool withEffect)
@@ -262,12 +269,20 @@ public static class PlayerData
     }
 
     /// <summary>Raises <see cref="maxCombineLevel"/> to a fruit level below the watermelon.</summary>
-    public static void RecordCombinedFruit(int fruitLevel)
+    public static void RecordCombinedFruit(int fruitLevel) => RecordCombinedFruit(fruitLevel, null);
+
+    /// <summary>
+    /// Raises <see cref="maxCombineLevel"/> to a fruit level below the watermelon and writes
+    /// <paramref name="sameWrite"/> with it in one batch (nothing of it when the level is not raised):
+    /// a level recorded as made without its reward recorded as owed would never be offered again.
+    /// </summary>
+    public static bool RecordCombinedFruit(int fruitLevel, SettingsBatch? sameWrite)
     {
         if (fruitLevel <= maxCombineLevel || fruitLevel >= EconomyLinks.Board.MaxFruit)
-            return;
+            return false;
         maxCombineLevel = fruitLevel;
-        Store.SetInt(PrefKeys.CombineLevel, maxCombineLevel);
+        Store.Write(new SettingsBatch().SetInt(PrefKeys.CombineLevel, maxCombineLevel).Include(sameWrite));
+        return true;
     }
 
     /// <summary>Marks the first watermelon and stores it.</summary>
@@ -331,13 +346,14 @@ public static class PlayerData
         EconomyLinks.Server.SendActivityInfos([new ActivityCounter(counterName, count)]);
     }
 
-    private static void AddCash(decimal amount, bool withEffect, decimal shownAmount)
+    private static void AddCash(decimal amount, bool withEffect, decimal shownAmount, SettingsBatch? sameWrite)
     {
         cash += amount;
         // Balance and pending amount in one batch: a kill between them would lose or invent a credit.
         var batch = new SettingsBatch().SetString(PrefKeys.Cash, MoneyText.Format(cash));
         if (amount > 0)
             CashBook.StagePending(batch, CashBook.Pending + amount);
+        batch.Include(sameWrite);
         Store.Write(batch);
         AnnounceChange(CoinType.cash_water_coin, shownAmount, withEffect, RaiseCashChanged);
         if (amount > 0)

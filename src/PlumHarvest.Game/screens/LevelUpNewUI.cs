@@ -87,21 +87,13 @@ public sealed partial class LevelUpNewUI : Component, IBackKeyHandler
     private void LogWatched() =>
         RewardAds.Log(LevelUpRules.ClickEvent, LevelUpRules.ClickTable(true, fruitLevel, Style, cashAmount));
 
-    private void PayMultiplied(decimal m)
-    {
-        PlayerData.CreditCashCents(Reward * m, true);
-        CloseScreen();
-    }
+    private void PayMultiplied(decimal m) => PayAndClose(Reward * m);
 
-    private void PayPlain()
-    {
-        PlayerData.CreditCashCents(Reward, true);
-        CloseScreen();
-    }
+    private void PayPlain() => PayAndClose(Reward);
 
-    private void CloseScreen()
+    private void PayAndClose(decimal hundredths)
     {
-        LevelUpRules.ResumeBoard(fruitLevel);
+        LevelUpRules.PayAndResume(fruitLevel, hundredths);
         PopupKit.CloseAtEndOfFrame(this);
     }
 }

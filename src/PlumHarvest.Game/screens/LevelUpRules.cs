@@ -1,4 +1,5 @@
 using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Shell;
@@ -88,10 +89,14 @@ public static class LevelUpRules
         screen.Invoke(ShowInterstitial, InterstitialDelay);
     }
 
-    /// <summary>The pop-up of <paramref name="level"/> has paid: the level is no longer owed, and the board plays on.</summary>
-    public static void ResumeBoard(int level)
+    /// <summary>
+    /// Pays the reward of <paramref name="level"/> (in hundredths of cash) and the board plays on. The
+    /// credit and the level no longer owed are one write: a kill between them would find the reward
+    /// paid and still owed, and the next start would pay it again.
+    /// </summary>
+    public static void PayAndResume(int level, decimal hundredths)
     {
-        FruitManager.LevelUpSettled(level);
+        PlayerData.CreditCashCents(hundredths, true, FruitManager.StageLevelUpSettled(new SettingsBatch(), level));
         FruitManager.Ins?.CloseLevelUp();
     }
 

@@ -119,8 +119,7 @@ public sealed partial class LevelUpUI : Component, IBackKeyHandler
         if (_paid)
             return;
         _paid = true;
-        PlayerData.CreditCashCents(Reward, true);
-        LevelUpRules.ResumeBoard(fruitLevel);
+        LevelUpRules.PayAndResume(fruitLevel, Reward);
         PopupKit.CloseAtEndOfFrame(this);
         RewardAds.Log(LevelUpRules.ClickEvent, LevelUpRules.ClickTable(false, fruitLevel, Style, cashAmount));
         closeWithNoWatchAdsCount++;
@@ -139,8 +138,7 @@ public sealed partial class LevelUpUI : Component, IBackKeyHandler
         }
 
         _paid = true;
-        PlayerData.CreditCashCents(Reward * GameConfig.doubleReward, true);
-        LevelUpRules.ResumeBoard(fruitLevel);
+        LevelUpRules.PayAndResume(fruitLevel, Reward * GameConfig.doubleReward);
         closeWithNoWatchAdsCount = 0;
         PopupKit.CloseAtEndOfFrame(this);
     }

@@ -199,6 +199,49 @@ public sealed class RewardQueueTests : PopupTest
         Assert.True(Shown(UiPaths.GameOverUI));
     }
 
+    // A kill after every write of the way from the merge that makes the first orange to its paid pop-up:
+    // the next start must find the reward not yet earned, owed, or paid, never paid and owed (it would
+    // be offered and paid again) nor earned and not owed (it would never be offered).
+    [Theory]
+    [InlineData("Close")]
+    [InlineData("Claim")]
+    public void AKillAnywhereFromTheNewFruitToThePaidLevelUpLeavesItsRewardOwedOrPaidOnce(string button)
+    {
+        StartGameWithAFruit();
+        Store.HoldWrites = true;
+        Board.OnUpFruit(3);
+        Host.Step(1.2f);
+        var levelUp = Main.shownScreens[UiPaths.LevelUpUI].GetComponent<LevelUpUI>()!;
+        Press(FindButton(levelUp.GameObject, button));
+        if (button == "Claim")
+            AnswerAdvert(true);
+        Host.Frame();
+        Assert.False(levelUp.GameObject.ActiveSelf);
+        var paidCash = PlayerData.cash;
+
+        var seen = new List<string>();
+        while (true)
+        {
+            var kept = Store.AfterKill();
+            var made = kept.GetInt(PrefKeys.CombineLevel) >= 3;
+            var owed = Engine.Storage.SettingsArrays.GetIntArray(kept, PrefKeys.OwedLevelUps).Contains(3);
+            var paid = kept.GetString(PrefKeys.Cash) == MoneyText.Format(paidCash);
+            seen.Add((made, owed, paid) switch
+            {
+                (false, false, false) => "not earned",
+                (true, true, false) => "owed",
+                (true, false, true) => "paid",
+                _ => $"made {made}, owed {owed}, paid {paid}",
+            });
+            if (Store.HeldWrites == 0)
+                break;
+            Store.ReleaseWrites(1);
+        }
+
+        Assert.All(seen, state => Assert.Contains(state, new[] { "not earned", "owed", "paid" }));
+        Assert.Equal("paid", seen[^1]);
+    }
+
     [Theory]
     [InlineData(UiPaths.VictoryUI)]
     [InlineData(UiPaths.ChosePropUI)]
