@@ -120,10 +120,11 @@ public static class BoardStore
     }
 
     /// <summary>Deletes the saved board and counters.</summary>
-    public static void ClearSaved()
-    {
-        Store.Write(new SettingsBatch().Delete(FruitIdsKey).Delete(FruitPositionsKey).Delete(PropertyKey).Delete(ScoreKey).Delete(NextFruitsKey));
-    }
+    public static void ClearSaved() => Store.Write(StageClearSaved(new SettingsBatch()));
+
+    /// <summary>Adds the deletion of the saved board to <paramref name="batch"/>.</summary>
+    public static SettingsBatch StageClearSaved(SettingsBatch batch) =>
+        batch.Delete(FruitIdsKey).Delete(FruitPositionsKey).Delete(PropertyKey).Delete(ScoreKey).Delete(NextFruitsKey);
 
     /// <summary>
     /// The fruits that were coming to the top: the held fruit (or the one a super fruit replaced) and

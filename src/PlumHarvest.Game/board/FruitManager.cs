@@ -227,6 +227,8 @@ public sealed partial class FruitManager : Component
         else if (Transform.ChildCount == 0)
             RestoreBoard(saved);
         _merges.OfferOwedLevelUps();
+        // A game won in an earlier run whose victory was not claimed before that run ended.
+        PlayerData.PayOwedWatermelonReward(withEffect: true);
         if (EconomyLinks.Switches.IsFirstEnterGame && EconomyLinks.Home.Exists)
             EconomyLinks.Home.ShowRule();
     }

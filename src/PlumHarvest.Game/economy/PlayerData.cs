@@ -172,14 +172,17 @@ public static class PlayerData
         AddCash(hundredths * CentValue, withEffect, hundredths, sameWrite);
 
     /// <summary>Adds <paramref name="amount"/> ticket units (negative: spend) to the gift balance.</summary>
-    public static void CreditTicket(decimal amount, bool withEffect)
+    public static void CreditTicket(decimal amount, bool withEffect) => CreditTicket(amount, withEffect, null);
+
+    /// <summary>Adds <paramref name="amount"/> ticket units and writes <paramref name="sameWrite"/> with them in one batch.</summary>
+    public static void CreditTicket(decimal amount, bool withEffect, SettingsBatch? sameWrite)
     {
         ticket += amount;
         // Balance and pending amount in one batch: a kill between them would lose or invent a credit.
         var batch = new SettingsBatch().SetString(PrefKeys.Ticket, MoneyText.Format(ticket));
         if (amount > 0)
             TicketBook.StagePending(batch, TicketBook.Pending + amount);
-        Store.Write(batch);
+        Store.Write(batch.Include(sameWrite));
         AnnounceChange(CoinType.gift_watermelon_coin, amount, withEffect, RaiseTicketChanged);
         Log.Info($"ticket:{MoneyText.Format(ticket)}   add:{MoneyText.Format(amount)}");
         if (amount > 0)
@@ -258,6 +261,30 @@ public static class PlayerData
             Store.SetString(PrefKeys.Ticket, MoneyText.Format(ticket));
             RaiseTicketChanged(false);
         }
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="batch"/> that a won game's watermelon reward of <paramref name="amount"/>
+    /// is owed until its claim pays it: the won game's save is deleted when the victory shows, so
+    /// a process ended before the claim would otherwise take the reward with it.
+    /// </summary>
+    public static SettingsBatch StageOwedWatermelonReward(SettingsBatch batch, decimal amount) =>
+        batch.SetString(PrefKeys.OwedWatermelonReward, MoneyText.Format(amount));
+
+    /// <summary>
+    /// Pays the owed watermelon reward, if one is owed: the claim of the victory, or the next start
+    /// after a process that ended before it. The credit and the reward no longer owed are one write.
+    /// </summary>
+    public static void PayOwedWatermelonReward(bool withEffect)
+    {
+        if (!Store.HasKey(PrefKeys.OwedWatermelonReward))
+            return;
+        var amount = ReadMoney(PrefKeys.OwedWatermelonReward);
+        var settled = new SettingsBatch().Delete(PrefKeys.OwedWatermelonReward);
+        if (amount > 0)
+            CreditTicket(amount, withEffect, settled);
+        else
+            Store.Write(settled);
     }
 
     public static void AddLevel() => SetLevel(level + 1);

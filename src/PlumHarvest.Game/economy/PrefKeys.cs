@@ -21,6 +21,9 @@ public static class PrefKeys
 
     public const string CombineLevel = "FRUIT_COMBINE_LEVEL";
 
+    /// <summary>The watermelon reward of a won game whose claim has not paid it yet (decimal text).</summary>
+    public const string OwedWatermelonReward = "FRUIT_WATERMELON_OWED";
+
     /// <summary>First-time levels whose level-up reward has been offered but not yet paid (int array, oldest first).</summary>
     public const string OwedLevelUps = "FRUIT_LEVELUP_OWED";
     public const string ShowHammerDes = "FRUIT_SHOW_HAMMER_DES";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Storage;
 using PlumHarvest.Engine.Timing;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Board;
@@ -58,13 +59,13 @@ public sealed partial class VictoryUI : Component
         return string.Create(CultureInfo.InvariantCulture, $"{minutes}m {n % SecondsPerMinute}s");
     }
 
-    /// <summary>Pays the watermelon reward (with the coin flight) and starts the next game.</summary>
+    /// <summary>Pays the watermelon reward shown (with the coin flight) and starts the next game.</summary>
     public void OnClickClaim()
     {
         GameObject.SetActive(false);
         FruitManager.Ins?.ReStartGame();
         PopupEvents.Send("watermalon_popup_click");
-        PlayerData.CreditTicket(GameConfig.GetWatermelonReward(), true);
+        PlayerData.PayOwedWatermelonReward(withEffect: true);
     }
 
     protected override void OnEnable()
@@ -76,7 +77,8 @@ public sealed partial class VictoryUI : Component
             gift.Enabled = ProjectRoot.modeSwitch;
         }
 
-        BoardStore.ClearSaved();
+        // The won game's save goes and its reward is owed in one write, until the claim pays it.
+        PlayerData.Store.Write(PlayerData.StageOwedWatermelonReward(BoardStore.StageClearSaved(new SettingsBatch()), GameConfig.GetWatermelonReward()));
         if (melon is not null)
             melon.Enabled = gift is not { Enabled: true };
         usedTime?.Value = FormatPlayTime(FruitManager.playTime);

@@ -1,7 +1,9 @@
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Screens;
+using PlumHarvest.Game.Scenes;
 using PlumHarvest.Game.Shell;
+using PlumHarvest.Game.Tests.Shell;
 
 namespace PlumHarvest.Game.Tests.Screens.Popups;
 
@@ -163,6 +165,48 @@ public sealed class GameEndTests : PopupTest
     [InlineData(0f, "0s")]
     public void ThePlayTimeReadsInMinutesAndSecondsWithoutHours(float seconds, string shown) =>
         Assert.Equal(shown, VictoryUI.FormatPlayTime(seconds));
+
+    // The saved game is gone once the victory shows: a process ended before the claim must not take the reward with it.
+    [Theory]
+    [InlineData("before the claim", 1)]
+    [InlineData("after the claim", 1)]
+    public void TheWatermelonRewardIsPaidOnceWhereverTheProcessEndsAroundTheVictory(string killed, int paid)
+    {
+        StartGameWithAFruit();
+        var ticket = PlayerData.ticket;
+        var reward = GameConfig.GetWatermelonReward();
+        Board.GameSuccess();
+        Host.Step(0.6f);
+        var victory = Main.shownScreens[UiPaths.VictoryUI].GetComponent<VictoryUI>()!;
+        if (killed == "after the claim")
+        {
+            Press(victory.claimButton);
+            Assert.Equal(ticket + reward, PlayerData.ticket);
+        }
+
+        var kept = Store.AfterKill();
+        using (Engine.Hosting.GameSession.Enter(new Engine.Hosting.GameSession()))
+        {
+            SceneLinks.Install();
+            PlayerData.Store = kept;
+            NativeBridge.Start(new RecordingPlugin());
+            var host = new Engine.Hosting.HeadlessHost(wallClock: new FixedZoneClock(TimeZoneInfo.Utc));
+            GameSceneParts parts;
+            using (host.Scene.BeginBuild())
+            {
+                ShellScene.Build(host.Scene);
+                parts = GameScene.Build(host.Scene, kept, new GameSceneOptions { Seed = 7, StartBoard = false });
+            }
+
+            host.Frame();
+            parts.Board.StartGame();
+            host.Step(2f);
+
+            Assert.Equal(ticket + (paid * reward), PlayerData.ticket);
+            Assert.Equal(MoneyText.Format(ticket + (paid * reward)), kept.GetString(PrefKeys.Ticket));
+            Assert.Equal(GameState.Playing, FruitManager.gameState);
+        }
+    }
 
     [Theory]
     [InlineData(false)]
