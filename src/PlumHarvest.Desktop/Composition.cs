@@ -233,6 +233,9 @@ internal sealed class Composition : IDisposable
             Log.Error($"settings store {store.Path}: writes still not on disk after {QuitFlushTimeout.TotalSeconds:0} s at quit");
     }
 
+    /// <summary>What the autoplayer has done so far, or null without one.</summary>
+    public string? AutoPlayerSummary => _autoPlayer?.Summary;
+
     /// <summary>Prints what the autoplayer did and how a recording or replay ended; a replay that differed gives its exit code.</summary>
     public int ReportExit()
     {

@@ -61,5 +61,25 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.DoesNotContain("after dispose", text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Lines_from_several_threads_all_reach_the_file_in_each_threads_order_by_the_time_it_is_disposed()
+    {
+        var clock = new ManualClock(new DateTimeOffset(2026, 3, 4, 10, 0, 0, TimeSpan.Zero));
+        const int perThread = 2000;
+        var sink = new FileLogSink(_data, clock, TextWriter.Null, attachToLog: false);
+        Parallel.For(0, 3, t =>
+        {
+            for (var i = 0; i < perThread; i++)
+                sink.Write(LogLevel.Info, $"t{t} line {i}");
+        });
+        sink.Dispose();
+        sink.Write(LogLevel.Info, "after dispose");
+
+        var lines = File.ReadAllLines(sink.CurrentPath).Select(l => l.Split("] ")[1]).ToList();
+        Assert.Equal(3 * perThread, lines.Count);
+        for (var t = 0; t < 3; t++)
+            Assert.Equal(Enumerable.Range(0, perThread).Select(i => $"t{t} line {i}"), lines.Where(l => l.StartsWith($"t{t} ", StringComparison.Ordinal)));
+    }
+
     public void Dispose() => Directory.Delete(_data, recursive: true);
 }

@@ -96,13 +96,13 @@ public abstract class Component
         Scene.TimedCalls.Schedule(this, method, seconds, interval);
 
     /// <summary>True while a timed call of this method's name is pending on this component.</summary>
-    public bool IsInvoking(Action method) => Scene.TimedCalls.IsPending(this, TimedCalls.KeyOf(method));
+    public bool IsInvoking(Action method) => Scene.TimedCalls.IsPending(this, Scene.TimedCalls.NameOf(method));
 
     /// <summary>True while any timed call is pending on this component.</summary>
     public bool IsInvoking() => Scene.TimedCalls.IsPending(this, null);
 
     /// <summary>Cancels every pending timed call of this method's name on this component.</summary>
-    public void CancelInvoke(Action method) => Scene.TimedCalls.Cancel(this, TimedCalls.KeyOf(method));
+    public void CancelInvoke(Action method) => Scene.TimedCalls.Cancel(this, Scene.TimedCalls.NameOf(method));
 
     /// <summary>Cancels every pending timed call on this component.</summary>
     public void CancelInvoke() => Scene.TimedCalls.Cancel(this, null);

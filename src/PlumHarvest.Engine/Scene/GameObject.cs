@@ -50,9 +50,17 @@ public sealed class GameObject
             return;
         }
 
-        var before = Scene.Lifecycle.CaptureActive(this);
+        var wasActive = ActiveInHierarchy;
         _activeSelf = active;
-        Scene.Lifecycle.OnActiveChanged(this, before);
+        // Under an inactive parent (a pooled flight's coin, a hidden screen's part) nothing in the
+        // subtree changes: no walk, no snapshot.
+        if (ActiveInHierarchy == wasActive)
+        {
+            return;
+        }
+
+        var before = Scene.Lifecycle.CaptureActive(this, wasActive);
+        Scene.Lifecycle.OnActiveChanged(before);
     }
 
     /// <summary>Adds a component; it wakes at once when the object is active and no build is open.</summary>

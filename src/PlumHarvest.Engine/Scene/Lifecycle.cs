@@ -9,6 +9,8 @@ internal sealed class Lifecycle(Scene scene)
     private readonly List<Component> _pendingAwake = [];
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _startBuffer = [];
+    private readonly Stack<List<(GameObject Go, bool WasActive)>> _snapshots = new();
+    private readonly Stack<List<Component>> _componentBuffers = new();
     private int _buildDepth;
 
     public void BeginBuild() => _buildDepth++;
@@ -51,25 +53,40 @@ internal sealed class Lifecycle(Scene scene)
         }
     }
 
-    public List<(GameObject Go, bool WasActive)> CaptureActive(GameObject root)
+    /// <summary>
+    /// The subtree of <paramref name="root"/> with each object's activity as it was before the root's
+    /// own flag changed (<paramref name="rootWasActive"/>); a list from the pool, handed back by
+    /// <see cref="OnActiveChanged"/>.
+    /// </summary>
+    public List<(GameObject Go, bool WasActive)> CaptureActive(GameObject root, bool rootWasActive)
     {
-        var list = new List<(GameObject, bool)>();
-        Walk(root, list);
+        var list = _snapshots.Count > 0 ? _snapshots.Pop() : [];
+        list.Add((root, rootWasActive));
+        foreach (var child in root.Transform.Children)
+        {
+            Walk(child.GameObject, rootWasActive, list);
+        }
+
         return list;
 
-        static void Walk(GameObject go, List<(GameObject, bool)> into)
+        // Only the root's flag changed, so an object was active when its parent was and it is itself.
+        static void Walk(GameObject go, bool parentWasActive, List<(GameObject, bool)> into)
         {
-            into.Add((go, go.ActiveInHierarchy));
+            var was = parentWasActive && go.ActiveSelf && !go.IsDestroyed;
+            into.Add((go, was));
             foreach (var child in go.Transform.Children)
             {
-                Walk(child.GameObject, into);
+                Walk(child.GameObject, was, into);
             }
         }
     }
 
-    public void OnActiveChanged(GameObject root, List<(GameObject Go, bool WasActive)> before)
+    /// <summary>Enables or disables the components of every object of the snapshot whose activity changed; returns the snapshot to the pool.</summary>
+    public void OnActiveChanged(List<(GameObject Go, bool WasActive)> before)
     {
-        _ = root;
+        // A hook may change activity again (nested snapshots come from the pool too); each object's
+        // state is read as it is when its turn comes.
+        var components = _componentBuffers.Count > 0 ? _componentBuffers.Pop() : [];
         foreach (var (go, was) in before)
         {
             var now = go.ActiveInHierarchy;
@@ -78,7 +95,15 @@ internal sealed class Lifecycle(Scene scene)
                 continue;
             }
 
-            foreach (var c in go.Components.ToArray())
+            // Components added by these hooks wake on their own; the ones there now get the change.
+            components.Clear();
+            var own = go.Components;
+            for (var i = 0; i < own.Count; i++)
+            {
+                components.Add(own[i]);
+            }
+
+            foreach (var c in components)
             {
                 if (now)
                 {
@@ -90,6 +115,11 @@ internal sealed class Lifecycle(Scene scene)
                 }
             }
         }
+
+        components.Clear();
+        _componentBuffers.Push(components);
+        before.Clear();
+        _snapshots.Push(before);
     }
 
     public void OnComponentEnabledChanged(Component c)

@@ -106,13 +106,15 @@ public sealed partial class Scene
 
     private void RunHook(Hook hook)
     {
-        var count = _components.Count;
+        // Those added by a hook of this pass wait for the next pass, as they always have.
+        var runners = _hookRunners[(int)hook];
+        var count = runners.Count;
         if (_frameBuffer.Length < count)
         {
             _frameBuffer = new Component[Math.Max(count, _frameBuffer.Length * 2)];
         }
 
-        _components.CopyTo(_frameBuffer);
+        runners.CopyTo(_frameBuffer);
         for (var i = 0; i < count; i++)
         {
             var c = _frameBuffer[i];
@@ -160,6 +162,11 @@ public sealed partial class Scene
         _destroyQueue.Clear();
         TimedCalls.CancelDestroyed();
         _components.RemoveAll(static c => c.GameObject.IsDestroyed);
+        foreach (var runners in _hookRunners)
+        {
+            runners.RemoveAll(static c => c.GameObject.IsDestroyed);
+        }
+
         _hasDeadComponents = false;
     }
 

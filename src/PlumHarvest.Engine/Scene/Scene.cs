@@ -15,6 +15,12 @@ public sealed partial class Scene
 
     private readonly List<GameObject> _roots = [];
     private readonly List<Component> _components = [];
+
+    // The components whose type has its own FixedUpdate, Update or LateUpdate, in registration
+    // order, by hook: most of a scene (images, texts, layout) has none, and calling the empty base
+    // hook of two thousand components three times a frame was a good share of the frame.
+    private readonly List<Component>[] _hookRunners = [[], [], []];
+    private readonly Dictionary<Type, int> _hooksOfType = [];
     private readonly List<IFixedStepSystem> _fixedSystems = [];
     private readonly List<GameObject> _destroyQueue = [];
     private Component[] _frameBuffer = new Component[64];
@@ -201,7 +207,50 @@ public sealed partial class Scene
         QuitRequested?.Invoke();
     }
 
-    internal void Register(Component c) => _components.Add(c);
+    internal void Register(Component c)
+    {
+        _components.Add(c);
+        var hooks = HooksOf(c.GetType());
+        for (var i = 0; i < _hookRunners.Length; i++)
+        {
+            if ((hooks & (1 << i)) != 0)
+            {
+                _hookRunners[i].Add(c);
+            }
+        }
+    }
+
+    /// <summary>Which of the per-frame hooks (bit <see cref="Hook"/>) a component type overrides.</summary>
+    private int HooksOf(Type type)
+    {
+        if (_hooksOfType.TryGetValue(type, out var hooks))
+        {
+            return hooks;
+        }
+
+        hooks = (Overrides(type, nameof(Component.FixedUpdate)) ? 1 << (int)Hook.FixedUpdate : 0)
+            | (Overrides(type, nameof(Component.Update)) ? 1 << (int)Hook.Update : 0)
+            | (Overrides(type, nameof(Component.LateUpdate)) ? 1 << (int)Hook.LateUpdate : 0);
+        _hooksOfType[type] = hooks;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string hook)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                if (m.Name == hook && m.IsVirtual && m.GetParameters().Length == 0 && m.GetBaseDefinition().DeclaringType == typeof(Component))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
 
     internal void OnReparented(GameObject go, Transform? oldParent, Transform? newParent)
     {

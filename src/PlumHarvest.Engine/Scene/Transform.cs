@@ -127,14 +127,14 @@ public sealed class Transform
             }
         }
 
-        var before = GameObject.Scene.Lifecycle.CaptureActive(GameObject);
+        var before = GameObject.Scene.Lifecycle.CaptureActive(GameObject, GameObject.ActiveInHierarchy);
         var old = Parent;
         old?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
         Touch();
         GameObject.Scene.OnReparented(GameObject, old, parent);
-        GameObject.Scene.Lifecycle.OnActiveChanged(GameObject, before);
+        GameObject.Scene.Lifecycle.OnActiveChanged(before);
     }
 
     /// <summary>The child at <paramref name="index"/> in creation order.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using PlumHarvest.Engine.Scene;
 
 namespace PlumHarvest.Engine.Timing;
@@ -14,6 +15,12 @@ public sealed class TimedCalls
     private readonly Scene.Scene _scene;
     private long _sequence;
 
+    // Method names already read, by the delegate's target: reading a delegate's method is reflection,
+    // and a merge asks for a dozen (schedule, cancel, is-pending) with a new delegate each time. The
+    // table holds its targets weakly, so a destroyed object's entries go with it.
+    private readonly ConditionalWeakTable<object, List<(Action Method, string Name)>> _names = [];
+    private readonly List<(Action Method, string Name)> _staticNames = [];
+
     internal TimedCalls(Scene.Scene scene, Clock clock)
     {
         _scene = scene;
@@ -26,8 +33,26 @@ public sealed class TimedCalls
     /// <summary>The key a method is scheduled under: its name.</summary>
     public static string KeyOf(Action method) => method.Method.Name;
 
+    /// <summary><see cref="KeyOf"/>, remembered for the method's target.</summary>
+    internal string NameOf(Action method)
+    {
+        var known = method.Target is { } target ? _names.GetOrCreateValue(target) : _staticNames;
+        foreach (var (m, name) in known)
+        {
+            // Equal delegates: the same target and the same method, without reading the method.
+            if (m.Equals(method))
+            {
+                return name;
+            }
+        }
+
+        var key = KeyOf(method);
+        known.Add((method, key));
+        return key;
+    }
+
     internal void Schedule(Component owner, Action method, float seconds, float interval) =>
-        _entries.Add(new Entry(owner, KeyOf(method), method, _clock.Time + Math.Max(0f, seconds), interval, _sequence++));
+        _entries.Add(new Entry(owner, NameOf(method), method, _clock.Time + Math.Max(0f, seconds), interval, _sequence++));
 
     internal bool IsPending(Component owner, string? key)
     {
