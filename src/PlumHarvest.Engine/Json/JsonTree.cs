@@ -126,6 +126,18 @@ public static class JsonTree
     /// <summary>A JSON number for money: invariant notation that keeps the scale (0.50 writes 0.50).</summary>
     public static JsonNode Number(decimal value) => JsonValue.Create(value);
 
+    /// <summary>
+    /// Compact JSON text written straight by <paramref name="write"/> with the writer settings of
+    /// <see cref="Write(JsonNode?)"/>, for a record written often (no tree of nodes to build first).
+    /// </summary>
+    public static string Write<TState>(TState state, Action<Utf8JsonWriter, TState> write)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+            write(writer, state);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     private static JsonNode? Build(JsonElement element)
     {
         switch (element.ValueKind)

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Hosting;
-using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Timing;
@@ -204,7 +203,7 @@ public sealed class ProjectRoot : Component
     /// <summary>Pushes the balance record to the plug-in.</summary>
     public void UpdateUserData()
     {
-        var text = JsonTree.Write(UserDataRecord.Build(modeSwitch));
+        var text = UserDataRecord.Write(modeSwitch);
         Log.Debug("UpdateUserData:" + text);
         NativeBridge.Get.PushUserData(text);
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using PlumHarvest.Engine.Rendering;
+using PlumHarvest.Engine.Scene;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Scenes;
@@ -172,15 +174,41 @@ public sealed class FruitPhysicsTests : BoardTest
     {
         StartWithSaved(OnFloor(4, 0f));
         var fruit = BoxFruits.Single();
-        var bursts = Host.Scene.Roots.Count(o => o.GetComponent<BurstEffect>() is not null && !o.IsDestroyQueued);
+        var bursts = Host.Scene.Roots.Count(o => o.GetComponent<BurstEffect>() is not null && o.ActiveSelf && !o.IsDestroyQueued);
 
         fruit.HammerFruit();
         Host.Step(0.38f);
 
         Assert.True(fruit.Transform.LocalScale.X > 1.05f, $"scale {fruit.Transform.LocalScale.X}");
-        Assert.True(Host.Scene.Roots.Count(o => o.GetComponent<BurstEffect>() is not null && !o.IsDestroyQueued) > bursts);
+        Assert.True(Host.Scene.Roots.Count(o => o.GetComponent<BurstEffect>() is not null && o.ActiveSelf && !o.IsDestroyQueued) > bursts);
         Host.Step(0.2f);
         Assert.True(fruit.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void AMergeBurstIsPutAwayAfterItsSecondAndTheNextBurstOfItsKindPlaysAgainFromTheStart()
+    {
+        StartWithSaved(OnFloor(3, 0f));
+        var fruit = BoxFruits.Single();
+        List<GameObject> Bursts() => [.. Host.Scene.Roots.Where(o => o.GetComponent<BurstEffect>() is not null && !o.IsDestroyQueued)];
+
+        fruit.ShowEffect();
+        var first = Assert.Single(Bursts());
+        var renderer = first.GetComponent<SpriteRenderer>()!;
+        var shownAt = first.Transform.LocalScale.X;
+        Host.Step(0.7f);
+        Assert.True(renderer.Alpha < 0.05f && first.Transform.LocalScale.X > shownAt * 1.5f);
+        Host.Step(0.4f);
+        Assert.False(first.ActiveSelf);
+
+        fruit.ShowEffect();
+        Assert.Equal([first], Bursts());
+        Assert.True(first.ActiveSelf);
+        Assert.Equal(1f, renderer.Alpha);
+        var startScale = first.Transform.LocalScale.X;
+        Host.Step(0.3f);
+        Assert.InRange(first.Transform.LocalScale.X, startScale * 1.05f, startScale * 1.6f);
+        Assert.InRange(renderer.Alpha, 0.1f, 0.9f);
     }
 
     [Fact]

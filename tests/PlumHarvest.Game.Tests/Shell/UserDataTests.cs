@@ -29,6 +29,8 @@ public sealed class UserDataTests : ShellState
         Assert.Equal(4, record.GetInt("play_lottery_times"));
         Assert.Equal(10, record.GetInt("max_lottery_times"));
         Assert.Contains(LogLines, l => l.Line == "UpdateUserData:" + text);
+        // The text written directly is the record's tree written out, member for member.
+        Assert.Equal(JsonTree.Write(UserDataRecord.Build(cashMode: false)), text);
     }
 
     [Fact]
@@ -46,5 +48,6 @@ public sealed class UserDataTests : ShellState
         Assert.Contains("\"waterdrop_balance\":0,", text);
         Assert.Contains("\"watermelon_balance\":0,", text);
         Assert.False(JsonTree.Parse(text).GetBool("get_daily_reward"));
+        Assert.Equal(JsonTree.Write(UserDataRecord.Build(cashMode: true)), text);
     }
 }
