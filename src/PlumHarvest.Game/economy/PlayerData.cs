@@ -229,11 +229,18 @@ public static class PlayerData
         if (data.GetList("coins_info") is not { } records)
             return;
         foreach (var record in records)
-            ApplyServerBalance(record.GetDecimal("existing_coin"), record.GetText("coin_code"));
+            ApplyServerBalance(record.GetDecimal("existing_coin"), record.GetText("coin_code"), record.GetDecimal("total_coin"));
     }
 
     /// <summary>Merges one server balance: the server's amount plus what it has not confirmed yet.</summary>
-    public static void ApplyServerBalance(decimal amount, string coinType)
+    public static void ApplyServerBalance(decimal amount, string coinType) => ApplyServerBalance(amount, coinType, 0m);
+
+    /// <summary>
+    /// Merges one server balance; <paramref name="total"/> is what the service has ever credited of it.
+    /// A gift balance of 0 after credits was spent there (a cash-out whose answer this game never
+    /// booked), not lost: it is taken as it is, not offered to the service again as a new credit.
+    /// </summary>
+    public static void ApplyServerBalance(decimal amount, string coinType, decimal total)
     {
         if (coinType == nameof(CoinType.cash_water_coin))
         {
@@ -250,7 +257,7 @@ public static class PlayerData
         }
         else if (coinType == nameof(CoinType.gift_watermelon_coin))
         {
-            if (amount == 0 && ticket > 0)
+            if (amount == 0 && ticket > 0 && total <= 0)
             {
                 // The service lost the gift balance: offer the local one to it again.
                 TicketBook.SetPending(Store, ticket);

@@ -29,13 +29,16 @@ public sealed class ServerMergeTests : EconomyState
 
     public static TheoryData<string, string, string, string, decimal?> GiftMerges => new()
     {
-        // server balance, pending, local balance before → shown and stored balance, order offered
+        // server balance (existing/ever credited), pending, local balance before → shown and stored balance, order offered
         { "2", "0.5", "2.5", "2.5", null },
         { "3", "0", "1", "3", null },
         { "1.25", "0.25", "0", "1.50", null },
         { "0", "0", "0", "0", null },
         { "0", "0", "2", "2", 2m },
         { "0", "0.4", "2", "2", 2m },
+        // Credited and then spent there (a cash-out this game never booked): nothing to offer again.
+        { "0/2", "0", "2", "0", null },
+        { "0/2", "0.4", "2", "0.4", null },
     };
 
     [Theory]
@@ -46,7 +49,9 @@ public sealed class ServerMergeTests : EconomyState
         Store.SetString(PrefKeys.PendingTicket, pending);
         PlayerData.Load(Store);
 
-        PlayerData.ApplyCoinsInfo(JsonTree.Parse($$"""{"coins_info":[{"coin_code":"gift_watermelon_coin","existing_coin":"{{server}}"}]}"""));
+        var parts = server.Split('/');
+        var total = parts.Length > 1 ? $$""","total_coin":{{parts[1]}}""" : "";
+        PlayerData.ApplyCoinsInfo(JsonTree.Parse($$"""{"coins_info":[{"coin_code":"gift_watermelon_coin","existing_coin":"{{parts[0]}}"{{total}}}]}"""));
 
         Assert.Equal(decimal.Parse(shown, System.Globalization.CultureInfo.InvariantCulture), PlayerData.ticket);
         Relaunch();

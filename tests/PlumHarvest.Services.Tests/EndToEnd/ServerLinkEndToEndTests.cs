@@ -113,6 +113,40 @@ public abstract class ServerLinkEndToEndFlows : IAsyncLifetime
         game.RunUntil(() => PlayerData.cash == 25m, "the balance after the payouts");
     }
 
+    // The services hold a gift-card cash-out of the whole gift balance; the game never books the debit
+    // (the process ended with the answer on its way). At the next start the service's gift balance
+    // is 0 after a history of credits and holds: it was spent, not lost, and is not offered again.
+    [Fact]
+    public void AGiftBalanceSpentOnACashOutTheGameNeverBookedIsNotCreditedAgainAtTheNextStart()
+    {
+        using var game = new GameClient(Production, Test);
+        game.Start();
+        game.RunUntil(() => WithdrawRecord.records is not null, "the login");
+        PlayerData.CreditTicket(2m, withEffect: false);
+        game.RunUntil(() => PlayerData.pendingTicket == 0 && PlayerData.ticketOrderInFlight is null, "the ticket order");
+        JsonObject? answer = null;
+        game.Http.RequestWithdraw((int)PayMethod.amazon, "withdraw_7", Email, "", "", CoinTypes.Gift, a => answer = a);
+        game.RunUntil(() => answer is not null, "the gift-card application");
+        Assert.Equal(0, answer.GetInt(WireNames.ErrorCode));
+        Assert.Equal(2m, PlayerData.ticket);
+
+        using (var next = new GameClient(Production, Test, game.DeviceId, game.Store))
+        {
+            Assert.Equal(2m, PlayerData.ticket);
+            next.Start();
+            next.RunUntil(() => PlayerData.ticket == 0m, "the gift balance from the coin service");
+            next.RunFor(TimeSpan.FromMilliseconds(500));
+            Assert.Equal(0m, PlayerData.pendingTicket);
+            Assert.Null(PlayerData.ticketOrderInFlight);
+        }
+
+        using var reinstalled = new GameClient(Production, Test, game.DeviceId);
+        reinstalled.Start();
+        reinstalled.RunUntil(() => reinstalled.Http.IsLogin(), "the login");
+        reinstalled.RunFor(TimeSpan.FromMilliseconds(500));
+        Assert.Equal(0m, PlayerData.ticket);
+    }
+
     [Fact]
     public void ATestInstallationClientReachesTheCoinServiceThroughItsDoubleSlashAddress()
     {
