@@ -259,9 +259,14 @@ public static class PlayerData
         {
             if (amount == 0 && ticket > 0 && total <= 0)
             {
-                // The service lost the gift balance: offer the local one to it again.
-                TicketBook.SetPending(Store, ticket);
-                TicketBook.RequestOrder();
+                // The service lost the gift balance: offer the local one to it again, but not what it
+                // refused as past its earning ceiling, which the local balance still holds.
+                var offered = ticket - TicketBook.Refused;
+                if (offered > 0)
+                {
+                    TicketBook.SetPending(Store, offered);
+                    TicketBook.RequestOrder();
+                }
                 return;
             }
             ticket = amount + TicketBook.Pending;

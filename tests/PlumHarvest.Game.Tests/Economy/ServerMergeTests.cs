@@ -70,6 +70,25 @@ public sealed class ServerMergeTests : EconomyState
     }
 
     [Theory]
+    // refused and kept aside, local balance → order offered
+    [InlineData("2", "2", null)]
+    [InlineData("0.5", "2", "1.5")]
+    public void AGiftBalanceTheServiceLostIsOfferedAgainWithoutWhatItRefused(string refused, string local, string? offered)
+    {
+        Store.SetString(PrefKeys.Ticket, local);
+        Store.SetString(PrefKeys.RefusedTicket, refused);
+        PlayerData.Load(Store);
+
+        PlayerData.ApplyCoinsInfo(JsonTree.Parse("""{"coins_info":[{"coin_code":"gift_watermelon_coin","total_coin":"0","existing_coin":"0"}]}"""));
+
+        Assert.Equal(decimal.Parse(local, System.Globalization.CultureInfo.InvariantCulture), PlayerData.ticket);
+        if (offered is null)
+            Assert.Empty(Orders);
+        else
+            Assert.Equal([(decimal.Parse(offered, System.Globalization.CultureInfo.InvariantCulture), "gift_watermelon_coin")], Orders);
+    }
+
+    [Theory]
     [InlineData("12.5", "0.3", "4", "12.8")]
     [InlineData("0.01", "0", "7", "0.01")]
     [InlineData("0", "0", "4", "4")]

@@ -161,6 +161,27 @@ public sealed class CoinOrderWriteAheadTests : NetState
         Assert.Equal(5000m, PlayerData.refusedCash);
     }
 
+    [Fact]
+    public void AGiftBalanceTheServiceLostAndThenRefusedIsNotOfferedAtEveryBalanceAnswer()
+    {
+        Store.SetString(PrefKeys.Ticket, "2");
+        PlayerData.Load(Store);
+        Server.Script(ApiCodes.CoinOrder, FakeReply.Error(ErrorCodes.EarningCeiling));
+
+        // The login's balances find no gift on the service: the local balance is offered and refused.
+        LoggedIn();
+        Assert.Equal(2m, PlayerData.refusedTicket);
+
+        Http.RequestCoinCount();
+        Settle();
+        Http.RequestCoinCount();
+        Settle();
+
+        Assert.Empty(Server.Of(ApiCodes.CoinOrder));
+        Assert.Equal(2m, PlayerData.refusedTicket);
+        Assert.Equal("2", Store.GetString(PrefKeys.RefusedTicket));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

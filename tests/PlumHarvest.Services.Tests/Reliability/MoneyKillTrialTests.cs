@@ -127,6 +127,47 @@ public sealed class MoneyKillTrialTests : IAsyncLifetime
         Assert.Equal(0, (await _services.LedgerAsync()).MismatchedBalances);
     }
 
+    [Fact]
+    public async Task A_game_killed_after_the_services_took_its_whole_gift_balance_never_offers_it_to_them_again()
+    {
+        // The smallest gift card is the whole gift balance: once the services hold the application,
+        // they hold none of it, and the game's own balance still shows it until the answer comes.
+        const string special = "withdraw_13";
+        const decimal card = 0.01m;
+        var deviceId = "kill-" + Guid.NewGuid().ToString("N");
+        var store = SqliteSettingsStore.Open(_folder);
+        var transport = new KillSwitchTransport(new HttpClientTransport(TimeSpan.FromSeconds(10)), store.SimulateKill);
+        long userId;
+        using (var game = new GameClient(_services.Services, deviceId, store, transport))
+        {
+            game.Start();
+            game.RunUntil(() => WithdrawRecord.records is not null && game.Http.CoinsAtRest && WithdrawOption.specialCode == special, "the login");
+            userId = PlayerData.userId;
+            PlayerData.CreditTicket(card, withEffect: false);
+            game.RunUntil(() => PlayerData.pendingTicket == 0 && PlayerData.ticketOrderInFlight is null, "the gift order");
+
+            transport.Arm(ApiCodes.Withdraw, afterAnswer: true);
+            game.Http.RequestWithdraw((int)PayMethod.amazon, special, "", "", "", CoinTypes.Gift, _ => { });
+            Assert.True(game.TryRunUntil(() => transport.Killed && store.IsKilled, KillWait), "the application never reached the services");
+        }
+        store.Dispose();
+        Assert.Equal(0m, await Held(userId, CoinTypes.Gift));
+
+        using var reopened = SqliteSettingsStore.Open(_folder);
+        using (var game = new GameClient(_services.Services, deviceId, reopened))
+        {
+            game.Start();
+            game.RunUntil(() => WithdrawRecord.records is not null && game.Http.CoinsAtRest, "the login after the restart");
+            game.RunUntil(() => PlayerData.ticketOrderInFlight is null, "any gift order");
+
+            // The services' zero is the cash-out, not a lost balance: the game takes it.
+            Assert.Equal(0m, PlayerData.ticket);
+            Assert.Equal(0m, PlayerData.pendingTicket);
+        }
+        Assert.Equal(0m, await Held(userId, CoinTypes.Gift));
+        Assert.Equal(0, (await _services.LedgerAsync()).MismatchedBalances);
+    }
+
     private static void Credit(string coin)
     {
         if (coin == CoinTypes.Cash)
