@@ -227,8 +227,8 @@ public sealed partial class FruitManager : Component
         else if (Transform.ChildCount == 0)
             RestoreBoard(saved);
         _merges.OfferOwedLevelUps();
-        // A game won in an earlier run whose victory was not claimed before that run ended.
-        PlayerData.PayOwedWatermelonReward(withEffect: true);
+        // A won game whose victory, or a paid spin whose prize, an earlier run did not get to pay.
+        PlayerData.PayOwedRewards();
         if (EconomyLinks.Switches.IsFirstEnterGame && EconomyLinks.Home.Exists)
             EconomyLinks.Home.ShowRule();
     }

@@ -4,6 +4,7 @@ using PlumHarvest.Engine.Hosting;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Storage;
+using PlumHarvest.Protocol;
 
 namespace PlumHarvest.Game.Economy;
 
@@ -22,6 +23,8 @@ public static class PlayerData
     private const int InitialLotteryTimes = 10;
     private const int StoredTrue = 1;
     private const string UnreadableSuffix = "_UNREADABLE";
+    private const string WheelPrizeType = "type";
+    private const string WheelPrizeAmount = "amount";
 
     private static CoinOrderBook CashBook => Session.CashBook;
     private static CoinOrderBook TicketBook => Session.TicketBook;
@@ -297,6 +300,47 @@ public static class PlayerData
             CreditTicket(amount, withEffect, settled);
         else
             Store.Write(settled);
+    }
+
+    /// <summary>
+    /// Keeps the cash or gift-card prize of a wheel spin as owed from the moment its advert has paid:
+    /// the spin and the win page take seconds, and a process ended meanwhile would lose the prize.
+    /// Prop prizes are not kept: they are today's counters, which only the services hold.
+    /// </summary>
+    public static void OweWheelPrize(string type, decimal amount)
+    {
+        if (type is not (PrizeTypes.Cash or PrizeTypes.GiftCard) || amount <= 0)
+            return;
+        var entry = new JsonObject { [WheelPrizeType] = type, [WheelPrizeAmount] = JsonTree.Number(amount) };
+        Store.Write(new SettingsBatch().SetString(PrefKeys.OwedWheelPrize, JsonTree.Write(entry)));
+    }
+
+    /// <summary>Adds to <paramref name="batch"/> that no wheel prize is owed any more, for the write of the credit that pays it.</summary>
+    public static SettingsBatch StageWheelPrizePaid(SettingsBatch batch) => batch.Delete(PrefKeys.OwedWheelPrize);
+
+    /// <summary>At start: pays the rewards an earlier run owed when it ended (a won game not claimed, a paid spin not credited).</summary>
+    public static void PayOwedRewards()
+    {
+        PayOwedWatermelonReward(withEffect: true);
+        if (!Store.HasKey(PrefKeys.OwedWheelPrize))
+            return;
+        var text = Store.GetString(PrefKeys.OwedWheelPrize);
+        var entry = JsonTree.ParseObject(text);
+        var amount = entry.GetDecimal(WheelPrizeAmount);
+        var settled = StageWheelPrizePaid(new SettingsBatch());
+        switch (entry.GetText(WheelPrizeType))
+        {
+            case PrizeTypes.Cash when amount > 0:
+                CreditCashCents(amount, true, settled);
+                break;
+            case PrizeTypes.GiftCard when amount > 0:
+                CreditTicket(amount, true, settled);
+                break;
+            default:
+                Log.Error($"unreadable owed wheel prize \"{text}\"; it is kept under {PrefKeys.OwedWheelPrize}{UnreadableSuffix}");
+                Store.Write(settled.SetString(PrefKeys.OwedWheelPrize + UnreadableSuffix, text));
+                break;
+        }
     }
 
     public static void AddLevel() => SetLevel(level + 1);

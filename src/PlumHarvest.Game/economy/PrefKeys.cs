@@ -21,6 +21,9 @@ public static class PrefKeys
 
     public const string CombineLevel = "FRUIT_COMBINE_LEVEL";
 
+    /// <summary>The cash or gift-card prize of a wheel spin paid for with an advert and not yet credited (JSON: type, amount).</summary>
+    public const string OwedWheelPrize = "FRUIT_WHEEL_OWED";
+
     /// <summary>The watermelon reward of a won game whose claim has not paid it yet (decimal text).</summary>
     public const string OwedWatermelonReward = "FRUIT_WATERMELON_OWED";
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Storage;
 using PlumHarvest.Engine.Timing;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Economy;
@@ -190,10 +191,10 @@ public sealed partial class LuckyWheelUI : Component, IBackKeyHandler
         switch (winning.type)
         {
             case PrizeTypes.Cash:
-                PlayerData.CreditCashCents(amount, true);
+                PlayerData.CreditCashCents(amount, true, PlayerData.StageWheelPrizePaid(new SettingsBatch()));
                 break;
             case PrizeTypes.GiftCard:
-                PlayerData.CreditTicket(amount, true);
+                PlayerData.CreditTicket(amount, true, PlayerData.StageWheelPrizePaid(new SettingsBatch()));
                 break;
             case PrizeTypes.Hammer:
                 PlayerData.AddActivity((int)amount, DailyKeys.HammerRewards);
@@ -259,6 +260,7 @@ public sealed partial class LuckyWheelUI : Component, IBackKeyHandler
         if (_spinPaid || opening != _opening || winning is null)
             return;
         _spinPaid = true;
+        PlayerData.OweWheelPrize(winning.type, winning.GetAmount());
 
         // The advert was watched for this opening: the spin is owed even if the wheel went meanwhile.
         if (GameObject.ActiveInHierarchy)

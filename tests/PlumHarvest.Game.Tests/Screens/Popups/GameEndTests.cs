@@ -1,9 +1,7 @@
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Screens;
-using PlumHarvest.Game.Scenes;
 using PlumHarvest.Game.Shell;
-using PlumHarvest.Game.Tests.Shell;
 
 namespace PlumHarvest.Game.Tests.Screens.Popups;
 
@@ -185,27 +183,12 @@ public sealed class GameEndTests : PopupTest
         }
 
         var kept = Store.AfterKill();
-        using (Engine.Hosting.GameSession.Enter(new Engine.Hosting.GameSession()))
+        RunNextLaunch(kept, () =>
         {
-            SceneLinks.Install();
-            PlayerData.Store = kept;
-            NativeBridge.Start(new RecordingPlugin());
-            var host = new Engine.Hosting.HeadlessHost(wallClock: new FixedZoneClock(TimeZoneInfo.Utc));
-            GameSceneParts parts;
-            using (host.Scene.BeginBuild())
-            {
-                ShellScene.Build(host.Scene);
-                parts = GameScene.Build(host.Scene, kept, new GameSceneOptions { Seed = 7, StartBoard = false });
-            }
-
-            host.Frame();
-            parts.Board.StartGame();
-            host.Step(2f);
-
             Assert.Equal(ticket + (paid * reward), PlayerData.ticket);
             Assert.Equal(MoneyText.Format(ticket + (paid * reward)), kept.GetString(PrefKeys.Ticket));
             Assert.Equal(GameState.Playing, FruitManager.gameState);
-        }
+        });
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Scenes;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
@@ -56,6 +57,30 @@ public abstract class PopupTest : ShellState
         Assert.NotNull(control);
         Host.Click(control);
         Host.Frame();
+    }
+
+    /// <summary>
+    /// The next launch of the game on <paramref name="kept"/> (what a killed process left on disk): a
+    /// session and scene of its own whose game is started, then <paramref name="check"/> inside it.
+    /// </summary>
+    protected static void RunNextLaunch(Engine.Storage.MemorySettingsStore kept, Action check)
+    {
+        using var session = Engine.Hosting.GameSession.Enter(new Engine.Hosting.GameSession());
+        SceneLinks.Install();
+        PlayerData.Store = kept;
+        NativeBridge.Start(new RecordingPlugin());
+        var host = new Engine.Hosting.HeadlessHost(wallClock: new FixedZoneClock(TimeZoneInfo.Utc));
+        GameSceneParts parts;
+        using (host.Scene.BeginBuild())
+        {
+            ShellScene.Build(host.Scene);
+            parts = GameScene.Build(host.Scene, kept, new GameSceneOptions { Seed = 7, StartBoard = false });
+        }
+
+        host.Frame();
+        parts.Board.StartGame();
+        host.Step(2f);
+        check();
     }
 
     /// <summary>Two taps on a control that reach the game within one frame (a fast double tap).</summary>

@@ -199,6 +199,30 @@ public sealed class RewardQueueTests : PopupTest
         Assert.True(Shown(UiPaths.GameOverUI));
     }
 
+    // The advert paid for the spin: a process ended before the claim still gets the prize, once.
+    [Theory]
+    [InlineData("while the wheel turns", 1)]
+    [InlineData("on the win page", 1)]
+    [InlineData("after the claim", 1)]
+    public void AWatchedSpinsPrizeIsPaidOnceWhereverTheProcessEnds(string killed, int paid)
+    {
+        StartGameWithAFruit();
+        var wheel = OpenWheel();
+        var cash = PlayerData.cash;
+        Tap(wheel, "Spin");
+        AnswerAdvert(true);
+        Assert.True(Host.RunUntil(() => wheel.spinning, 1f));
+        if (killed != "while the wheel turns")
+        {
+            Assert.True(Host.RunUntil(() => wheel.winGo!.ActiveSelf, 30f));
+            if (killed == "after the claim")
+                Tap(wheel, "Claim");
+        }
+
+        var kept = Store.AfterKill();
+        RunNextLaunch(kept, () => Assert.Equal(cash + (paid * 0.50m), PlayerData.cash));
+    }
+
     // A kill after every write of the way from the merge that makes the first orange to its paid pop-up:
     // the next start must find the reward not yet earned, owed, or paid, never paid and owed (it would
     // be offered and paid again) nor earned and not owed (it would never be offered).
