@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using PlumHarvest.Engine.Scene;
 
 namespace PlumHarvest.Engine.Physics;
 
@@ -116,32 +117,40 @@ public sealed partial class PhysicsWorld2D
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (go.IsDestroyQueued || !go.ActiveInHierarchy)
-            {
-                return;
-            }
-
             var component = components[i];
             try
             {
+                // An earlier handler may have destroyed or deactivated the object: the rest hear nothing.
                 switch (report.Kind)
                 {
                     case ReportKinds.TriggerEnter when component is ITriggerEnter2D h:
+                        if (Gone(go))
+                            return;
                         h.OnTriggerEnter2D(other);
                         break;
                     case ReportKinds.TriggerStay when component is ITriggerStay2D h:
+                        if (Gone(go))
+                            return;
                         h.OnTriggerStay2D(other);
                         break;
                     case ReportKinds.TriggerExit when component is ITriggerExit2D h:
+                        if (Gone(go))
+                            return;
                         h.OnTriggerExit2D(other);
                         break;
                     case ReportKinds.CollisionEnter when component is ICollisionEnter2D h:
+                        if (Gone(go))
+                            return;
                         h.OnCollisionEnter2D(Seen(report, own, other, side));
                         break;
                     case ReportKinds.CollisionStay when component is ICollisionStay2D h:
+                        if (Gone(go))
+                            return;
                         h.OnCollisionStay2D(Seen(report, own, other, side));
                         break;
                     case ReportKinds.CollisionExit when component is ICollisionExit2D h:
+                        if (Gone(go))
+                            return;
                         h.OnCollisionExit2D(Seen(report, own, other, side));
                         break;
                 }
@@ -152,6 +161,8 @@ public sealed partial class PhysicsWorld2D
             }
         }
     }
+
+    private static bool Gone(GameObject go) => go.IsDestroyQueued || !go.ActiveInHierarchy;
 
     private static Collision2D Seen(in ContactReport report, Collider2D own, Collider2D other, float side)
     {

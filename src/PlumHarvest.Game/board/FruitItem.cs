@@ -149,11 +149,15 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
     /// <summary>The merge rule for this fruit (A) touching <paramref name="other"/> (B).</summary>
     internal void TryMerge(GameObject other)
     {
-        if (FruitManager.Ins is not { } board || !board.IsPlaying())
-            return;
+        // Every touching pair asks this every step: the checks of the two fruits come before the
+        // board's state, which is read through the game session.
         if (onUp || !IsSimulated || fruitId == FruitManager.MaxFruit)
             return;
         if (other.GetComponent<FruitItem>() is not { } b || !b.IsSimulated || b.onUp || b.fruitId == FruitManager.MaxFruit)
+            return;
+        if (!isSuper && !b.isSuper && b.fruitId != fruitId)
+            return;
+        if (FruitManager.Ins is not { } board || !board.IsPlaying())
             return;
 
         const int growable = FruitManager.MaxFruit - 1;
