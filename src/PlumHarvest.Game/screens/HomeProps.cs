@@ -67,6 +67,11 @@ internal sealed class HomeProps(HomeUICtrl screen)
 
     private void OnClickProp(HomePropButton prop)
     {
+        // Taps that reach the button within one frame: an earlier one may already have opened the
+        // prop's description page or asked for its advert, which cover the buttons from the next frame.
+        if (MainCtrl.Ins is { } main && (main.loadingProgress is { ActiveInHierarchy: true }
+            || main.IsShowUI(Hammer.Page) || main.IsShowUI(Super.Page)))
+            return;
         HomeUICtrl.LogEvent("item_icon_click", "item", prop.Item);
         HomeUICtrl.LogEvent("function_click", "click_items", prop.ClickItem);
         if (FruitManager.Ins is not { } board || FruitManager.IsOnUseProp || !board.CheckBottom())

@@ -50,6 +50,8 @@ public sealed class HomePropTests : HomeTest
         Assert.Contains("item_guide_show item=锤子", Events);
 
         pages.LastCallback!(true);
+        // The page closes with its answer, as the real one does.
+        Main.shownScreens[UiPaths.HammerDesUI].SetActive(false);
         Assert.True(FruitManager.isOnUseHammer);
         Assert.Equal(1, ActivityCounter.Get(DailyKeys.HammerTimes));
         Assert.Equal("1", Home.hammerCount!.Value);

@@ -88,6 +88,26 @@ public sealed class HomePropKeyTests : PopupTest
         Assert.Equal(ActivityCounter.Get(DailyKeys.SuperTimes) == 1, FruitManager.isOnUseSuper);
     }
 
+    // The first tap opens the description page; the second, in the same frame, found the page marked
+    // as shown and used the hammer at once, and the page's "use it" used it again.
+    [Fact]
+    public void TwoTapsInOneFrameOnTheFirstHammerOpenItsPageAndUseOneHammer()
+    {
+        StartGameWithAFruit();
+        ActivityCounter.Set(DailyKeys.HammerRewards, 2);
+        var home = Game.Screens.HomeUICtrl.Ins!;
+
+        TapTwiceInOneFrame(home.hammerAdGo!.Transform.Parent!.GameObject);
+        Assert.True(Main.IsShowUI(UiPaths.HammerDesUI));
+        Assert.Equal(0, ActivityCounter.Get(DailyKeys.HammerTimes));
+        var page = Main.shownScreens[UiPaths.HammerDesUI].GetComponent<Game.Screens.PropDesUI>()!;
+        Press(page.useButton);
+
+        Assert.True(FruitManager.isOnUseHammer);
+        Assert.Equal(1, ActivityCounter.Get(DailyKeys.HammerTimes));
+        Assert.Equal(1, _reported.Where(c => c.name == DailyKeys.HammerTimes).Sum(c => c.count));
+    }
+
     [Fact]
     public void AKeyDoesNothingWhileAPopUpCoversTheButtons()
     {
