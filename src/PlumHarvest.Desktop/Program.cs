@@ -69,6 +69,14 @@ internal static class Program
             return FailureExitCode;
         }
 
+        // Before anything reads or writes the folder: a second game over it would tear its settings and its services' data.
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockRefused);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"PlumHarvest: {lockRefused}");
+            return FailureExitCode;
+        }
+
         // The window plays one game: its session is made current before anything starts, so the
         // services' start-up, the requests and every frame share it.
         using var session = GameSession.Enter(new GameSession());

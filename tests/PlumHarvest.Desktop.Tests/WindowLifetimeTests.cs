@@ -64,6 +64,36 @@ public sealed partial class WindowLifetimeTests(XvfbDisplay x) : IClassFixture<X
         Assert.True(fruits.Length == 1, $"saved fruits [{string.Join(", ", fruits)}]; log:\n{log}");
     }
 
+    [Fact]
+    public async Task A_second_game_on_the_same_data_folder_exits_1_and_leaves_the_first_one_playing()
+    {
+        // Two games over one settings store would each write from their own view of it: credits of
+        // one lost under the other's balance, and pending amounts sent to the services twice.
+        var cancel = TestContext.Current.CancellationToken;
+        var data = Path.Combine(_temp, "shared");
+        var analytics = Path.Combine(data, "analytics.jsonl");
+        var pid = 0;
+        var first = GameProcess.RunAsync(["--mute", "--frames", "12000", "--data-dir", data, "--loading-seconds", "0.2"], x.Display,
+            started: p => pid = p, defaultSignals: true);
+        await WaitForAsync(analytics, "\"guide_show\"", cancel);
+
+        var second = await GameProcess.RunAsync(["--mute", "--frames", "60", "--data-dir", data], x.Display, QuitLimit);
+
+        Assert.True(second.ExitCode == 1, $"exit code {second.ExitCode}; stderr:\n{second.Stderr}");
+        Assert.Contains("already in use by another Plum Harvest", second.Stderr, StringComparison.Ordinal);
+        Assert.False(first.IsCompleted);
+        Assert.Equal(0, Kill(pid, Sigterm));
+        var result = await first.WaitAsync(QuitLimit, cancel);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
+        // The second game wrote nothing there, not even to the log: one run started in it.
+        var log = File.ReadAllText(Directory.GetFiles(Path.Combine(data, FileLogSink.LogsFolderName), "*.log").Single());
+        Assert.Single(log.Split('\n'), line => line.EndsWith($"] data folder {data}", StringComparison.Ordinal));
+
+        // Once the first has gone, the folder is free again.
+        var third = await GameProcess.RunAsync(["--mute", "--frames", "30", "--data-dir", data], x.Display, QuitLimit);
+        Assert.True(third.ExitCode == 0, $"exit code {third.ExitCode}; stderr:\n{third.Stderr}");
+    }
+
     private static async Task WaitForAsync(string file, string text, CancellationToken cancel)
     {
         var until = DateTime.UtcNow + WaitLimit;
