@@ -226,9 +226,10 @@ public sealed partial class FruitManager : Component
             NewGame();
         else if (Transform.ChildCount == 0)
             RestoreBoard(saved);
-        _merges.OfferOwedLevelUps();
-        // A won game whose victory, or a paid spin whose prize, an earlier run did not get to pay.
+        // What an earlier run did not get to pay: a won game, a paid spin, a watched multiple (which
+        // settles its level-up, so it goes before the owed level-ups are offered).
         PlayerData.PayOwedRewards();
+        _merges.OfferOwedLevelUps();
         if (EconomyLinks.Switches.IsFirstEnterGame && EconomyLinks.Home.Exists)
             EconomyLinks.Home.ShowRule();
     }

@@ -154,18 +154,10 @@ internal sealed class MergeBooking(FruitManager board)
             PlayerData.Store.Write(batch);
     }
 
-    /// <summary>Adds to <paramref name="batch"/> that <paramref name="level"/> is no longer owed, for the write of the credit that pays it.</summary>
-    public static SettingsBatch StageLevelUpSettled(SettingsBatch batch, int level)
-    {
-        var owed = PlayerData.Store.GetIntArray(PrefKeys.OwedLevelUps);
-        return Array.IndexOf(owed, level) < 0 ? batch : batch.SetIntArray(PrefKeys.OwedLevelUps, [.. owed.Where(l => l != level)]);
-    }
+    /// <inheritdoc cref="PlayerData.StageLevelUpSettled"/>
+    public static SettingsBatch StageLevelUpSettled(SettingsBatch batch, int level) => PlayerData.StageLevelUpSettled(batch, level);
 
-    private static SettingsBatch StageOwed(SettingsBatch batch, int level)
-    {
-        var owed = PlayerData.Store.GetIntArray(PrefKeys.OwedLevelUps);
-        return Array.IndexOf(owed, level) < 0 ? batch.SetIntArray(PrefKeys.OwedLevelUps, [.. owed, level]) : batch;
-    }
+    private static SettingsBatch StageOwed(SettingsBatch batch, int level) => PlayerData.StageLevelUpOwed(batch, level);
 
     /// <summary>At start, the level-ups owed from an earlier run are offered again.</summary>
     public void OfferOwedLevelUps()

@@ -25,6 +25,8 @@ public static class PlayerData
     private const string UnreadableSuffix = "_UNREADABLE";
     private const string WheelPrizeType = "type";
     private const string WheelPrizeAmount = "amount";
+    private const string OwedAmount = "amount";
+    private const string OwedLevel = "level";
 
     private static CoinOrderBook CashBook => Session.CashBook;
     private static CoinOrderBook TicketBook => Session.TicketBook;
@@ -318,10 +320,67 @@ public static class PlayerData
     /// <summary>Adds to <paramref name="batch"/> that no wheel prize is owed any more, for the write of the credit that pays it.</summary>
     public static SettingsBatch StageWheelPrizePaid(SettingsBatch batch) => batch.Delete(PrefKeys.OwedWheelPrize);
 
-    /// <summary>At start: pays the rewards an earlier run owed when it ended (a won game not claimed, a paid spin not credited).</summary>
+    /// <summary>Adds to <paramref name="batch"/> that the first-time reward of <paramref name="level"/> is owed (nothing when it already is).</summary>
+    public static SettingsBatch StageLevelUpOwed(SettingsBatch batch, int level)
+    {
+        var owed = Store.GetIntArray(PrefKeys.OwedLevelUps);
+        return Array.IndexOf(owed, level) < 0 ? batch.SetIntArray(PrefKeys.OwedLevelUps, [.. owed, level]) : batch;
+    }
+
+    /// <summary>Adds to <paramref name="batch"/> that <paramref name="level"/> is no longer owed, for the write of the credit that pays it.</summary>
+    public static SettingsBatch StageLevelUpSettled(SettingsBatch batch, int level)
+    {
+        var owed = Store.GetIntArray(PrefKeys.OwedLevelUps);
+        return Array.IndexOf(owed, level) < 0 ? batch : batch.SetIntArray(PrefKeys.OwedLevelUps, [.. owed.Where(l => l != level)]);
+    }
+
+    /// <summary>
+    /// Keeps a multiplied reward as owed once its advert was watched: the pop-up then waits for the
+    /// claim, and a process ended before it would lose what the advert paid for. <paramref name="level"/>
+    /// is the level-up it pays (0 for a win-more bonus), whose owed entry its payment settles.
+    /// </summary>
+    public static void OweMultipliedReward(decimal hundredths, int level)
+    {
+        if (hundredths <= 0)
+            return;
+        var entry = new JsonObject { [OwedAmount] = JsonTree.Number(hundredths), [OwedLevel] = level };
+        Store.Write(new SettingsBatch().SetString(PrefKeys.OwedMultipliedReward, JsonTree.Write(entry)));
+    }
+
+    /// <summary>Adds to <paramref name="batch"/> that no multiplied reward is owed any more, for the write of the credit that pays it.</summary>
+    public static SettingsBatch StageMultipliedRewardPaid(SettingsBatch batch) => batch.Delete(PrefKeys.OwedMultipliedReward);
+
+    /// <summary>
+    /// At start, before the owed level-ups are offered: pays the rewards an earlier run owed when it
+    /// ended (a won game not claimed, a paid spin not credited, a watched multiple not claimed).
+    /// </summary>
     public static void PayOwedRewards()
     {
         PayOwedWatermelonReward(withEffect: true);
+        PayOwedMultipliedReward();
+        PayOwedWheelPrize();
+    }
+
+    private static void PayOwedMultipliedReward()
+    {
+        if (!Store.HasKey(PrefKeys.OwedMultipliedReward))
+            return;
+        var text = Store.GetString(PrefKeys.OwedMultipliedReward);
+        var entry = JsonTree.ParseObject(text);
+        var hundredths = entry.GetDecimal(OwedAmount);
+        var settled = StageMultipliedRewardPaid(new SettingsBatch());
+        if (hundredths <= 0)
+        {
+            Log.Error($"unreadable owed multiplied reward \"{text}\"; it is kept under {PrefKeys.OwedMultipliedReward}{UnreadableSuffix}");
+            Store.Write(settled.SetString(PrefKeys.OwedMultipliedReward + UnreadableSuffix, text));
+            return;
+        }
+        var level = entry.GetInt(OwedLevel);
+        CreditCashCents(hundredths, true, level > 0 ? StageLevelUpSettled(settled, level) : settled);
+    }
+
+    private static void PayOwedWheelPrize()
+    {
         if (!Store.HasKey(PrefKeys.OwedWheelPrize))
             return;
         var text = Store.GetString(PrefKeys.OwedWheelPrize);

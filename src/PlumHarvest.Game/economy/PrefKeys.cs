@@ -21,6 +21,12 @@ public static class PrefKeys
 
     public const string CombineLevel = "FRUIT_COMBINE_LEVEL";
 
+    /// <summary>
+    /// A multiplied reward whose advert was watched and whose claim has not paid it yet (JSON: amount in
+    /// hundredths of cash, and the level it pays, 0 for a win-more bonus).
+    /// </summary>
+    public const string OwedMultipliedReward = "FRUIT_MULTIPLE_OWED";
+
     /// <summary>The cash or gift-card prize of a wheel spin paid for with an advert and not yet credited (JSON: type, amount).</summary>
     public const string OwedWheelPrize = "FRUIT_WHEEL_OWED";
 

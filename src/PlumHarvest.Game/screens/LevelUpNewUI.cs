@@ -17,7 +17,10 @@ public sealed partial class LevelUpNewUI : Component, IBackKeyHandler
 
     private readonly MultiplierClaim _claim;
 
-    public LevelUpNewUI() => _claim = new MultiplierClaim(this, AdPlacement.LevelUpNew, LogWatched, PayMultiplied, PayPlain);
+    public LevelUpNewUI() => _claim = new MultiplierClaim(this, AdPlacement.LevelUpNew, LogWatched, PayMultiplied, PayPlain)
+    {
+        oweMultiplied = m => PlayerData.OweMultipliedReward(Reward * m, fruitLevel),
+    };
 
     public int fruitLevel { get; private set; }
 

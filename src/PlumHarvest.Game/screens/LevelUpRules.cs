@@ -96,7 +96,8 @@ public static class LevelUpRules
     /// </summary>
     public static void PayAndResume(int level, decimal hundredths)
     {
-        PlayerData.CreditCashCents(hundredths, true, FruitManager.StageLevelUpSettled(new SettingsBatch(), level));
+        var settled = PlayerData.StageMultipliedRewardPaid(FruitManager.StageLevelUpSettled(new SettingsBatch(), level));
+        PlayerData.CreditCashCents(hundredths, true, settled);
         FruitManager.Ins?.CloseLevelUp();
     }
 

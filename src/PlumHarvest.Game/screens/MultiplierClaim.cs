@@ -12,6 +12,9 @@ namespace PlumHarvest.Game.Screens;
 /// </summary>
 public sealed class MultiplierClaim(Component owner, AdPlacement placement, Action logWatched, Action<decimal> payMultiplied, Action payPlain)
 {
+    /// <summary>Keeps the multiple's reward owed from the watched advert to the claim that pays it (given the multiple).</summary>
+    public Action<decimal>? oweMultiplied { get; init; }
+
     /// <summary>Failure toast seconds, and the pause before the bar runs again.</summary>
     public const float FailedPauseSeconds = 2f;
 
@@ -132,6 +135,7 @@ public sealed class MultiplierClaim(Component owner, AdPlacement placement, Acti
         {
             adsTag?.SetActive(false);
             adWatched = true;
+            oweMultiplied?.Invoke(multiple);
             return;
         }
 

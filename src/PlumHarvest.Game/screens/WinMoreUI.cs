@@ -1,4 +1,5 @@
 using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Storage;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Shell;
@@ -22,7 +23,10 @@ public sealed partial class WinMoreUI : Component, IBackKeyHandler
 
     private readonly MultiplierClaim _claim;
 
-    public WinMoreUI() => _claim = new MultiplierClaim(this, AdPlacement.WinMore, LogWatched, PayMultiplied, PayPlain);
+    public WinMoreUI() => _claim = new MultiplierClaim(this, AdPlacement.WinMore, LogWatched, PayMultiplied, PayPlain)
+    {
+        oweMultiplied = m => PlayerData.OweMultipliedReward(cashAmount * CentsPerCash * m, 0),
+    };
 
     public Text? cashText { get; set; }
 
@@ -92,7 +96,7 @@ public sealed partial class WinMoreUI : Component, IBackKeyHandler
 
     private void PayMultiplied(decimal m)
     {
-        PlayerData.CreditCashCents(cashAmount * CentsPerCash * m, true);
+        PlayerData.CreditCashCents(cashAmount * CentsPerCash * m, true, PlayerData.StageMultipliedRewardPaid(new SettingsBatch()));
         PopupKit.CloseAtEndOfFrame(this);
     }
 

@@ -27,6 +27,29 @@ public sealed class PlayerDataStoreTests : EconomyState
         Assert.Single(Orders);
     }
 
+    [Theory]
+    [InlineData(PrefKeys.OwedWheelPrize, """{"type":"cash","amount":50}""", "0.50", "0.00")]
+    [InlineData(PrefKeys.OwedWheelPrize, """{"type":"gift_card","amount":2}""", "0.00", "2.00")]
+    [InlineData(PrefKeys.OwedMultipliedReward, """{"amount":30,"level":0}""", "0.30", "0.00")]
+    [InlineData(PrefKeys.OwedWatermelonReward, "1", "0.00", "1.00")]
+    [InlineData(PrefKeys.OwedWheelPrize, """{"type":"cash","amount":"lots"}""", "0.00", "0.00")]
+    [InlineData(PrefKeys.OwedMultipliedReward, "not json", "0.00", "0.00")]
+    public void OwedRewardsArePaidOnceAtStartAndAnUnreadableOneIsKeptAside(string key, string stored, string cash, string ticket)
+    {
+        Store.SetString(key, stored);
+        PlayerData.Load(Store);
+
+        PlayerData.PayOwedRewards();
+        PlayerData.PayOwedRewards();
+
+        Assert.Equal(decimal.Parse(cash, System.Globalization.CultureInfo.InvariantCulture), PlayerData.cash);
+        Assert.Equal(decimal.Parse(ticket, System.Globalization.CultureInfo.InvariantCulture), PlayerData.ticket);
+        Assert.False(Store.HasKey(key));
+        var unreadable = PlayerData.cash == 0 && PlayerData.ticket == 0;
+        Assert.Equal(unreadable, Store.HasKey(key + "_UNREADABLE"));
+        Assert.Equal(unreadable, LogLines.Any(l => l.Level == Engine.Logging.LogLevel.Error));
+    }
+
     [Fact]
     public void UnreadableBalancesLoadAsZeroAndMissingKeysKeepTheInitialValues()
     {

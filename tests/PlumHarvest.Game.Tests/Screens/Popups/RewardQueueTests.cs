@@ -115,6 +115,45 @@ public sealed class RewardQueueTests : PopupTest
         Assert.Equal(cash + (win.cashAmount * win.multiple), PlayerData.cash);
     }
 
+    // The advert is watched and the claim button shows the multiple: a process ended before the tap
+    // must not lose what the advert paid for, nor offer the level-up again at the next start.
+    [Theory]
+    [InlineData(UiPaths.LevelNewUI)]
+    [InlineData(UiPaths.WinMoreUI)]
+    public void AMultipleWatchedForIsPaidOnceWhenTheProcessEndsBeforeTheClaim(string path)
+    {
+        StartGameWithAFruit();
+        if (path == UiPaths.LevelNewUI)
+        {
+            Board.OnUpFruit(4);
+            Host.Step(1.2f);
+        }
+        else
+        {
+            Main.WaitShow(() => Main.ShowUI(UiPaths.WinMoreUI)!.GetComponent<WinMoreUI>()!.ShowUI());
+            Host.Frame();
+        }
+
+        var screen = Main.shownScreens[path];
+        var claim = path == UiPaths.LevelNewUI ? (Component)screen.GetComponent<LevelUpNewUI>()! : screen.GetComponent<WinMoreUI>()!;
+        var bar = screen.GetComponentsInChildren<RewardBarCtrl>().Single();
+        var cash = PlayerData.cash;
+        Tap(claim, "Claim");
+        Assert.True(Host.RunUntil(() => !bar.moving, 5f));
+        AnswerAdvert(true);
+        var owed = claim is LevelUpNewUI levelUp
+            ? LevelUpRules.Reward(levelUp.fruitLevel) * levelUp.multiple * LevelUpRules.CentValue
+            : ((WinMoreUI)claim).cashAmount * ((WinMoreUI)claim).multiple;
+
+        var kept = Store.AfterKill();
+        RunNextLaunch(kept, () =>
+        {
+            Assert.Equal(cash + owed, PlayerData.cash);
+            Assert.False(MainCtrl.Ins!.IsShowUI(UiPaths.LevelNewUI));
+            Assert.Empty(Engine.Storage.SettingsArrays.GetIntArray(kept, PrefKeys.OwedLevelUps));
+        });
+    }
+
     [Fact]
     public void AnExtraBonusWatchedWhileTheBoardReopensItPaysWhatWasShownAndTheNextOneWaits()
     {
