@@ -1,5 +1,6 @@
 using System.Globalization;
 using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Timing;
 using PlumHarvest.Game.Economy;
 
 namespace PlumHarvest.Game.Shell;
@@ -11,6 +12,16 @@ namespace PlumHarvest.Game.Shell;
 internal sealed class DailyRefreshTimer(ProjectRoot host)
 {
     private const float RefreshPauseSeconds = 60f;
+
+    /// <summary>The longest wait before a server time that did not come is asked again (the wait doubles from the pause).</summary>
+    private const float LongestTimeRetrySeconds = 15 * 60f;
+
+    private int _timeFailures;
+
+    // When the refresh is due by the wall clock. The frames' real time stands still while the
+    // machine sleeps (and counts a tenth of a second at most for any longer frame), so a laptop
+    // closed over midnight would keep yesterday's counters for as long again after it woke.
+    private DateTimeOffset _refreshDueWall = DateTimeOffset.MaxValue;
 
     /// <summary>Real time since start (seconds) when the next daily refresh is due; 0 when none is pending.</summary>
     public double refreshDeadline { get; private set; }
@@ -36,17 +47,56 @@ internal sealed class DailyRefreshTimer(ProjectRoot host)
         Log.Debug($"server time {local:yyyy-MM-dd HH:mm:ss}; daily refresh in {seconds} s");
         NativeBridge.Get.SetRefreshTime(seconds.ToString(CultureInfo.InvariantCulture));
         refreshDeadline = host.Scene.Clock.RealTime + seconds;
-        host.RunAfter(seconds, DailyRefresh);
+        var dueWall = host.Scene.Wall.GetUtcNow().AddSeconds(seconds);
+        _refreshDueWall = dueWall;
+        host.StartRoutine(RefreshWhenDue(refreshDeadline, dueWall));
     }
+
+    // The delayed call of the chain: whichever comes first, the frames' real time or the wall clock.
+    private IEnumerator<Wait?> RefreshWhenDue(double deadline, DateTimeOffset dueWall)
+    {
+        yield return Wait.Until(() => host.Scene.Clock.RealTime >= deadline || host.Scene.Wall.GetUtcNow() >= dueWall);
+        DailyRefresh();
+    }
+
+    private bool RefreshIsDue =>
+        refreshDeadline > 0 && (host.Scene.Clock.RealTime >= refreshDeadline || host.Scene.Wall.GetUtcNow() >= _refreshDueWall);
 
     /// <summary>The application paused or came back.</summary>
     public void OnApplicationPause(bool paused)
     {
         // Real time may have run past the deadline while the application was away.
-        if (!paused && refreshDeadline > 0 && host.Scene.Clock.RealTime >= refreshDeadline)
+        if (!paused && RefreshIsDue)
             DailyRefresh();
     }
 
-    /// <summary>Asks for the server time; its answer starts the wait for the next refresh.</summary>
-    public void RequestServerTime() => EconomyLinks.Server.GetServerTime(OnServerTime);
+    /// <summary>
+    /// Asks for the server time; its answer starts the wait for the next refresh. The time service
+    /// answers only a success, so a request without one is asked again after the chain's pause:
+    /// otherwise one failed request would end the daily refresh for the rest of the run.
+    /// </summary>
+    public void RequestServerTime()
+    {
+        var settled = false;
+        EconomyLinks.Server.GetServerTime(millis =>
+        {
+            // An answer after its request was given up on: the request asked since carries the chain.
+            if (settled)
+                return;
+            settled = true;
+            _timeFailures = 0;
+            OnServerTime(millis);
+        });
+        // Offline the wait grows, so a game played without its services does not ask every minute.
+        var retry = Math.Min(RefreshPauseSeconds * MathF.Pow(2, Math.Min(_timeFailures, 10)), LongestTimeRetrySeconds);
+        host.RunAfter(retry, () =>
+        {
+            if (settled)
+                return;
+            settled = true;
+            _timeFailures++;
+            Log.Warning("no server time for the daily refresh; asking again");
+            RequestServerTime();
+        });
+    }
 }

@@ -187,4 +187,23 @@ public sealed class ReportLinkTests : NetState
         Assert.Contains(LogLines, l => l.Line == "server time: busy");
         Assert.Contains(Errors, l => l == "server time: Connection refused");
     }
+
+    [Fact]
+    public void AServerTimeThatFailsIsAskedAgainAfterThePauseSoTheDailyRefreshStillComes()
+    {
+        var answer = Server.TimeReply;
+        Server.TimeReply = _ => HttpResult.ConnectionFailed("Connection refused");
+        LoggedIn();
+        Assert.Single(Server.Gets);
+        Assert.Equal(0, Root.refreshDeadline);
+
+        Server.TimeReply = answer;
+        Host.Step(61f);
+
+        Assert.Equal(2, Server.Gets.Count);
+        Assert.True(Root.refreshDeadline > 0);
+        // A late answer of the first request does not start a second chain.
+        Host.Step(61f);
+        Assert.Equal(2, Server.Gets.Count);
+    }
 }

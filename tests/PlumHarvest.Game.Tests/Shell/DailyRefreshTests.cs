@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Shell;
 
@@ -76,6 +77,30 @@ public sealed class DailyRefreshTests : ShellState
         Assert.Equal(0, root.refreshDeadline);
         Assert.Single(LogLines, l => l.Line.StartsWith("DailyRefresh:", StringComparison.Ordinal));
         Host.Step(3f);
+        Assert.Single(LogLines, l => l.Line.StartsWith("DailyRefresh:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASuspendOverMidnightRefreshesAtTheFirstFrameAfterIt()
+    {
+        // A laptop closed a minute before midnight and opened in the morning: its frames stopped (the
+        // first one after counts at most a tenth of a second), the wall clock did not.
+        var wall = new FakeTimeProvider(new DateTimeOffset(2024, 5, 6, 23, 59, 0, TimeSpan.Zero));
+        wall.SetLocalTimeZone(TimeZoneInfo.Utc);
+        Scene.Wall = wall;
+        var root = BuildRoot();
+        root.OnServerTime(wall.GetUtcNow().ToUnixTimeMilliseconds());
+        Host.Step(1f);
+        wall.Advance(TimeSpan.FromSeconds(30));
+        Scene.RunFrame(0.1f);
+        Assert.True(root.refreshDeadline > 0);
+
+        wall.Advance(TimeSpan.FromHours(8));
+        Scene.RunFrame(0.1f);
+
+        Assert.Equal(0, root.refreshDeadline);
+        Assert.Single(LogLines, l => l.Line.StartsWith("DailyRefresh:", StringComparison.Ordinal));
+        Host.Step(70f);
         Assert.Single(LogLines, l => l.Line.StartsWith("DailyRefresh:", StringComparison.Ordinal));
     }
 
