@@ -68,6 +68,8 @@ public sealed class GetCoinEffect : Component
     public Action<GetCoinEffect>? recycle { get; set; }
 
     private Vector3[]?[]? _coinHomes;
+    private Transform[][]? _coins;
+    private Image[][]? _images;
 
     /// <summary>Finds atlas sprites by name; the home screen points it at the "gameview" atlas.</summary>
     public Func<string, Sprite?> spriteLookup { get; set; } = UIManager.GameSprite;
@@ -99,9 +101,9 @@ public sealed class GetCoinEffect : Component
         RememberOrRestoreCoins();
         var root = roots[group];
         GameObject.SetActive(true);
-        StartRoutine(group == ManyGroup ? FlyMany(root, coins, target, callback) : FlySmall(root, target, callback));
+        StartRoutine(group == ManyGroup ? FlyMany(root, _coins![group], coins, target, callback) : FlySmall(_coins![group], target, callback));
         var sprite = sprites[Math.Clamp(kind, 0, sprites.Length - 1)];
-        foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true))
+        foreach (var image in _images![group])
         {
             image.Sprite = sprite;
             image.Alpha = 0f;
@@ -127,10 +129,9 @@ public sealed class GetCoinEffect : Component
     private Tween FlyHome(Transform coin, Transform target) =>
         coin.MoveTo(TargetPoint(target), FlySeconds).SetEase((Ease)easeMode);
 
-    private IEnumerator<Wait?> FlySmall(GameObject root, Transform target, Action? callback)
+    private IEnumerator<Wait?> FlySmall(Transform[] coins, Transform target, Action? callback)
     {
         yield return Wait.EndOfFrame;
-        var coins = root.Transform.Children.ToArray();
         foreach (var coin in coins)
         {
             PopIn(coin);
@@ -149,10 +150,9 @@ public sealed class GetCoinEffect : Component
         Finish(callback);
     }
 
-    private IEnumerator<Wait?> FlyMany(GameObject root, int count, Transform target, Action? callback)
+    private IEnumerator<Wait?> FlyMany(GameObject root, Transform[] coins, int count, Transform target, Action? callback)
     {
         yield return Wait.EndOfFrame;
-        var coins = root.Transform.Children.ToArray();
         var centre = root.Transform.Position;
         var rng = Scene.Random;
         for (var i = 0; i < coins.Length; i++)
@@ -204,6 +204,9 @@ public sealed class GetCoinEffect : Component
         if (_coinHomes is null)
         {
             _coinHomes = new Vector3[]?[roots.Length];
+            // The groups' coins and images, read once: a flight flown again reuses them.
+            _coins = new Transform[roots.Length][];
+            _images = new Image[roots.Length][];
             for (var g = 0; g < roots.Length; g++)
             {
                 var children = roots[g].Transform.Children;
@@ -211,6 +214,8 @@ public sealed class GetCoinEffect : Component
                 for (var i = 0; i < homes.Length; i++)
                     homes[i] = children[i].LocalPosition;
                 _coinHomes[g] = homes;
+                _coins[g] = [.. children];
+                _images[g] = [.. roots[g].GetComponentsInChildren<Image>(includeInactive: true)];
             }
             return;
         }
