@@ -166,9 +166,12 @@ internal sealed class MergeBooking(FruitManager board)
         {
             if (level > 1 && level < MaxFruit && GameConfig.GetLevelReward(level) > 0 && !_pendingLevelUps.Contains(level))
                 _pendingLevelUps.Add(level);
+            // The first mangosteen's merge paid a gift and the run ended before the offer that stands in for its level-up.
+            if (level == SpecialFirstMergeFruit && IsGiftPathOpen())
+                _specialOfferDue = true;
         }
 
-        if (_pendingLevelUps.Count > 0)
+        if (_pendingLevelUps.Count > 0 || _specialOfferDue)
             ScheduleLevelUp();
     }
 
@@ -195,17 +198,14 @@ internal sealed class MergeBooking(FruitManager board)
         if (_specialOfferDue)
         {
             _specialOfferDue = false;
-            specialShown = TryOfferSpecialBonus();
+            specialShown = TryOfferSpecialBonus(standsInForLevelUp: Array.IndexOf(levels, SpecialFirstMergeFruit) >= 0);
         }
 
         foreach (var level in levels)
         {
-            // The gift-card offer stands in for the mangosteen's level-up, as the merge paid a gift.
+            // The gift-card offer stands in for the mangosteen's level-up, as the merge paid a gift; it is settled with the offer.
             if (specialShown && level == SpecialFirstMergeFruit)
-            {
-                LevelUpSettled(level);
                 continue;
-            }
 
             if (LevelPopupStyle.GetStyle(level) == LevelPopupMultiplierStyle && RewardMultiple.HasLevelUpMultiples())
                 BoardLinks.Navigation.WaitShow(() => BoardLinks.Rewards.ShowLevelUp(level, withMultiplier: true));
@@ -219,12 +219,16 @@ internal sealed class MergeBooking(FruitManager board)
     /// with no special option to cash out, or one this player has already been paid (a history
     /// after a reinstall), mangosteens pay cash again and the offer is not looked for again.
     /// </summary>
-    private static bool TryOfferSpecialBonus()
+    private static bool TryOfferSpecialBonus(bool standsInForLevelUp)
     {
         if (!IsGiftPathOpen())
             return false;
-        PlayerData.Store.SetInt(AmazonValueKey, 1);
-        if (WithdrawOption.specialCode is not { } code || WithdrawOption.Find(code) is null || WithdrawRecord.HasSucceeded(code))
+        var offered = WithdrawOption.specialCode is { } code && WithdrawOption.Find(code) is not null && !WithdrawRecord.HasSucceeded(code);
+        // The path closes and the mangosteen's level-up it stands in for is settled in one write: a
+        // kill between them would pay that level-up in cash at the next start, on top of the gift.
+        var batch = new SettingsBatch().SetInt(AmazonValueKey, 1);
+        PlayerData.Store.Write(offered && standsInForLevelUp ? StageLevelUpSettled(batch, SpecialFirstMergeFruit) : batch);
+        if (!offered)
         {
             Log.Info("gift-card offer closed: no special cash-out option to offer, or already paid");
             return false;

@@ -103,6 +103,52 @@ public sealed class BoardBookingTests : BoardTest
         Assert.Equal([UiPaths.LevelUpUI, UiPaths.LevelUpUI], Screens);
     }
 
+    // The gift-card offer stands in for the first mangosteen's level-up, whose merge paid a gift: a
+    // process ended anywhere after that merge must not have the next start pay the cash level-up on
+    // top of the gift, and an offer not yet made is still made.
+    [Fact]
+    public void AKillAnywhereAfterTheGiftMangosteenLeavesTheOfferStandingInForItsLevelUp()
+    {
+        EconomyLinks.Switches = new FakeSwitches { IsUSDevice = true };
+        StartGame();
+        Store.HoldWrites = true;
+        Board.OnUpFruit(2);
+        Host.Step(1.2f);
+        Assert.Equal([UiPaths.SpecialBonusUI], Screens);
+
+        var kills = new List<MemorySettingsStore>();
+        while (true)
+        {
+            kills.Add(Store.AfterKill());
+            if (Store.HeldWrites == 0)
+                break;
+            Store.ReleaseWrites(1);
+        }
+
+        foreach (var kept in kills)
+        {
+            // Owed: the merge was booked as the first mangosteen, and the offer had not been made.
+            var owed = kept.GetIntArray(PrefKeys.OwedLevelUps).Contains(2);
+            var offered = kept.GetInt("amazonValue") == 1;
+            var before = Screens.Count;
+            RelaunchOn(kept);
+            var shown = Screens.Skip(before).ToList();
+            Assert.DoesNotContain(UiPaths.LevelUpUI, shown);
+            Assert.Equal(owed && !offered ? [UiPaths.SpecialBonusUI] : [], shown);
+        }
+    }
+
+    private void RelaunchOn(MemorySettingsStore kept)
+    {
+        NewSession();
+        EconomyLinks.Switches = new FakeSwitches { IsUSDevice = true };
+        var host = new Engine.Hosting.HeadlessHost();
+        var parts = Scenes.GameScene.Build(host.Scene, kept, new Scenes.GameSceneOptions { Seed = 7, StartBoard = false });
+        host.Frame();
+        parts.Board.StartGame();
+        host.Step(1.2f);
+    }
+
     /// <summary>A new process on the same store: a new session with the same recorders, a new scene, the game started.</summary>
     private Engine.Hosting.HeadlessHost Relaunch(Engine.Hosting.HeadlessHost? previous = null)
     {
