@@ -77,7 +77,7 @@ public sealed partial class WindowLifetimeTests(XvfbDisplay x) : IClassFixture<X
             started: p => pid = p, defaultSignals: true);
         await WaitForAsync(analytics, "\"guide_show\"", cancel);
 
-        var second = await GameProcess.RunAsync(["--mute", "--frames", "60", "--data-dir", data], x.Display, QuitLimit);
+        var second = await GameProcess.RunAsync(["--mute", "--frames", "60", "--data-dir", data], x.Display);
 
         Assert.True(second.ExitCode == 1, $"exit code {second.ExitCode}; stderr:\n{second.Stderr}");
         Assert.Contains("already in use by another Plum Harvest", second.Stderr, StringComparison.Ordinal);
@@ -90,7 +90,7 @@ public sealed partial class WindowLifetimeTests(XvfbDisplay x) : IClassFixture<X
         Assert.Single(log.Split('\n'), line => line.EndsWith($"] data folder {data}", StringComparison.Ordinal));
 
         // Once the first has gone, the folder is free again.
-        var third = await GameProcess.RunAsync(["--mute", "--frames", "30", "--data-dir", data], x.Display, QuitLimit);
+        var third = await GameProcess.RunAsync(["--mute", "--frames", "30", "--data-dir", data], x.Display);
         Assert.True(third.ExitCode == 0, $"exit code {third.ExitCode}; stderr:\n{third.Stderr}");
     }
 
