@@ -123,6 +123,16 @@ public sealed partial class FruitManager : Component
         set => Session.localPlayTime = value;
     }
 
+    /// <summary>
+    /// The reported seconds a restored game added to its play time, until the server's figure
+    /// arrives or a report is sent; null for a game that was not restored.
+    /// </summary>
+    internal static int? restoredPlayTime
+    {
+        get => Session.restoredPlayTime;
+        set => Session.restoredPlayTime = value;
+    }
+
     /// <summary>Cash credited during this game.</summary>
     public static decimal gainCash
     {
@@ -507,6 +517,7 @@ public sealed partial class FruitManager : Component
     private void ResetGame()
     {
         uploadDataWaitTimes = 0;
+        restoredPlayTime = null;
         _merges.Reset();
         gainCash = 0;
         createFruitCount = 0;
@@ -560,6 +571,7 @@ public sealed partial class FruitManager : Component
         public float playTime;
         public bool startTimer;
         public int localPlayTime;
+        public int? restoredPlayTime;
         public decimal gainCash;
         public int uploadDataWaitTimes;
         public float fruitScale = DefaultFruitScale;

@@ -18,7 +18,23 @@ public sealed class SceneBoardLink : IBoardLink
     public int LocalPlayTime
     {
         get => FruitManager.localPlayTime;
-        set => FruitManager.localPlayTime = value;
+        set
+        {
+            FruitManager.localPlayTime = value;
+            // Reported: the server's figure now holds this run's seconds too, so it corrects nothing any more.
+            FruitManager.restoredPlayTime = null;
+        }
+    }
+
+    public void TakeServerPlayTime(int seconds)
+    {
+        // The restore counted the figure known then (none, when the login's answer came after it).
+        if (FruitManager.restoredPlayTime is int counted)
+        {
+            FruitManager.playTime += seconds - counted;
+            FruitManager.restoredPlayTime = null;
+        }
+        FruitManager.localPlayTime = seconds;
     }
 
     public void AddGameCash(decimal amount) => FruitManager.gainCash += amount;

@@ -117,6 +117,10 @@ public static class EconomyLinks
             set { }
         }
 
+        public void TakeServerPlayTime(int seconds)
+        {
+        }
+
         public bool IsKnownRegion(string code) => false;
 
         public void RequestLogin()

@@ -18,6 +18,12 @@ public interface IBoardLink
     /// <summary>The play seconds already reported.</summary>
     int LocalPlayTime { get; set; }
 
+    /// <summary>
+    /// The server's play seconds of the current game (its level information): they become the seconds
+    /// already reported, and a game restored before they came counts them in its play time.
+    /// </summary>
+    void TakeServerPlayTime(int seconds);
+
     /// <summary>Adds a positive cash credit to the cash gained in the current game.</summary>
     void AddGameCash(decimal amount);
 

@@ -27,7 +27,7 @@ public static class LevelReport
         if (TryInt(data, WireNames.LevelIndex, out var level))
             PlayerData.SetLevel(level);
         if (TryInt(data, WireNames.PlayTime, out var playTime))
-            EconomyLinks.Board.LocalPlayTime = Math.Max(playTime, 0);
+            EconomyLinks.Board.TakeServerPlayTime(Math.Max(playTime, 0));
         if (TryInt(data, WireNames.Combo, out var combo))
             EconomyLinks.Board.MaxCombo = Math.Max(combo, EconomyLinks.Board.MaxCombo);
     }

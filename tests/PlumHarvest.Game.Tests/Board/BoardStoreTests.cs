@@ -1,6 +1,8 @@
 using System.Numerics;
 using PlumHarvest.Engine.Storage;
+using PlumHarvest.Engine.Json;
 using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Net;
 
 namespace PlumHarvest.Game.Tests.Board;
 
@@ -56,6 +58,33 @@ public sealed class BoardStoreTests : BoardTest
         Assert.True(Board.IsPlaying());
         Assert.NotNull(Board.curFruit);
         Assert.False(Board.curFruit.IsSimulated);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARestoredGameCountsThePlaySecondsOfItsEarlierRunsWhetherTheServersFigureCameBeforeOrAfter(bool figureFirst)
+    {
+        // At a real start the board is restored as the loading screen closes, a moment before the
+        // login's level information says how long the game had been played.
+        Build();
+        BoardStore.SaveFruits([OnFloor(1, 0f)]);
+        var earlierRuns = JsonTree.ParseObject("""{"play_time":12}""");
+        if (figureFirst)
+            LevelReport.Apply(earlierRuns);
+        Board.StartGame();
+        Host.Step(5f);
+        if (!figureFirst)
+            LevelReport.Apply(earlierRuns);
+
+        Assert.InRange(FruitManager.playTime, 16.9f, 17.1f);
+        // The next report carries this run's seconds; once it is sent, the server's figure holds
+        // them too and an answer with the old figure changes the play time no more.
+        Assert.Equal(12, FruitManager.localPlayTime);
+        LevelReport.MarkReported();
+        Host.Step(2f);
+        LevelReport.Apply(earlierRuns);
+        Assert.InRange(FruitManager.playTime, 18.9f, 19.1f);
     }
 
     [Fact]

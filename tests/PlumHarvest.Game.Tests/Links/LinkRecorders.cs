@@ -126,6 +126,8 @@ public sealed class FakeBoardLink : IBoardLink
 
     public int LocalPlayTime { get; set; }
 
+    public void TakeServerPlayTime(int seconds) => LocalPlayTime = seconds;
+
     public List<decimal> GameCash { get; } = [];
 
     public float FruitGrowth { get; private set; } = 1f;
