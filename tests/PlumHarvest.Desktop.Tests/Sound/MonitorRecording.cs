@@ -22,7 +22,42 @@ public sealed class MonitorRecording : IAsyncDisposable
         _copy = CopyAsync();
     }
 
+    /// <summary>
+    /// Starts parec and returns once samples flow. A parec that ends before its first samples is
+    /// started again a few times: on a loaded machine its connection can be refused for a moment,
+    /// which is the machine's trouble, not the game's. What it said goes into the failure.
+    /// </summary>
     internal static async Task<MonitorRecording> StartAsync(SoundServer server)
+    {
+        var said = new List<string>();
+        for (var attempt = 1; ; attempt++)
+        {
+            var parec = Process.Start(ParecInfo(server)) ?? throw new InvalidOperationException("parec did not start");
+            var errors = new List<string>();
+            parec.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is not null)
+                    lock (errors) errors.Add(e.Data);
+            };
+            parec.BeginErrorReadLine();
+            var recording = new MonitorRecording(parec);
+            var clock = Stopwatch.StartNew();
+            while (recording.ByteCount == 0 && !parec.HasExited && clock.Elapsed < FirstSamplesTimeout)
+                await Task.Delay(10);
+            if (recording.ByteCount > 0)
+                return recording;
+
+            var exited = parec.HasExited ? $"exited with {parec.ExitCode}" : $"sent nothing in {FirstSamplesTimeout.TotalSeconds:F0} s";
+            await recording.DisposeAsync();
+            lock (errors)
+                said.Add($"attempt {attempt}: parec {exited}: {string.Join(" | ", errors)}");
+            if (attempt == 3)
+                Assert.Fail($"parec recorded nothing from {SoundServer.SinkName}.monitor ({server.Describe()}):\n{string.Join('\n', said)}");
+            await Task.Delay(250);
+        }
+    }
+
+    private static ProcessStartInfo ParecInfo(SoundServer server)
     {
         var info = new ProcessStartInfo(server.ParecPath)
         {
@@ -38,23 +73,7 @@ public sealed class MonitorRecording : IAsyncDisposable
             info.ArgumentList.Add(arg);
         foreach (var (name, value) in server.ClientEnvironment)
             info.Environment[name] = value;
-        var parec = Process.Start(info) ?? throw new InvalidOperationException("parec did not start");
-        parec.ErrorDataReceived += (_, _) => { };
-        parec.BeginErrorReadLine();
-        var recording = new MonitorRecording(parec);
-        var clock = Stopwatch.StartNew();
-        while (recording.ByteCount == 0)
-        {
-            if (parec.HasExited || clock.Elapsed > FirstSamplesTimeout)
-            {
-                await recording.DisposeAsync();
-                Assert.Fail($"parec recorded nothing from {SoundServer.SinkName}.monitor");
-            }
-
-            await Task.Delay(10);
-        }
-
-        return recording;
+        return info;
     }
 
     private long ByteCount

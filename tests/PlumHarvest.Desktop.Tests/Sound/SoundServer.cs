@@ -70,7 +70,11 @@ public sealed class SoundServer : IDisposable
         info.Environment.Remove("PULSE_SERVER");
         _server = Process.Start(info) ?? throw new InvalidOperationException("pulseaudio did not start");
         _server.OutputDataReceived += (_, _) => { };
-        _server.ErrorDataReceived += (_, e) => { if (e.Data is not null) _serverErrors.Add(e.Data); };
+        _server.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+                lock (_serverErrors) _serverErrors.Add(e.Data);
+        };
         _server.BeginOutputReadLine();
         _server.BeginErrorReadLine();
         WaitUntilReady();
@@ -97,6 +101,16 @@ public sealed class SoundServer : IDisposable
     {
         var output = await RunPactlAsync("list", "short", "sink-inputs");
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
+    }
+
+    /// <summary>Whether the server still runs, and what it said on stderr, for a failure's message.</summary>
+    public string Describe()
+    {
+        string[] errors;
+        lock (_serverErrors)
+            errors = [.. _serverErrors];
+        var state = _server is null ? "no server" : _server.HasExited ? $"server exited with {_server.ExitCode}" : "server running";
+        return errors.Length == 0 ? state : $"{state}; it said: {string.Join(" | ", errors.TakeLast(5))}";
     }
 
     /// <summary>Ends the server at once, as a crash would: its clients' streams are left hanging.</summary>
