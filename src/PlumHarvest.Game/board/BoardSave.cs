@@ -55,7 +55,7 @@ internal sealed class BoardSave(FruitManager board, FruitSpawner spawner)
         FruitManager.usedFruitCount = saved.Count;
         board.SetGameState(GameState.Playing);
         FruitManager.playTime += FruitManager.localPlayTime;
-        FruitManager.restoredPlayTime = FruitManager.localPlayTime;
+        FruitManager.startPlayTimeCounted = FruitManager.localPlayTime;
         spawner.RestoreUpcomingFruits(BoardStore.LoadNextFruits());
         board.CreateFruit();
         BoardLinks.Track("game_start");

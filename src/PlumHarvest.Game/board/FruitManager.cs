@@ -124,13 +124,14 @@ public sealed partial class FruitManager : Component
     }
 
     /// <summary>
-    /// The reported seconds a restored game added to its play time, until the server's figure
-    /// arrives or a report is sent; null for a game that was not restored.
+    /// The server's play seconds that the game begun at start (restored, or new at the same level)
+    /// has counted in its play time, until the server's figure arrives or a report is sent; null for
+    /// a game begun later. The board starts as the loading screen closes, before the login's answer.
     /// </summary>
-    internal static int? restoredPlayTime
+    internal static int? startPlayTimeCounted
     {
-        get => Session.restoredPlayTime;
-        set => Session.restoredPlayTime = value;
+        get => Session.startPlayTimeCounted;
+        set => Session.startPlayTimeCounted = value;
     }
 
     /// <summary>Cash credited during this game.</summary>
@@ -509,6 +510,8 @@ public sealed partial class FruitManager : Component
         ResetGame();
         playTime = 0;
         localPlayTime = 0;
+        // Still the level's game for the server (an empty box was saved, or none): its seconds count.
+        startPlayTimeCounted = 0;
         SetGameState(GameState.Playing);
         CreateFruit();
         Invoke(ShowGuide, GuideDelay);
@@ -517,7 +520,7 @@ public sealed partial class FruitManager : Component
     private void ResetGame()
     {
         uploadDataWaitTimes = 0;
-        restoredPlayTime = null;
+        startPlayTimeCounted = null;
         _merges.Reset();
         gainCash = 0;
         createFruitCount = 0;
@@ -571,7 +574,7 @@ public sealed partial class FruitManager : Component
         public float playTime;
         public bool startTimer;
         public int localPlayTime;
-        public int? restoredPlayTime;
+        public int? startPlayTimeCounted;
         public decimal gainCash;
         public int uploadDataWaitTimes;
         public float fruitScale = DefaultFruitScale;

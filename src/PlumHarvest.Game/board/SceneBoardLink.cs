@@ -22,17 +22,17 @@ public sealed class SceneBoardLink : IBoardLink
         {
             FruitManager.localPlayTime = value;
             // Reported: the server's figure now holds this run's seconds too, so it corrects nothing any more.
-            FruitManager.restoredPlayTime = null;
+            FruitManager.startPlayTimeCounted = null;
         }
     }
 
     public void TakeServerPlayTime(int seconds)
     {
-        // The restore counted the figure known then (none, when the login's answer came after it).
-        if (FruitManager.restoredPlayTime is int counted)
+        // The game begun at start counted the figure known then (none, when the login's answer came after it).
+        if (FruitManager.startPlayTimeCounted is int counted)
         {
             FruitManager.playTime += seconds - counted;
-            FruitManager.restoredPlayTime = null;
+            FruitManager.startPlayTimeCounted = null;
         }
         FruitManager.localPlayTime = seconds;
     }

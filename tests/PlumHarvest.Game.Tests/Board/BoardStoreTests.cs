@@ -61,14 +61,16 @@ public sealed class BoardStoreTests : BoardTest
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ARestoredGameCountsThePlaySecondsOfItsEarlierRunsWhetherTheServersFigureCameBeforeOrAfter(bool figureFirst)
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void TheGameBegunAtStartCountsThePlaySecondsOfItsEarlierRuns(bool fruitsSaved, bool figureFirst)
     {
-        // At a real start the board is restored as the loading screen closes, a moment before the
-        // login's level information says how long the game had been played.
+        // At a real start the board begins as the loading screen closes, a moment before the login's
+        // level information says how long the level's game had been played (a box saved empty, or
+        // not saved, begins a new game at the same level, which the server counts on).
         Build();
-        BoardStore.SaveFruits([OnFloor(1, 0f)]);
+        BoardStore.SaveFruits(fruitsSaved ? [OnFloor(1, 0f)] : []);
         var earlierRuns = JsonTree.ParseObject("""{"play_time":12}""");
         if (figureFirst)
             LevelReport.Apply(earlierRuns);
