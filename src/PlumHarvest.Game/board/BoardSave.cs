@@ -14,8 +14,20 @@ internal sealed class BoardSave(FruitManager board, FruitSpawner spawner)
     /// <summary>Saves the dropped fruits (not the held one, bombs or a watermelon) while a game runs or waits at its end.</summary>
     public void SaveBoard()
     {
-        if (FruitManager.gameState is not (GameState.Playing or GameState.Pause))
+        if (Stage(new SettingsBatch()) is not { } batch)
             return;
+        PlayerData.Store.Write(batch);
+        FruitManager.StoreBestScore();
+    }
+
+    /// <summary>
+    /// Puts the box as it is now into <paramref name="batch"/> (what <see cref="SaveBoard"/> writes),
+    /// or null when no game runs; the caller writes it.
+    /// </summary>
+    public SettingsBatch? Stage(SettingsBatch batch)
+    {
+        if (FruitManager.gameState is not (GameState.Playing or GameState.Pause))
+            return null;
         _saveBuffer.Clear();
         foreach (var child in board.Transform.Children)
         {
@@ -27,11 +39,11 @@ internal sealed class BoardSave(FruitManager board, FruitSpawner spawner)
         }
         // The score and the fruits coming to the top go in the board's batch: a restart never finds
         // the fruits of one save with the score of another.
-        BoardStore.SaveFruits(_saveBuffer, new SettingsBatch()
+        BoardStore.StageFruits(_saveBuffer, batch
             .SetInt(BoardStore.ScoreKey, FruitManager.score)
             .SetIntArray(BoardStore.NextFruitsKey, spawner.UpcomingFruits()));
         _saveBuffer.Clear();
-        FruitManager.StoreBestScore();
+        return batch;
     }
 
     /// <summary>Rebuilds saved fruits in the box and resumes the game with a new fruit at the top.</summary>

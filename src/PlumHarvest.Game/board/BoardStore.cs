@@ -41,6 +41,22 @@ public static class BoardStore
         SaveFruits(saved, alongside);
     }
 
+    /// <summary>
+    /// Puts the ids and world positions of the fruits and the counters into <paramref name="batch"/>
+    /// without writing it: the caller writes them with a change that must be on disk exactly when they are.
+    /// </summary>
+    public static SettingsBatch StageFruits(IReadOnlyList<FruitItem> fruits, SettingsBatch batch)
+    {
+        var ids = new int[fruits.Count];
+        var positions = new Vector3[fruits.Count];
+        for (var i = 0; i < fruits.Count; i++)
+        {
+            ids[i] = fruits[i].fruitId;
+            positions[i] = fruits[i].Transform.Position;
+        }
+        return Stage(ids, positions, batch);
+    }
+
     /// <inheritdoc cref="SaveFruits(IReadOnlyList{FruitItem}, SettingsBatch?)"/>
     public static void SaveFruits(IReadOnlyList<SavedFruit> fruits, SettingsBatch? alongside = null)
     {
@@ -51,13 +67,14 @@ public static class BoardStore
             ids[i] = fruits[i].fruitId;
             positions[i] = fruits[i].position;
         }
-        // One batch: a kill can never leave ids and positions of different lengths, or new fruits with old counters.
-        var batch = (alongside ?? new SettingsBatch())
-            .SetIntArray(FruitIdsKey, ids)
+        Store.Write(Stage(ids, positions, alongside ?? new SettingsBatch()));
+    }
+
+    // One batch: a kill can never leave ids and positions of different lengths, or new fruits with old counters.
+    private static SettingsBatch Stage(int[] ids, Vector3[] positions, SettingsBatch batch) =>
+        batch.SetIntArray(FruitIdsKey, ids)
             .SetVector3Array(FruitPositionsKey, positions)
             .SetIntArray(PropertyKey, Counters());
-        Store.Write(batch);
-    }
 
     /// <summary>Writes the six game counters.</summary>
     public static void SaveCounters() => Store.Write(new SettingsBatch().SetIntArray(PropertyKey, Counters()));

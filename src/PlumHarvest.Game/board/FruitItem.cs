@@ -146,7 +146,11 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
 
     void ICollisionStay2D.OnCollisionStay2D(Collision2D collision) => TryMerge(collision.GameObject);
 
-    /// <summary>The merge rule for this fruit (A) touching <paramref name="other"/> (B).</summary>
+    /// <summary>
+    /// The merge rule for this fruit (A) touching <paramref name="other"/> (B). The fruit that goes
+    /// leaves the box before the survivor grows: the growth books the merge and writes the box with
+    /// its pay, which must not hold the fruit already merged away.
+    /// </summary>
     internal void TryMerge(GameObject other)
     {
         // Every touching pair asks this every step: the checks of the two fruits come before the
@@ -167,8 +171,8 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
                 return;
             if (b.fruitId < growable)
             {
-                b.UpFruit();
                 DestroyFruit(b.Transform);
+                b.UpFruit();
                 return;
             }
         }
@@ -189,8 +193,8 @@ public sealed class FruitItem : Component, ICollisionEnter2D, ICollisionStay2D
         }
         else
         {
-            b.UpFruit();
             DestroyFruit(b.Transform);
+            b.UpFruit();
         }
     }
 

@@ -420,6 +420,9 @@ public sealed partial class FruitManager : Component
     /// <inheritdoc cref="BoardSave.SaveBoard"/>
     public void SaveBoard() => _save.SaveBoard();
 
+    /// <summary>The box as it is now, put into <paramref name="batch"/> for a write of the caller's; null when no game runs.</summary>
+    internal SettingsBatch? StageBoard(SettingsBatch batch) => _save.Stage(batch);
+
     /// <inheritdoc cref="BoardSave.RestoreBoard"/>
     public void RestoreBoard(IReadOnlyList<SavedFruit> saved) => _save.RestoreBoard(saved);
 

@@ -67,13 +67,17 @@ internal sealed class MergeBooking(FruitManager board)
         Log.Debug(string.Create(CultureInfo.InvariantCulture, $"merge into fruit {fruitId} at frame {board.Scene.Clock.FrameCount}"));
         FruitManager.curMaxFruit = Math.Max(fruitId, FruitManager.curMaxFruit);
         board.RefreshBombRule();
+        FruitManager.AddScore(fruitId);
+        // The box after this merge is written with its pay: a process ended after the write finds
+        // the merged fruit and the pay together, and before it the pair still to merge and no pay;
+        // never the pair with the pay already in the balance, which the next start would pay again.
+        var boardNow = board.StageBoard(new SettingsBatch());
         if (IsSpecialFirstMerge(fruitId))
-            PlayerData.CreditTicket(GameConfig.mergeGiftReward, true);
+            PlayerData.CreditTicket(GameConfig.mergeGiftReward, true, boardNow);
         else
-            PlayerData.CreditCashCents(GameConfig.GetMergeReward(), true);
+            PlayerData.CreditCashCents(GameConfig.GetMergeReward(), true, boardNow);
         _mergesSincePopup++;
         _mergesSinceGameOver++;
-        FruitManager.AddScore(fruitId);
         ShowLevelUp(fruitId);
         CountCombo();
         if (fruitId == MaxFruit)

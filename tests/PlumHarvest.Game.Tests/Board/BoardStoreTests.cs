@@ -2,12 +2,55 @@ using System.Numerics;
 using PlumHarvest.Engine.Storage;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Game.Board;
+using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Scenes;
 
 namespace PlumHarvest.Game.Tests.Board;
 
 public sealed class BoardStoreTests : BoardTest
 {
+    // A merge pays at once, while the box was written only at a pause or quit: a process ended
+    // between them came back to the pair still unmerged with its pay already in the balance, and
+    // merging it again paid it twice. Real physics: the pair touches on the floor and merges itself.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKillAnywhereAfterAMergeFindsThePairUnmergedAndUnpaidOrMergedAndPaid(bool superFruit)
+    {
+        var gap = WorldRadius(1) * 1.9f;
+        Build();
+        BoardStore.SaveFruits([OnFloor(1, -gap / 2), superFruit ? new SavedFruit(0, new Vector3(gap / 2, BoardLayout.FloorTop + WorldRadius(1), 0f)) : OnFloor(1, gap / 2)]);
+        var cashBefore = PlayerData.cash;
+        Store.HoldWrites = true;
+        Board.StartGame();
+        Assert.True(Host.RunUntil(() => PlayerData.cash > cashBefore, 3f), "the pair did not merge");
+        var paid = PlayerData.cash;
+        Host.Step(0.5f);
+
+        var seen = new List<string>();
+        while (true)
+        {
+            var kept = Store.AfterKill();
+            var ids = kept.GetIntArray(BoardStore.FruitIdsKey).Order().ToArray();
+            var cash = kept.GetString(PrefKeys.Cash, "0");
+            var merged = ids.SequenceEqual([2]);
+            var unmerged = ids.SequenceEqual(superFruit ? [0, 1] : [1, 1]);
+            seen.Add((merged, unmerged, cash == MoneyText.Format(paid)) switch
+            {
+                (false, true, false) => "before",
+                (true, false, true) => "after",
+                _ => $"fruits [{string.Join(',', ids)}] with cash {cash} (paid {MoneyText.Format(paid)})",
+            });
+            if (Store.HeldWrites == 0)
+                break;
+            Store.ReleaseWrites(1);
+        }
+
+        Assert.All(seen, state => Assert.Contains(state, new[] { "before", "after" }));
+        Assert.Equal("after", seen[^1]);
+    }
+
     [Fact]
     public void SavedIdsPositionsAndCountersMatchTheStoredFormat()
     {
