@@ -356,9 +356,6 @@ public sealed partial class FruitManager : Component
     /// <inheritdoc cref="MergeBooking.LevelUpSettled"/>
     public static void LevelUpSettled(int level) => MergeBooking.LevelUpSettled(level);
 
-    /// <inheritdoc cref="MergeBooking.StageLevelUpSettled"/>
-    public static SettingsBatch StageLevelUpSettled(SettingsBatch batch, int level) => MergeBooking.StageLevelUpSettled(batch, level);
-
     /// <inheritdoc cref="MergeBooking.ShowExtraBonus"/>
     public void ShowExtraBonus() => _merges.ShowExtraBonus();
 

@@ -123,7 +123,7 @@ internal sealed class MergeBooking(FruitManager board)
         {
             var rewarded = GameConfig.GetLevelReward(level) > 0;
             // Made and owed in one write: a kill between them would lose the reward for good.
-            PlayerData.RecordCombinedFruit(level, rewarded ? StageOwed(new SettingsBatch(), level) : null);
+            PlayerData.RecordCombinedFruit(level, rewarded ? PlayerData.StageLevelUpOwed(new SettingsBatch(), level) : null);
             if (rewarded)
             {
                 _mergesSincePopup = 0;
@@ -153,15 +153,10 @@ internal sealed class MergeBooking(FruitManager board)
     /// </summary>
     public static void LevelUpSettled(int level)
     {
-        var batch = StageLevelUpSettled(new SettingsBatch(), level);
+        var batch = PlayerData.StageLevelUpSettled(new SettingsBatch(), level);
         if (!batch.IsEmpty)
             PlayerData.Store.Write(batch);
     }
-
-    /// <inheritdoc cref="PlayerData.StageLevelUpSettled"/>
-    public static SettingsBatch StageLevelUpSettled(SettingsBatch batch, int level) => PlayerData.StageLevelUpSettled(batch, level);
-
-    private static SettingsBatch StageOwed(SettingsBatch batch, int level) => PlayerData.StageLevelUpOwed(batch, level);
 
     /// <summary>At start, the level-ups owed from an earlier run are offered again.</summary>
     public void OfferOwedLevelUps()
@@ -231,7 +226,7 @@ internal sealed class MergeBooking(FruitManager board)
         // The path closes and the mangosteen's level-up it stands in for is settled in one write: a
         // kill between them would pay that level-up in cash at the next start, on top of the gift.
         var batch = new SettingsBatch().SetInt(AmazonValueKey, 1);
-        PlayerData.Store.Write(offered && standsInForLevelUp ? StageLevelUpSettled(batch, SpecialFirstMergeFruit) : batch);
+        PlayerData.Store.Write(offered && standsInForLevelUp ? PlayerData.StageLevelUpSettled(batch, SpecialFirstMergeFruit) : batch);
         if (!offered)
         {
             Log.Info("gift-card offer closed: no special cash-out option to offer, or already paid");

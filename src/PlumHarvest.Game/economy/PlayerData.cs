@@ -371,8 +371,7 @@ public static class PlayerData
         var settled = StageMultipliedRewardPaid(new SettingsBatch());
         if (hundredths <= 0)
         {
-            Log.Error($"unreadable owed multiplied reward \"{text}\"; it is kept under {PrefKeys.OwedMultipliedReward}{UnreadableSuffix}");
-            Store.Write(settled.SetString(PrefKeys.OwedMultipliedReward + UnreadableSuffix, text));
+            SetAsideUnreadableOwed(PrefKeys.OwedMultipliedReward, "multiplied reward", text, settled);
             return;
         }
         var level = entry.GetInt(OwedLevel);
@@ -396,10 +395,17 @@ public static class PlayerData
                 CreditTicket(amount, true, settled);
                 break;
             default:
-                Log.Error($"unreadable owed wheel prize \"{text}\"; it is kept under {PrefKeys.OwedWheelPrize}{UnreadableSuffix}");
-                Store.Write(settled.SetString(PrefKeys.OwedWheelPrize + UnreadableSuffix, text));
+                SetAsideUnreadableOwed(PrefKeys.OwedWheelPrize, "wheel prize", text, settled);
                 break;
         }
+    }
+
+    // An owed entry that cannot be read pays nothing; its text moves to a side key in the write that
+    // clears it, so the next start does not meet it again and the amount can still be recovered.
+    private static void SetAsideUnreadableOwed(string key, string what, string text, SettingsBatch settled)
+    {
+        Log.Error($"unreadable owed {what} \"{text}\"; it is kept under {key}{UnreadableSuffix}");
+        Store.Write(settled.SetString(key + UnreadableSuffix, text));
     }
 
     public static void AddLevel() => SetLevel(level + 1);

@@ -96,7 +96,7 @@ public static class LevelUpRules
     /// </summary>
     public static void PayAndResume(int level, decimal hundredths)
     {
-        var settled = PlayerData.StageMultipliedRewardPaid(FruitManager.StageLevelUpSettled(new SettingsBatch(), level));
+        var settled = PlayerData.StageMultipliedRewardPaid(PlayerData.StageLevelUpSettled(new SettingsBatch(), level));
         PlayerData.CreditCashCents(hundredths, true, settled);
         FruitManager.Ins?.CloseLevelUp();
     }
