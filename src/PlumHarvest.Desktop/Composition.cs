@@ -236,12 +236,15 @@ internal sealed class Composition : IDisposable
     /// <summary>What the autoplayer has done so far, or null without one.</summary>
     public string? AutoPlayerSummary => _autoPlayer?.Summary;
 
-    /// <summary>Prints what the autoplayer did and how a recording or replay ended; a replay that differed gives its exit code.</summary>
-    public int ReportExit()
+    /// <summary>
+    /// Prints what the autoplayer did and how a recording or replay ended; a replay that differed gives its exit code.
+    /// <paramref name="stoppedBy"/> names what ended the run from outside (a signal, the window closed), null when it ran its course.
+    /// </summary>
+    public int ReportExit(string? stoppedBy = null)
     {
         if (_autoPlayer is not null)
             Console.WriteLine(_autoPlayer.Summary);
-        return _tape?.Report(Console.Out) ?? 0;
+        return _tape?.Report(Console.Out, stoppedBy) ?? 0;
     }
 
     public void Dispose()

@@ -86,6 +86,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Holds the music while an advert is on screen and resumes it after; nothing without a device.</summary>
     public void HoldMusicForAdvert(bool showing) => _raylibAudio?.SetAdvertShowing(showing);
 
+    /// <summary>What ended the loop from outside: the signal's name or "the window closed"; null when the game or the frame limit ended it.</summary>
+    public string? StopReason { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
@@ -130,6 +133,7 @@ internal sealed class DesktopHost : IDisposable
         {
             if (Raylib.WindowShouldClose())
             {
+                StopReason = "the window closed";
                 Scene.Quit();
                 break;
             }
@@ -137,6 +141,7 @@ internal sealed class DesktopHost : IDisposable
             if (Volatile.Read(ref _quitSignal) is { } reason)
             {
                 Log.Info($"quitting on {reason}");
+                StopReason = reason;
                 Scene.Quit();
                 break;
             }

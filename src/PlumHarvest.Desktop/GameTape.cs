@@ -186,18 +186,37 @@ internal sealed class GameTape : IDisposable
     }
 
     /// <summary>Runs a replay without a window until its last frame.</summary>
-    public void RunHeadless(Engine.Hosting.HeadlessHost host)
+    /// <summary>
+    /// Runs a replay without a window until its last frame, or until <paramref name="quitSignal"/>
+    /// names a signal: the scene then quits as a window's game does. Returns that signal, or null.
+    /// </summary>
+    public string? RunHeadless(Engine.Hosting.HeadlessHost host, Func<string?> quitSignal)
     {
+        Engine.Logging.Log.Info($"replay: playing {_tape?.Frames.Count ?? 0} frames without a window");
         while (_player is { Finished: false } && Scene is not null)
         {
+            if (quitSignal() is { } signal)
+            {
+                Engine.Logging.Log.Info($"quitting on {signal}");
+                if (!Scene.HasQuit)
+                    Scene.Quit();
+                return signal;
+            }
+
             host.Frame();
             if (_finalHash is not null)
                 break;
         }
+
+        return null;
     }
 
-    /// <summary>Says how the recording or replay ended; the exit code of a replay tells whether it matched.</summary>
-    public int Report(TextWriter output)
+    /// <summary>
+    /// Says how the recording or replay ended; the exit code of a replay tells whether it matched. A
+    /// replay <paramref name="stoppedBy"/> a signal or its window closing before its last frame has no
+    /// verdict: the user ended it, as a game quits, with exit code 0.
+    /// </summary>
+    public int Report(TextWriter output, string? stoppedBy = null)
     {
         _finalHash ??= Scene is null ? "" : GameStateHash.Of(Scene);
         if (_recorder is not null)
@@ -208,6 +227,13 @@ internal sealed class GameTape : IDisposable
 
         var recorded = _tape!.FinalHash;
         var played = _player!.Played;
+        if (stoppedBy is not null && !_player.Finished)
+        {
+            var so = _player.FirstDivergence is { } early ? $"; first different at frame {early.Frame}" : "";
+            output.WriteLine($"replay: stopped on {stoppedBy} after {played} of {_tape.Frames.Count} frames; final state {_finalHash}{so}");
+            return ExitCodes.Ok;
+        }
+
         if (recorded is null && _player.LeftAt is null)
         {
             output.WriteLine($"replay: {played} frames of a recording cut short; final state {_finalHash}");

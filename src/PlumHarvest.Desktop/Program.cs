@@ -39,6 +39,9 @@ internal static class Program
             return 0;
         }
 
+        // Caught from here on, in every mode: a quit signal during start-up (reading a long recording,
+        // the services starting) is served by the first frame; before this the runtime's default would end the process.
+        using var signals = QuitSignals.Register();
         GameTape? replay = null;
         if (options.ReplayPath is { } replayPath)
         {
@@ -83,8 +86,6 @@ internal static class Program
         using var logSink = new FileLogSink(dataFolder);
         // The first line of every run says which build wrote what follows.
         Log.Info($"{DesktopHost.Title} {AppVersion.Full} on {RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}");
-        // Caught from here on: a quit signal during start-up is served by the first frame.
-        using var signals = QuitSignals.Register();
         foreach (var ignored in options.Ignored)
             Log.Alert($"ignoring unknown argument \"{ignored}\"");
 
@@ -112,8 +113,9 @@ internal static class Program
                 var headless = new HeadlessHost();
                 headless.Scene.ThrowOnError = false;
                 composition.BuildHeadless(headless.Scene);
-                replay.RunHeadless(headless);
-                return composition.ReportExit();
+                // No window to close and no frame limit: a quit signal is what ends a replay early.
+                var stoppedBy = replay.RunHeadless(headless, () => signals.Received);
+                return composition.ReportExit(stoppedBy);
             }
 
             using var host = new DesktopHost(options, Composition.FindLoadedPage);
@@ -121,14 +123,14 @@ internal static class Program
             // A lost display ends the run inside the window system's call: the rest of a run's end is done there.
             host.EndAfterLostDisplay = () =>
             {
-                composition.ReportExit();
+                composition.ReportExit("the display was lost");
                 composition.Dispose();
                 signals.Dispose();
                 logSink.Dispose();
             };
             host.StartColor = options.Demo ? PlumHarvest.Engine.Color.Black : PlumHarvest.Game.Scenes.GameScene.Backdrop;
             var exitCode = host.Run(composition.BuildScene);
-            var tapeExit = composition.ReportExit();
+            var tapeExit = composition.ReportExit(host.StopReason);
             if (composition.StartFailed)
                 return FailureExitCode;
             return exitCode != 0 ? exitCode : tapeExit;

@@ -47,6 +47,16 @@ internal sealed class QuitSignals : IDisposable
             requestQuit(pending);
     }
 
+    /// <summary>The first quit signal of the run (by name), or null while none came; safe from any thread.</summary>
+    public string? Received
+    {
+        get
+        {
+            lock (_lock)
+                return _pending;
+        }
+    }
+
     private void Deliver(string signal)
     {
         Action<string>? target;
