@@ -25,7 +25,7 @@ public sealed partial class WinMoreUI : Component, IBackKeyHandler
 
     public WinMoreUI() => _claim = new MultiplierClaim(this, AdPlacement.WinMore, LogWatched, PayMultiplied, PayPlain)
     {
-        oweMultiplied = m => PlayerData.OweMultipliedReward(cashAmount * CentsPerCash * m, 0),
+        oweMultiplied = m => PlayerData.OweMultipliedReward(MultipliedHundredths(m), 0),
     };
 
     public Text? cashText { get; set; }
@@ -96,9 +96,12 @@ public sealed partial class WinMoreUI : Component, IBackKeyHandler
 
     private void PayMultiplied(decimal m)
     {
-        PlayerData.CreditCashCents(cashAmount * CentsPerCash * m, true, PlayerData.StageMultipliedRewardPaid(new SettingsBatch()));
+        PlayerData.CreditCashCents(MultipliedHundredths(m), true, PlayerData.StageMultipliedRewardPaid(new SettingsBatch()));
         PopupKit.CloseAtEndOfFrame(this);
     }
+
+    // What the advert's multiple pays, in hundredths: the amount kept owed and the amount the claim pays are one figure.
+    private decimal MultipliedHundredths(decimal m) => cashAmount * CentsPerCash * m;
 
     private void PayPlain()
     {
