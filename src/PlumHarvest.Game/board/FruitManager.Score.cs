@@ -1,3 +1,4 @@
+using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Economy;
 
 namespace PlumHarvest.Game.Board;
@@ -59,9 +60,17 @@ public sealed partial class FruitManager
     /// <summary>Writes the best score when it has grown since it was last written.</summary>
     internal static void StoreBestScore()
     {
+        var batch = StageBestScore(new SettingsBatch());
+        if (!batch.IsEmpty)
+            PlayerData.Store.Write(batch);
+    }
+
+    /// <summary>Adds the best score to <paramref name="batch"/> when it has grown since it was last written.</summary>
+    internal static SettingsBatch StageBestScore(SettingsBatch batch)
+    {
         if (bestScore <= _storedBest)
-            return;
+            return batch;
         _storedBest = bestScore;
-        PlayerData.Store.SetInt(BoardStore.BestScoreKey, bestScore);
+        return batch.SetInt(BoardStore.BestScoreKey, bestScore);
     }
 }

@@ -260,14 +260,30 @@ public sealed partial class FruitManager : Component
     }
 
     /// <summary>Ends the game at the watermelon.</summary>
-    public void GameSuccess()
+    public void GameSuccess() => GameSuccess(null);
+
+    /// <summary>
+    /// Ends the game at the watermelon. The victory is one write: the best score, the next level,
+    /// the won game's save deleted and its watermelon reward owed until the claim pays it, the first
+    /// watermelon marked. <paramref name="writeWith"/> writes it (the watermelon's merge, with its
+    /// pay); without one it is written here.
+    /// </summary>
+    internal void GameSuccess(Action<SettingsBatch>? writeWith)
     {
         SetGameState(GameState.Over);
-        StoreBestScore();
         ClearFruit(false);
         StartRoutine(ShowScreenAfter(UiPaths.VictoryUI, ScreenDelay));
+        // The report still carries the won game's level; the next level comes with the victory's write.
         EconomyLinks.Server.SendLevelInfo();
-        PlayerData.AddLevel();
+        var victory = StageBestScore(new SettingsBatch());
+        BoardStore.StageClearSaved(victory);
+        PlayerData.StageNextLevel(victory);
+        PlayerData.StageOwedWatermelonReward(victory, GameConfig.GetWatermelonReward());
+        PlayerData.StageCombinedWatermelon(victory);
+        if (writeWith is null)
+            PlayerData.Store.Write(victory);
+        else
+            writeWith(victory);
     }
 
     /// <summary>Destroys every fruit and bomb of the board, now or after a short pause.</summary>

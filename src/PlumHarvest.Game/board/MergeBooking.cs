@@ -71,18 +71,22 @@ internal sealed class MergeBooking(FruitManager board)
         // The box after this merge is written with its pay: a process ended after the write finds
         // the merged fruit and the pay together, and before it the pair still to merge and no pay;
         // never the pair with the pay already in the balance, which the next start would pay again.
-        var boardNow = board.StageBoard(new SettingsBatch());
+        // The box is staged once the pay is counted in the game's cash, which its counters keep for
+        // the game-end summary. The watermelon's pay goes with the victory instead (below).
+        var won = fruitId == MaxFruit;
         if (IsSpecialFirstMerge(fruitId))
-            PlayerData.CreditTicket(GameConfig.mergeGiftReward, true, boardNow);
-        else
-            PlayerData.CreditCashCents(GameConfig.GetMergeReward(), true, boardNow);
+            PlayerData.CreditTicket(GameConfig.mergeGiftReward, true, board.StageBoard(new SettingsBatch()));
+        else if (!won)
+            PlayerData.CreditCashCents(GameConfig.GetMergeReward(), true, stageWith: b => board.StageBoard(b));
         _mergesSincePopup++;
         _mergesSinceGameOver++;
         ShowLevelUp(fruitId);
         CountCombo();
-        if (fruitId == MaxFruit)
+        if (won)
         {
-            board.GameSuccess();
+            // The merge's pay and the whole victory in one write: a process ended before it finds the
+            // pair still to merge, after it the won game gone, the next level and the reward owed.
+            board.GameSuccess(victory => PlayerData.CreditCashCents(GameConfig.GetMergeReward(), true, victory));
             BoardLinks.PlayFeedback("sound/sound_add_gift", HapticPreset.Warning);
         }
         else

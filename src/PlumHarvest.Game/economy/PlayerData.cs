@@ -176,6 +176,15 @@ public static class PlayerData
     public static void CreditCashCents(decimal hundredths, bool withEffect, SettingsBatch? sameWrite) =>
         AddCash(hundredths * CentValue, withEffect, hundredths, sameWrite);
 
+    /// <summary>
+    /// Credits a reward counted in hundredths of cash and writes what <paramref name="stageWith"/> adds
+    /// to the credit's batch, in one write. It stages once the credit is counted in memory (the
+    /// balance, the cash of the game under way), so a board saved with a merge's pay keeps a game
+    /// figure that holds that pay.
+    /// </summary>
+    public static void CreditCashCents(decimal hundredths, bool withEffect, Action<SettingsBatch> stageWith) =>
+        AddCash(hundredths * CentValue, withEffect, hundredths, null, stageWith);
+
     /// <summary>Adds <paramref name="amount"/> ticket units (negative: spend) to the gift balance.</summary>
     public static void CreditTicket(decimal amount, bool withEffect) => CreditTicket(amount, withEffect, null);
 
@@ -408,7 +417,19 @@ public static class PlayerData
         Store.Write(settled.SetString(key + UnreadableSuffix, text));
     }
 
-    public static void AddLevel() => SetLevel(level + 1);
+    public static void AddLevel() => Store.Write(StageNextLevel(new SettingsBatch()));
+
+    /// <summary>
+    /// Raises the level by one and adds it to <paramref name="batch"/>, for the write of the caller's
+    /// that ends the game it counted (a won game's victory, a restart after a game over): a level
+    /// written apart from that end would leave the ended game's board at the next level, or a new
+    /// game at the ended one's.
+    /// </summary>
+    public static SettingsBatch StageNextLevel(SettingsBatch batch)
+    {
+        level++;
+        return batch.SetInt(PrefKeys.Level, level);
+    }
 
     public static void SetLevel(int value)
     {
@@ -434,10 +455,13 @@ public static class PlayerData
     }
 
     /// <summary>Marks the first watermelon and stores it.</summary>
-    public static void SetCombinedWatermelon()
+    public static void SetCombinedWatermelon() => Store.Write(StageCombinedWatermelon(new SettingsBatch()));
+
+    /// <summary>Marks the first watermelon and adds it to <paramref name="batch"/>, for the victory's write.</summary>
+    public static SettingsBatch StageCombinedWatermelon(SettingsBatch batch)
     {
         combinedWatermelon = true;
-        Store.SetInt(PrefKeys.CombinedWatermelon, StoredTrue);
+        return batch.SetInt(PrefKeys.CombinedWatermelon, StoredTrue);
     }
 
     /// <summary>Takes a region code the platform knows; the country is written in every case.</summary>
@@ -494,21 +518,21 @@ public static class PlayerData
         EconomyLinks.Server.SendActivityInfos([new ActivityCounter(counterName, count)]);
     }
 
-    private static void AddCash(decimal amount, bool withEffect, decimal shownAmount, SettingsBatch? sameWrite)
+    private static void AddCash(decimal amount, bool withEffect, decimal shownAmount, SettingsBatch? sameWrite, Action<SettingsBatch>? stageWith = null)
     {
         cash += amount;
+        if (amount > 0)
+            EconomyLinks.Board.AddGameCash(amount);
         // Balance and pending amount in one batch: a kill between them would lose or invent a credit.
         var batch = new SettingsBatch().SetString(PrefKeys.Cash, MoneyText.Format(cash));
         if (amount > 0)
             CashBook.StagePending(batch, CashBook.Pending + amount);
         batch.Include(sameWrite);
+        stageWith?.Invoke(batch);
         Store.Write(batch);
         AnnounceChange(CoinType.cash_water_coin, shownAmount, withEffect, RaiseCashChanged);
         if (amount > 0)
-        {
             CashBook.RequestOrder();
-            EconomyLinks.Board.AddGameCash(amount);
-        }
         Log.Info($"cash:{MoneyText.Format(cash)}  add:{MoneyText.Format(amount)}");
         EconomyLinks.Analytics.UpdateUserData();
     }

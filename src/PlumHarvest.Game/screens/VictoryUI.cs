@@ -1,6 +1,5 @@
 using System.Globalization;
 using PlumHarvest.Engine.Scene;
-using PlumHarvest.Engine.Storage;
 using PlumHarvest.Engine.Timing;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Board;
@@ -77,8 +76,8 @@ public sealed partial class VictoryUI : Component
             gift.Enabled = ProjectRoot.modeSwitch;
         }
 
-        // The won game's save goes and its reward is owed in one write, until the claim pays it.
-        PlayerData.Store.Write(PlayerData.StageOwedWatermelonReward(BoardStore.StageClearSaved(new SettingsBatch()), GameConfig.GetWatermelonReward()));
+        // The won game's save is gone and its reward owed already: the board's victory wrote them
+        // with the watermelon's merge, before this screen opened.
         if (melon is not null)
             melon.Enabled = gift is not { Enabled: true };
         usedTime?.Value = FormatPlayTime(FruitManager.playTime);
@@ -90,10 +89,9 @@ public sealed partial class VictoryUI : Component
         AudioManager.Ins?.OnVibration(HapticPreset.Success);
         PopupEvents.Send("watermalon_popup_show", PopupEvents.GameEnd());
         ProjectRoot.Ins?.UpdateUserData();
+        // The first watermelon was marked with the victory's write, which lets the win-more pop-up be drawn.
         if (ProjectRoot.melon_interstitial)
             StartRoutine(ShowInterstitialSoon());
-        if (!PlayerData.combinedWatermelon)
-            PlayerData.SetCombinedWatermelon();
     }
 
     protected override void OnDisable() => HomeUICtrl.stopEscapeKey = false;

@@ -26,21 +26,26 @@ public sealed class BoardStoreTests : BoardTest
         Board.StartGame();
         Assert.True(Host.RunUntil(() => PlayerData.cash > cashBefore, 3f), "the pair did not merge");
         var paid = PlayerData.cash;
+        var gained = FruitManager.gainCash;
+        Assert.True(gained > 0);
         Host.Step(0.5f);
 
         var seen = new List<string>();
+        MemorySettingsStore kept;
         while (true)
         {
-            var kept = Store.AfterKill();
+            kept = Store.AfterKill();
             var ids = kept.GetIntArray(BoardStore.FruitIdsKey).Order().ToArray();
             var cash = kept.GetString(PrefKeys.Cash, "0");
+            // The game's cash as its counters keep it (thousandths), which the game-end summary shows after a restart.
+            var gameCash = kept.GetIntArray(BoardStore.PropertyKey)[1] / 1000m;
             var merged = ids.SequenceEqual([2]);
             var unmerged = ids.SequenceEqual(superFruit ? [0, 1] : [1, 1]);
-            seen.Add((merged, unmerged, cash == MoneyText.Format(paid)) switch
+            seen.Add((merged, unmerged, cash == MoneyText.Format(paid), gameCash) switch
             {
-                (false, true, false) => "before",
-                (true, false, true) => "after",
-                _ => $"fruits [{string.Join(',', ids)}] with cash {cash} (paid {MoneyText.Format(paid)})",
+                (false, true, false, 0m) => "before",
+                (true, false, true, var g) when g == gained => "after",
+                _ => $"fruits [{string.Join(',', ids)}] with cash {cash} (paid {MoneyText.Format(paid)}), game cash {gameCash} (gained {gained})",
             });
             if (Store.HeldWrites == 0)
                 break;
@@ -49,6 +54,14 @@ public sealed class BoardStoreTests : BoardTest
 
         Assert.All(seen, state => Assert.Contains(state, new[] { "before", "after" }));
         Assert.Equal("after", seen[^1]);
+
+        // The next start on what the last kill kept counts the merge's pay in the game's cash.
+        NewSession();
+        var host = new Engine.Hosting.HeadlessHost();
+        var parts = GameScene.Build(host.Scene, kept, new GameSceneOptions { Seed = 7, StartBoard = false });
+        host.Frame();
+        parts.Board.StartGame();
+        Assert.Equal(gained, FruitManager.gainCash);
     }
 
     [Fact]

@@ -1,5 +1,8 @@
+using System.Numerics;
+using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Scenes;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
 
@@ -189,6 +192,46 @@ public sealed class GameEndTests : PopupTest
             Assert.Equal(MoneyText.Format(ticket + (paid * reward)), kept.GetString(PrefKeys.Ticket));
             Assert.Equal(GameState.Playing, FruitManager.gameState);
         });
+    }
+
+    // The watermelon's merge pays, the level goes up, the won game's save goes and its reward is owed:
+    // a process ended between two of these came back to the won game's box at the next level with
+    // no reward owed, or to the box without its watermelon and nothing to win. Real physics: two half
+    // watermelons touch on the floor and merge themselves.
+    [Fact]
+    public void AKillAnywhereAfterTheWatermelonFindsThePairStillToMergeOrTheWholeVictory()
+    {
+        PlayerData.RecordCombinedFruit(FruitManager.MaxFruit - 1);
+        var radius = BoardLayout.FruitWidth(10) * FruitItem.RadiusPerPixel * FruitManager.fruitScale;
+        var onFloor = BoardLayout.FloorTop + radius;
+        BoardStore.SaveFruits([new SavedFruit(10, new Vector3(-0.95f * radius, onFloor, 0f)), new SavedFruit(10, new Vector3(0.95f * radius, onFloor, 0f))]);
+        var level = PlayerData.level;
+        var cash = MoneyText.Format(PlayerData.cash);
+        var reward = MoneyText.Format(GameConfig.GetWatermelonReward());
+        Store.HoldWrites = true;
+        Board.StartGame();
+        foreach (var screen in Main.shownScreens.Values)
+            screen.SetActive(false);
+        Assert.True(Host.RunUntil(() => FruitManager.gameState == GameState.Over, 3f), "the half watermelons did not merge");
+        Host.Step(1f);
+        Assert.True(Main.IsShowUI(UiPaths.VictoryUI));
+        var paid = MoneyText.Format(PlayerData.cash);
+
+        var seen = KeptAtEveryKill().Select(kept => (
+            Fruits: string.Join(',', kept.GetIntArray(BoardStore.FruitIdsKey)),
+            Level: kept.GetInt(PrefKeys.Level, 1),
+            Cash: kept.GetString(PrefKeys.Cash, "0"),
+            Owed: kept.GetString(PrefKeys.OwedWatermelonReward),
+            Saved: kept.HasKey(BoardStore.FruitIdsKey) || kept.HasKey(BoardStore.PropertyKey),
+            Combined: kept.GetInt(PrefKeys.CombinedWatermelon)) switch
+        {
+            ("10,10", var l, var c, "", true, 0) when l == level && c == cash => "before",
+            ("", var l, var c, var o, false, 1) when l == level + 1 && c == paid && o == reward => "after",
+            var mixed => mixed.ToString(),
+        }).ToList();
+
+        Assert.All(seen, state => Assert.Contains(state, new[] { "before", "after" }));
+        Assert.Equal("after", seen[^1]);
     }
 
     [Theory]

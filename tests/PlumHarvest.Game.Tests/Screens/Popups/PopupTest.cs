@@ -83,6 +83,25 @@ public abstract class PopupTest : ShellState
         check();
     }
 
+    /// <summary>
+    /// What a process killed after each write still on its way would find, in order, from none of
+    /// them durable to all of them; the store stops holding writes.
+    /// </summary>
+    protected List<Engine.Storage.MemorySettingsStore> KeptAtEveryKill()
+    {
+        var kept = new List<Engine.Storage.MemorySettingsStore>();
+        while (true)
+        {
+            kept.Add(Store.AfterKill());
+            if (Store.HeldWrites == 0)
+                break;
+            Store.ReleaseWrites(1);
+        }
+
+        Store.HoldWrites = false;
+        return kept;
+    }
+
     /// <summary>Two taps on a control that reach the game within one frame (a fast double tap).</summary>
     protected void TapTwiceInOneFrame(GameObject control)
     {
