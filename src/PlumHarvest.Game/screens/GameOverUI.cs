@@ -1,4 +1,5 @@
 using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Storage;
 using PlumHarvest.Engine.Ui;
 using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
@@ -52,9 +53,11 @@ public sealed partial class GameOverUI : Component
     /// <summary>Gives the game up: the next level starts on an empty board.</summary>
     public void OnClickReStart()
     {
-        BoardStore.ClearSaved();
+        // The lost game's save goes and the next level comes in one write: apart, a process ended
+        // between them left an empty box at the lost game's level, whose play seconds the services
+        // then counted for the new game.
+        PlayerData.Store.Write(PlayerData.StageNextLevel(BoardStore.StageClearSaved(new SettingsBatch())));
         GameObject.SetActive(false);
-        PlayerData.AddLevel();
         FruitManager.Ins?.ClearFruit(true);
         FruitManager.Ins?.ReStartGame();
         var table = PopupEvents.GameEnd();

@@ -234,6 +234,31 @@ public sealed class GameEndTests : PopupTest
         Assert.Equal("after", seen[^1]);
     }
 
+    // Giving the game up deletes its save and starts the next level: a process ended between the two
+    // came back to an empty box still counted as the lost game's level, whose play seconds the
+    // services then handed to the new game.
+    [Fact]
+    public void AKillAnywhereAfterTheRestartFindsTheLostGameOrAnEmptyBoxAtTheNextLevel()
+    {
+        var over = EndByRedLine();
+        Board.SaveBoard();
+        var level = PlayerData.level;
+        Store.HoldWrites = true;
+
+        Press(over.restartButton);
+        Host.Step(1f);
+
+        var seen = KeptAtEveryKill().Select(kept => (kept.HasKey(BoardStore.FruitIdsKey), kept.GetInt(PrefKeys.Level, 1) - level) switch
+        {
+            (true, 0) => "before",
+            (false, 1) => "after",
+            var mixed => mixed.ToString(),
+        }).ToList();
+
+        Assert.All(seen, state => Assert.Contains(state, new[] { "before", "after" }));
+        Assert.Equal("after", seen[^1]);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
