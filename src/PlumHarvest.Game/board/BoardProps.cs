@@ -112,14 +112,17 @@ internal sealed class BoardProps(FruitManager board, FruitSpawner spawner)
         OnHammerMiss();
     }
 
-    /// <summary>A finger up over a bomb outside hammer mode offers the advert; true when it did.</summary>
+    /// <summary>A finger up over a bomb outside hammer mode offers the advert, unless one is on its way; true when the tap was the bomb's.</summary>
     public bool TryTapBomb(Ray3D ray)
     {
         foreach (var hit in board.HitsUnder(ray))
         {
             if (hit.GameObject.GetComponent<BombItem>() is { } bomb)
             {
-                bomb.OnClickBomb();
+                // A second tap that reaches the board in the frame of the first (or while its advert
+                // plays) would be paid by the same answer: one advert clears one bomb.
+                if (!BoardLinks.Adverts.AdvertUnderWay)
+                    bomb.OnClickBomb();
                 return true;
             }
         }

@@ -185,6 +185,8 @@ public sealed class AdvertRecorder : IAdverts
 
     public List<(string Placement, Action<bool> Callback)> Shown { get; } = [];
 
+    public bool AdvertUnderWay { get; set; }
+
     public void ShowRewardAd(string placement, Action<bool> callback) => Shown.Add((placement, callback));
 }
 
