@@ -224,6 +224,13 @@ public static class PlayerData
     /// </summary>
     public static void OnCoinOrderRefused(decimal amount, string coinType) => BookFor(coinType)?.RefusedAtCeiling(Store, amount);
 
+    /// <summary>Offers the pending amount of each kind as a coin order, as a new credit would (the minimum order still applies).</summary>
+    public static void SendPending()
+    {
+        CashBook.RequestOrder();
+        TicketBook.RequestOrder();
+    }
+
     /// <summary>
     /// Sends what is pending of <paramref name="coinType"/> now, whatever the minimum order, after an
     /// order already under way; <paramref name="done"/> runs once, with true when every sendable

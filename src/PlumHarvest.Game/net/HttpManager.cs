@@ -37,6 +37,9 @@ public sealed class HttpManager : Component
     /// <summary>Real seconds between two tries at an unanswered confirmation.</summary>
     public const float ConfirmRetrySeconds = CoinClient.ConfirmRetrySeconds;
 
+    /// <summary>Real seconds before a failed login after a refused token is tried again; doubled by every further failure.</summary>
+    public const float FirstLoginRetrySeconds = LoginClient.FirstLoginRetrySeconds;
+
     /// <summary>Real seconds an application waits for its answer before the caller hears none.</summary>
     public const float WithdrawWatchSeconds = CashoutClient.WithdrawWatchSeconds;
 
@@ -50,7 +53,7 @@ public sealed class HttpManager : Component
     public HttpManager()
     {
         _pipeline = new RequestPipeline(this);
-        _login = new LoginClient(this, _pipeline, OnLoggedIn);
+        _login = new LoginClient(this, _pipeline, OnLoggedIn, OnLoggedInAgain);
         _coins = new CoinClient(this, _pipeline, _login);
         _reports = new ReportClient(_pipeline, _login);
         _cashout = new CashoutClient(this, _pipeline, _login, _coins);
@@ -248,6 +251,16 @@ public sealed class HttpManager : Component
     {
         _coins.SettleUnconfirmed();
         StartRoutine(AfterLogin());
+    }
+
+    // A token the services refused (after its lifetime, in a long run) was replaced: what could not be
+    // sent with it goes now. An unanswered confirmation is settled first, and the pending amounts follow
+    // its answer, so no amount travels in two orders; the balances are asked for once that is done.
+    private void OnLoggedInAgain()
+    {
+        _coins.SettleUnconfirmed();
+        PlayerData.SendPending();
+        RequestCoinCount();
     }
 
     /// <summary>The data a login needs, one request (two in the second step) per frame.</summary>

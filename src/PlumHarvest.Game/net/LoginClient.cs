@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Logging;
 using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Timing;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Shell;
 using PlumHarvest.Protocol;
@@ -20,17 +21,39 @@ internal sealed class LoginClient
     /// <summary>Seconds between a failed configuration answer and the next request.</summary>
     public const float ConfigRetrySeconds = 1f;
 
+    /// <summary>Real seconds before the first new try at a login that failed after the token was refused; each further failure doubles it.</summary>
+    public const float FirstLoginRetrySeconds = 5f;
+
+    /// <summary>The longest wait between two tries at a login.</summary>
+    public const float MaxLoginRetrySeconds = 300f;
+
+    /// <summary>
+    /// A token refused sooner than this (real seconds) after the last new login waits out the
+    /// back-off instead of logging in at once: services that refuse every token they issue are not
+    /// asked for a login per operation.
+    /// </summary>
+    public const float LoginAgainSpacingSeconds = 60f;
+
     private readonly Component _host;
     private readonly RequestPipeline _pipeline;
     private readonly Action _onLoggedIn;
+    private readonly Action _onLoggedInAgain;
     private bool _loginInFlight;
+    private RoutineHandle? _retry;
+    private float _retrySeconds;
+    private double? _lastLoginAgainAt;
 
-    /// <summary>A client whose <paramref name="onLoggedIn"/> runs once the token of a successful login is in place.</summary>
-    public LoginClient(Component host, RequestPipeline pipeline, Action onLoggedIn)
+    /// <summary>
+    /// A client whose <paramref name="onLoggedIn"/> runs once the token of the run's first successful
+    /// login is in place, and <paramref name="onLoggedInAgain"/> once a login that replaced a refused token has succeeded.
+    /// </summary>
+    public LoginClient(Component host, RequestPipeline pipeline, Action onLoggedIn, Action? onLoggedInAgain = null)
     {
         _host = host;
         _pipeline = pipeline;
         _onLoggedIn = onLoggedIn;
+        _onLoggedInAgain = onLoggedInAgain ?? (() => { });
+        pipeline.TokenRefused = OnTokenRefused;
         pipeline.RouteAnswers(ApiCodes.Login, OnLoginAnswer);
         pipeline.Route(ApiCodes.AccountData, OnAccountData);
         pipeline.Route(ApiCodes.GameConfig, ReceiveConfig, _ => RetryGameConfig());
@@ -43,12 +66,13 @@ internal sealed class LoginClient
     public int ConfigRetries { get; private set; }
 
     /// <summary>
-    /// Logs in with the device record, unless a login has already succeeded (then the configuration
-    /// is asked for instead) or one is under way (operations that found no token wait for that one).
+    /// Logs in with the device record, unless a login has already succeeded and its token holds
+    /// (then the configuration is asked for instead), one is under way, or a failed one waits for
+    /// its next try (operations that found no token wait for that one).
     /// </summary>
     public void RequestLogin()
     {
-        if (LoggedIn)
+        if (LoggedIn && _pipeline.Token.Length > 0)
         {
             RequestGameConfig();
             return;
@@ -58,6 +82,16 @@ internal sealed class LoginClient
             _pipeline.Say(LogLevel.Debug, "login already under way");
             return;
         }
+        if (_retry is { IsRunning: true })
+        {
+            _pipeline.Say(LogLevel.Debug, "login waits for its next try");
+            return;
+        }
+        SendLogin();
+    }
+
+    private void SendLogin()
+    {
         _loginInFlight = true;
         _pipeline.Exchange(_pipeline.AccountUrl(ApiCodes.Login), RequestPipeline.DeviceBody(false), isLogin: true, result =>
         {
@@ -107,17 +141,66 @@ internal sealed class LoginClient
         switch (errorCode)
         {
             case null:
+                // The first login of a run is tried again by the next operation that needs a token; a
+                // login replacing a refused token has pending amounts waiting on it, so it tries again itself.
+                if (LoggedIn)
+                    RetryLoginLater("no answer");
                 break;
             case ErrorCodes.Success:
                 OnLoginSuccess(answer?[WireNames.Data] as JsonObject);
                 break;
             case ErrorCodes.LoginAgain:
-                RequestLogin();
+                // Asked again, but after a pause: a service that keeps answering so is not hammered in a loop.
+                RetryLoginLater($"refused with {errorCode}");
                 break;
             default:
                 _pipeline.Say(LogLevel.Warning, $"login refused with {errorCode}");
+                if (LoggedIn)
+                    RetryLoginLater($"refused with {errorCode}");
                 break;
         }
+    }
+
+    /// <summary>
+    /// The services refused the token on an operation: it is dropped (operations wait for a new one
+    /// instead of being refused in turn) and one new login starts, at once unless the last one was
+    /// only a moment ago, then after the back-off.
+    /// </summary>
+    private void OnTokenRefused()
+    {
+        _pipeline.Token = "";
+        if (_loginInFlight || _retry is { IsRunning: true })
+            return;
+        var now = _host.Scene.Clock.RealTime;
+        if (_lastLoginAgainAt is { } last && now - last < LoginAgainSpacingSeconds)
+        {
+            RetryLoginLater("the new token was refused too");
+            return;
+        }
+        _lastLoginAgainAt = now;
+        _retrySeconds = 0;
+        SendLogin();
+    }
+
+    private void RetryLoginLater(string why)
+    {
+        if (_retry is { IsRunning: true })
+            return;
+        _retrySeconds = _retrySeconds <= 0 ? FirstLoginRetrySeconds : Math.Min(_retrySeconds * 2, MaxLoginRetrySeconds);
+        _pipeline.Say(LogLevel.Warning, $"login {why}: trying again in {_retrySeconds:0} s");
+        if (!_host.GameObject.ActiveInHierarchy)
+            return;
+        _retry = _host.StartRoutine(LoginLater(_retrySeconds));
+    }
+
+    private IEnumerator<Wait?> LoginLater(float seconds)
+    {
+        yield return Wait.Realtime(seconds);
+        _retry = null;
+        if (_loginInFlight || (LoggedIn && _pipeline.Token.Length > 0))
+            yield break;
+        _lastLoginAgainAt = _host.Scene.Clock.RealTime;
+        SendLogin();
     }
 
     private void OnLoginSuccess(JsonObject? data)
@@ -129,11 +212,17 @@ internal sealed class LoginClient
             _pipeline.Say(LogLevel.Error, "login answer without an access token: still logged out; the next operation that needs one logs in again");
             return;
         }
+        var again = LoggedIn;
         LoggedIn = true;
         _pipeline.Token = accessToken;
         PlayerData.userId = data.GetLong(WireNames.UserId);
-        _pipeline.Say(LogLevel.Info, $"logged in as user {PlayerData.userId}");
-        _onLoggedIn();
+        _retry?.Stop();
+        _retry = null;
+        _pipeline.Say(LogLevel.Info, again ? $"logged in again as user {PlayerData.userId}" : $"logged in as user {PlayerData.userId}");
+        if (again)
+            _onLoggedInAgain();
+        else
+            _onLoggedIn();
     }
 
     private void OnAccountData(JsonObject? data)

@@ -11,6 +11,9 @@ internal sealed class RequestFlight
     /// <summary>The answer has reached the main thread (handled, or ignored because the routine was stopped).</summary>
     public bool Delivered { get; set; }
 
+    /// <summary>The access token the request went with; null for a login or a request that never left.</summary>
+    public string? Token { get; set; }
+
     /// <summary>True while the answer is still wanted.</summary>
     public bool Wanted => Handle is null || Handle.IsRunning;
 }

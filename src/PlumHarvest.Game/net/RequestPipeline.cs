@@ -23,8 +23,18 @@ internal sealed class RequestPipeline(Component host)
     private readonly Dictionary<string, Action<int?, JsonObject?>> _routes = new(StringComparer.Ordinal);
     private HttpClientTransport? _ownedTransport;
 
+    // The token the request whose answer is being handled went with (answers are handled one at a
+    // time on the main thread): a refusal of a token already replaced must not drop its successor.
+    private string? _answeredToken;
+
     /// <summary>The access token of the login; sent as "X-Auth-Token". Never logged.</summary>
     public string Token { get; set; } = "";
+
+    /// <summary>
+    /// Called when the services refuse the current token (expired, unknown, of the other
+    /// installation) on any operation but the login; the login client logs in again from it.
+    /// </summary>
+    public Action? TokenRefused { get; set; }
 
     public ServerLinkOptions? Options { get; private set; }
 
@@ -145,6 +155,7 @@ internal sealed class RequestPipeline(Component host)
         else
         {
             Say(LogLevel.Debug, $"{code} request: {body}");
+            flight.Token = isLogin ? null : Token;
             sending = Send(() => transport.SendAsync(BuildRequest(url, body, isLogin).ToHttpRequest()));
         }
         Deliver(sending, flight, onDone);
@@ -159,8 +170,17 @@ internal sealed class RequestPipeline(Component host)
             task => queue.Post(() =>
             {
                 flight.Delivered = true;
-                if (flight.Wanted && !host.GameObject.IsDestroyed)
+                if (!flight.Wanted || host.GameObject.IsDestroyed)
+                    return;
+                _answeredToken = flight.Token;
+                try
+                {
                     onDone(task.Result);
+                }
+                finally
+                {
+                    _answeredToken = null;
+                }
             }),
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
@@ -229,6 +249,11 @@ internal sealed class RequestPipeline(Component host)
         }
         answer = decoded;
         errorCode = read;
+        if (read == ErrorCodes.LoginAgain && code != ApiCodes.Login && Token.Length > 0 && (_answeredToken ?? Token) == Token)
+        {
+            Say(LogLevel.Info, $"{code}: the services refused the access token (expired or unknown): logging in again");
+            TokenRefused?.Invoke();
+        }
         return true;
     }
 

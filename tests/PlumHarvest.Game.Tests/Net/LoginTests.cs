@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Json;
 using PlumHarvest.Game.Economy;
+using PlumHarvest.Game.Net;
 using PlumHarvest.Game.Shell;
 using PlumHarvest.Protocol;
 
@@ -54,21 +55,90 @@ public sealed class LoginTests : NetState
     }
 
     [Fact]
-    public void LoginErrorThreeThousandTwentyOneLogsInAgainButOnOtherOperationsStartsNothing()
+    public void LoginErrorThreeThousandTwentyOneLogsInAgainAfterThePauseNotInALoop()
     {
         Server.Script(ApiCodes.Login, FakeReply.Error(ErrorCodes.LoginAgain));
         BuildLink();
         Http.RequestLogin();
-        Host.Frames(2);
-        Assert.Equal(2, Server.Of(ApiCodes.Login).Count);
-        Host.Frames(8);
-        Assert.True(Http.loggedIn);
+        Host.Frames(20);
+        // Operations that find no token meanwhile wait for the next try.
+        Http.RequestCoinCount();
+        Assert.Single(Server.Of(ApiCodes.Login));
 
-        Server.Requests.Clear();
+        Host.Step(HttpManager.FirstLoginRetrySeconds);
+        Host.Frames(8);
+        Assert.Equal(2, Server.Of(ApiCodes.Login).Count);
+        Assert.True(Http.loggedIn);
+    }
+
+    [Fact]
+    public void AnOperationRefusingTheTokenLogsInOnceAndSendsThePendingAmountsWithTheNewToken()
+    {
+        LoggedIn();
+        PlayerData.SetPendingCash(0.4m);
         Server.Script(ApiCodes.GetLevelInfo, FakeReply.Error(ErrorCodes.LoginAgain));
+        Server.Script(ApiCodes.Login, FakeReply.Ok(new JsonObject
+        {
+            [WireNames.Token] = new JsonObject { [WireNames.AccessToken] = "second-token" },
+            [WireNames.UserId] = FakeServices.UserId,
+        }));
+
         Http.RequestLevelInfoData();
+        Host.Frames(10);
+
+        // One login, and none of the login's start-up requests again: only what waited on the token.
+        Assert.Equal([ApiCodes.GetLevelInfo, ApiCodes.Login, ApiCodes.CoinOrder, ApiCodes.CoinCount, ApiCodes.ConfirmCoinOrder], Server.Codes);
+        Assert.Equal("second-token", Http.token);
+        Assert.All(Server.Requests.Skip(2), r => Assert.Equal("second-token", r.Header(ProtocolHeaders.AuthToken)));
+        Assert.Equal(0m, PlayerData.pendingCash);
+    }
+
+    [Fact]
+    public void ALoginThatFailsAfterARefusedTokenIsTriedAgainLaterAndLaterUntilItSucceeds()
+    {
+        LoggedIn();
+        Server.Script(ApiCodes.CoinCount, FakeReply.Error(ErrorCodes.LoginAgain));
+        Server.Script(ApiCodes.Login, FakeReply.Drop(), FakeReply.Status(503), FakeReply.Error(ErrorCodes.ServerError));
+
+        Http.RequestCoinCount();
         Settle();
-        Assert.Equal([ApiCodes.GetLevelInfo], Server.Codes);
+        var logins = new List<int> { Server.Of(ApiCodes.Login).Count };
+        foreach (var seconds in new[] { 1f, 4f, 5f, 10f, 20f })
+        {
+            // Every operation meanwhile waits for the next try instead of asking for a login of its own.
+            Http.RequestLevelInfoData();
+            Host.Step(seconds);
+            Host.Frames(3);
+            logins.Add(Server.Of(ApiCodes.Login).Count);
+        }
+
+        // Tries at 0, 5, 15 (after 10) and 35 (after 20) seconds; the fourth succeeds.
+        Assert.Equal([1, 1, 2, 2, 3, 4], logins);
+        Assert.Equal(Server.IssuedToken, Http.token);
+        Assert.DoesNotContain(ApiCodes.GetLevelInfo, Server.Codes);
+    }
+
+    [Fact]
+    public void ARefusalOfATokenAlreadyReplacedStartsNoFurtherLogin()
+    {
+        LoggedIn();
+        Server.Script(ApiCodes.Login, FakeReply.Ok(new JsonObject
+        {
+            [WireNames.Token] = new JsonObject { [WireNames.AccessToken] = "second-token" },
+            [WireNames.UserId] = FakeServices.UserId,
+        }));
+        var late = Server.Hold(ApiCodes.GetLevelInfo);
+        Http.RequestLevelInfoData();
+        Server.Script(ApiCodes.CoinCount, FakeReply.Error(ErrorCodes.LoginAgain));
+        Http.RequestCoinCount();
+        Settle();
+        Assert.Single(Server.Of(ApiCodes.Login));
+
+        late.Release(FakeReply.Error(ErrorCodes.LoginAgain));
+        Settle();
+
+        Assert.Single(Server.Of(ApiCodes.Login));
+        Assert.Equal("second-token", Http.token);
     }
 
     [Theory]
