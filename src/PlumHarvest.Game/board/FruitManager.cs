@@ -372,6 +372,9 @@ public sealed partial class FruitManager : Component
     /// <inheritdoc cref="MergeBooking.LevelUpSettled"/>
     public static void LevelUpSettled(int level) => MergeBooking.LevelUpSettled(level);
 
+    /// <inheritdoc cref="MergeBooking.SpecialOfferAnswered"/>
+    public static void SpecialOfferAnswered() => MergeBooking.SpecialOfferAnswered();
+
     /// <inheritdoc cref="MergeBooking.ShowExtraBonus"/>
     public void ShowExtraBonus() => _merges.ShowExtraBonus();
 

@@ -174,6 +174,10 @@ internal sealed class MergeBooking(FruitManager board)
                 _specialOfferDue = true;
         }
 
+        // The gift-card offer was made and the run ended before the player answered it.
+        if (IsSpecialOfferOwed())
+            _specialOfferDue = true;
+
         if (_pendingLevelUps.Count > 0 || _specialOfferDue)
             ScheduleLevelUp();
     }
@@ -224,12 +228,18 @@ internal sealed class MergeBooking(FruitManager board)
     /// </summary>
     private static bool TryOfferSpecialBonus(bool standsInForLevelUp)
     {
-        if (!IsGiftPathOpen())
+        if (!IsGiftPathOpen() && !IsSpecialOfferOwed())
             return false;
         var offered = WithdrawOption.specialCode is { } code && WithdrawOption.Find(code) is not null && !WithdrawRecord.HasSucceeded(code);
         // The path closes and the mangosteen's level-up it stands in for is settled in one write: a
         // kill between them would pay that level-up in cash at the next start, on top of the gift.
+        // The offer stays owed in the same write until the player answers it: it is queued here and
+        // answered seconds later at best, and a process ended meanwhile would lose it for good.
         var batch = new SettingsBatch().SetInt(AmazonValueKey, 1);
+        if (offered)
+            batch.SetInt(PrefKeys.SpecialOfferOwed, 1);
+        else
+            batch.Delete(PrefKeys.SpecialOfferOwed);
         PlayerData.Store.Write(offered && standsInForLevelUp ? PlayerData.StageLevelUpSettled(batch, SpecialFirstMergeFruit) : batch);
         if (!offered)
         {
@@ -239,6 +249,13 @@ internal sealed class MergeBooking(FruitManager board)
 
         BoardLinks.Navigation.WaitShow(BoardLinks.Rewards.ShowSpecialBonus);
         return true;
+    }
+
+    /// <summary>The player answered the gift-card offer (took it or declined it): it is no longer owed.</summary>
+    public static void SpecialOfferAnswered()
+    {
+        if (PlayerData.Store.HasKey(PrefKeys.SpecialOfferOwed))
+            PlayerData.Store.DeleteKey(PrefKeys.SpecialOfferOwed);
     }
 
     /// <summary>Schedules a bonus pop-up after a run of merges in cash mode.</summary>
@@ -337,6 +354,8 @@ internal sealed class MergeBooking(FruitManager board)
 
     /// <summary>The second fruit of a US player who has not had the gift-card offer pays a gift instead of cash.</summary>
     private bool IsSpecialFirstMerge(int fruitId) => fruitId == SpecialFirstMergeFruit && IsGiftPathOpen();
+
+    private static bool IsSpecialOfferOwed() => PlayerData.Store.HasKey(PrefKeys.SpecialOfferOwed);
 
     private static bool IsGiftPathOpen() => PlayerData.Store.GetInt(AmazonValueKey) == 0 && EconomyLinks.Switches.IsUSDevice;
 

@@ -33,6 +33,9 @@ public static class PrefKeys
     /// <summary>The watermelon reward of a won game whose claim has not paid it yet (decimal text).</summary>
     public const string OwedWatermelonReward = "FRUIT_WATERMELON_OWED";
 
+    /// <summary>The one-time gift-card offer was made and the player has not answered it yet (int 1).</summary>
+    public const string SpecialOfferOwed = "FRUIT_SPECIAL_OFFER_OWED";
+
     /// <summary>First-time levels whose level-up reward has been offered but not yet paid (int array, oldest first).</summary>
     public const string OwedLevelUps = "FRUIT_LEVELUP_OWED";
     public const string ShowHammerDes = "FRUIT_SHOW_HAMMER_DES";

@@ -5,6 +5,7 @@ using PlumHarvest.Engine.Json;
 using PlumHarvest.Engine.Scene;
 using PlumHarvest.Engine.Tweening;
 using PlumHarvest.Engine.Ui;
+using PlumHarvest.Game.Board;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Effects;
 using PlumHarvest.Game.Net;
@@ -66,11 +67,17 @@ public sealed partial class SpecialBonusUI : Component, IBackKeyHandler, IWithdr
 
     public void OnBackKey() => OnClickNo();
 
-    /// <summary>Leaves at once; nothing is credited or sent.</summary>
-    public void OnClickNo() => GameObject.SetActive(false);
+    /// <summary>Leaves at once; nothing is credited or sent, and the offer is not made again.</summary>
+    public void OnClickNo()
+    {
+        FruitManager.SpecialOfferAnswered();
+        GameObject.SetActive(false);
+    }
 
     public void OnClickWithdraw()
     {
+        // Answered: the application goes now, and the next start must not offer a second one.
+        FruitManager.SpecialOfferAnswered();
         option = WithdrawOption.specialCode is { } code ? WithdrawOption.Find(code) : null;
         HomeLinks.Cashout.ShowWithdrawAlert(WithdrawAlertKind.Waiting, null, Submit, ViewRecords);
         RewardAds.Log("cashout_click", new Dictionary<string, string>

@@ -127,15 +127,39 @@ public sealed class BoardBookingTests : BoardTest
 
         foreach (var kept in kills)
         {
-            // Owed: the merge was booked as the first mangosteen, and the offer had not been made.
+            // Owed: the merge was booked as the first mangosteen, and the offer had not been made;
+            // or it was made and the player had not answered it (the process ended on it).
             var owed = kept.GetIntArray(PrefKeys.OwedLevelUps).Contains(2);
             var offered = kept.GetInt("amazonValue") == 1;
+            var unanswered = kept.HasKey(PrefKeys.SpecialOfferOwed);
+            Assert.Equal(offered, unanswered);
             var before = Screens.Count;
             RelaunchOn(kept);
             var shown = Screens.Skip(before).ToList();
             Assert.DoesNotContain(UiPaths.LevelUpUI, shown);
-            Assert.Equal(owed && !offered ? [UiPaths.SpecialBonusUI] : [], shown);
+            Assert.Equal((owed && !offered) || unanswered ? [UiPaths.SpecialBonusUI] : [], shown);
         }
+    }
+
+    // The offer is marked as made when it is queued, seconds before the player can answer it: a
+    // process ended while it was on screen never offered it again. It stays owed until answered.
+    [Fact]
+    public void AGiftCardOfferTheProcessEndedOnIsOfferedAgainUntilThePlayerAnswersIt()
+    {
+        EconomyLinks.Switches = new FakeSwitches { IsUSDevice = true };
+        StartGame();
+        Board.OnUpFruit(2);
+        Host.Step(1.2f);
+        Assert.Equal([UiPaths.SpecialBonusUI], Screens);
+
+        RelaunchOn(Store);
+        Assert.Equal([UiPaths.SpecialBonusUI, UiPaths.SpecialBonusUI], Screens);
+        Assert.Equal(1, Store.GetInt("amazonValue"));
+
+        FruitManager.SpecialOfferAnswered();
+        RelaunchOn(Store);
+        Assert.Equal([UiPaths.SpecialBonusUI, UiPaths.SpecialBonusUI], Screens);
+        Assert.DoesNotContain(UiPaths.LevelUpUI, Screens);
     }
 
     private void RelaunchOn(MemorySettingsStore kept)

@@ -24,6 +24,24 @@ public sealed class SpecialBonusTests : RewardScreenState
         return ui;
     }
 
+    // The offer the board made stays owed until the player answers it, either way.
+    [Theory]
+    [InlineData("No")]
+    [InlineData("Withdraw")]
+    public void AnsweringTheOfferSettlesIt(string button)
+    {
+        Store.SetInt(PrefKeys.SpecialOfferOwed, 1);
+        var ui = ShowOffer();
+        Assert.True(Store.HasKey(PrefKeys.SpecialOfferOwed));
+
+        if (button == "No")
+            ui.OnClickNo();
+        else
+            ui.OnClickWithdraw();
+
+        Assert.False(Store.HasKey(PrefKeys.SpecialOfferOwed));
+    }
+
     [Fact]
     public void TheOfferShowsTheGiftValueAndArmsTheCopyGuide()
     {
