@@ -53,7 +53,8 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         }
         catch (HttpRequestException e)
         {
-            return HttpResult.ConnectionFailed(e.HttpRequestError + ": " + e.Message);
+            // No connection could be made: not a byte of the request reached the services.
+            return HttpResult.ConnectionFailed(e.HttpRequestError + ": " + e.Message, notSent: e.HttpRequestError == HttpRequestError.ConnectionError);
         }
     }
 }

@@ -55,7 +55,7 @@ public sealed class HttpManager : Component
         _pipeline = new RequestPipeline(this);
         _login = new LoginClient(this, _pipeline, OnLoggedIn, OnLoggedInAgain);
         _coins = new CoinClient(this, _pipeline, _login);
-        _reports = new ReportClient(_pipeline, _login);
+        _reports = new ReportClient(this, _pipeline, _login);
         _cashout = new CashoutClient(this, _pipeline, _login, _coins);
         _serverTime = new ServerTimeClient(_pipeline);
     }
@@ -250,16 +250,18 @@ public sealed class HttpManager : Component
     private void OnLoggedIn()
     {
         _coins.SettleUnconfirmed();
+        _reports.SendKeptActivityInfos();
         StartRoutine(AfterLogin());
     }
 
     // A token the services refused (after its lifetime, in a long run) was replaced: what could not be
-    // sent with it goes now. An unanswered confirmation is settled first, and the pending amounts follow
+    // sent with it goes now (counter changes the services did not count among it). An unanswered confirmation is settled first, and the pending amounts follow
     // its answer, so no amount travels in two orders; the balances are asked for once that is done.
     private void OnLoggedInAgain()
     {
         _coins.SettleUnconfirmed();
         PlayerData.SendPending();
+        _reports.SendKeptActivityInfos();
         RequestCoinCount();
     }
 

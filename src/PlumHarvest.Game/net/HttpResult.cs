@@ -5,12 +5,13 @@ namespace PlumHarvest.Game.Net;
 /// <summary>The end of one HTTP exchange: outcome, status code (0 without an answer), raw body bytes and an error text for the log.</summary>
 public sealed class HttpResult
 {
-    private HttpResult(HttpOutcome outcome, int status, byte[] body, string error)
+    private HttpResult(HttpOutcome outcome, int status, byte[] body, string error, bool notSent = false)
     {
         Outcome = outcome;
         Status = status;
         Body = body;
         Error = error;
+        NotSent = notSent;
     }
 
     public HttpOutcome Outcome { get; }
@@ -26,6 +27,12 @@ public sealed class HttpResult
 
     public bool IsSuccess => Outcome == HttpOutcome.Success;
 
+    /// <summary>
+    /// The request certainly never reached the services (no connection could be made, the link is
+    /// not configured): they cannot have acted on it. Any other failure may have reached them.
+    /// </summary>
+    public bool NotSent { get; }
+
     /// <summary>The body decoded as UTF-8 text.</summary>
     public string Text => Encoding.UTF8.GetString(Body);
 
@@ -34,5 +41,5 @@ public sealed class HttpResult
     public static HttpResult HttpError(int status, string error, byte[]? body = null) =>
         new(HttpOutcome.ProtocolError, status, body ?? [], error);
 
-    public static HttpResult ConnectionFailed(string error) => new(HttpOutcome.ConnectionError, 0, [], error);
+    public static HttpResult ConnectionFailed(string error, bool notSent = false) => new(HttpOutcome.ConnectionError, 0, [], error, notSent);
 }

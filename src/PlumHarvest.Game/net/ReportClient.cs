@@ -1,5 +1,9 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Json;
+using PlumHarvest.Engine.Logging;
+using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Timing;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Protocol;
 
@@ -8,11 +12,16 @@ namespace PlumHarvest.Game.Net;
 /// <summary>Level reports, activity counters and the lucky wheel (question service).</summary>
 internal sealed class ReportClient
 {
+    /// <summary>The HTTP status of an answer the services' rate limit gave before the operation ran.</summary>
+    private const int TooManyRequests = 429;
+
+    private readonly Component _host;
     private readonly RequestPipeline _pipeline;
     private readonly LoginClient _login;
 
-    public ReportClient(RequestPipeline pipeline, LoginClient login)
+    public ReportClient(Component host, RequestPipeline pipeline, LoginClient login)
     {
+        _host = host;
         _pipeline = pipeline;
         _login = login;
         pipeline.Route(ApiCodes.GetLevelInfo, ReceiveLevelInfoData);
@@ -41,14 +50,76 @@ internal sealed class ReportClient
 
     public void ReceiveLevelInfoData(JsonObject? data) => LevelReport.Apply(data);
 
-    /// <summary>Reports counter changes, each as (name, amount of this change).</summary>
+    /// <summary>
+    /// Reports counter changes, each as (name, amount of this change). Without a token the changes
+    /// are kept for the login this starts; a report the services certainly did not count is kept
+    /// too (<see cref="ActivityReportBacklog"/>), one that may have been counted is not sent again.
+    /// </summary>
     public void RequestSendActivityInfos(IReadOnlyList<ActivityCounter> entries)
     {
-        if (_login.NeedsLogin())
+        if (_pipeline.Token.Length == 0)
+        {
+            ActivityReportBacklog.Keep(entries, Today());
+            _login.RequestLogin();
             return;
-        var body = RequestBodies.ActivityReport(RequestPipeline.DeviceRecord(true), entries.Select(e => (e.name, e.count)));
-        _pipeline.SendRequest(_pipeline.QuestionUrl(ApiCodes.SendActivityInfos), JsonTree.Write(body), false);
+        }
+        SendActivityInfos(entries);
     }
+
+    /// <summary>Sends, once, the changes of today kept from reports that were not counted; after a login.</summary>
+    public void SendKeptActivityInfos()
+    {
+        if (_pipeline.Token.Length == 0)
+            return;
+        var (entries, removed) = ActivityReportBacklog.Take(Today());
+        if (entries.Count == 0)
+            return;
+        // Sent only once their removal is on disk: a later run must not find them and send them a second time.
+        if (removed.IsCompletedSuccessfully)
+            SendActivityInfos(entries);
+        else if (_host.GameObject.ActiveInHierarchy)
+            _host.StartRoutine(SendAfter(removed, entries));
+    }
+
+    private IEnumerator<Wait?> SendAfter(Task removed, IReadOnlyList<ActivityCounter> entries)
+    {
+        yield return Wait.For(removed);
+        if (removed.IsCompletedSuccessfully)
+            SendActivityInfos(entries);
+        else
+            _pipeline.Say(LogLevel.Error, $"kept activity report not sent: its removal did not reach the disk ({removed.Exception?.GetBaseException().Message})");
+    }
+
+    private void SendActivityInfos(IReadOnlyList<ActivityCounter> entries)
+    {
+        var body = RequestBodies.ActivityReport(RequestPipeline.DeviceRecord(true), entries.Select(e => (e.name, e.count)));
+        _pipeline.Exchange(_pipeline.QuestionUrl(ApiCodes.SendActivityInfos), JsonTree.Write(body), false, result => OnActivityReportAnswer(result, entries));
+    }
+
+    private void OnActivityReportAnswer(HttpResult result, IReadOnlyList<ActivityCounter> entries)
+    {
+        const string code = ApiCodes.SendActivityInfos;
+        bool counted;
+        if (!_pipeline.Arrived(code, result))
+            counted = !(result.NotSent || result.Status == TooManyRequests);
+        else if (!_pipeline.TryDecode(code, result.Body, out _, out var errorCode))
+            counted = true;
+        else if (errorCode is ErrorCodes.Success)
+            return;
+        else
+            // The token is checked before the operation runs; a fault of theirs may come after a commit whose outcome they do not know.
+            counted = errorCode is not ErrorCodes.LoginAgain;
+
+        if (!counted)
+        {
+            ActivityReportBacklog.Keep(entries, Today());
+            return;
+        }
+        // The services may hold it (an answer lost on the way back) and add every report they get: sent again it could count twice.
+        _pipeline.Say(LogLevel.Warning, $"{code}: report of {string.Join(", ", entries.Select(e => $"{e.name} {e.count}"))} not confirmed; not sent again");
+    }
+
+    private string Today() => _host.Scene.Wall.GetLocalNow().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     /// <summary>Asks for the activity counters; the callback gets the answer's data. Without a token it gets none at once.</summary>
     public void RequestActivityInfos(Action<JsonNode?> callback)

@@ -139,7 +139,7 @@ internal sealed class RequestPipeline(Component host)
         {
             // The routine could not start (the link's object is inactive): the caller still hears of the failure.
             flight.Delivered = true;
-            onDone(HttpResult.ConnectionFailed("the server link is inactive"));
+            onDone(HttpResult.ConnectionFailed("the server link is inactive", notSent: true));
         }
         return flight.Handle;
     }
@@ -150,7 +150,7 @@ internal sealed class RequestPipeline(Component host)
         Task<HttpResult> sending;
         if (Selected is null || Transport is not { } transport)
         {
-            sending = Task.FromResult(HttpResult.ConnectionFailed($"the server link is not configured for the {(HttpManager.isTestServer ? "test" : "production")} installation"));
+            sending = Task.FromResult(HttpResult.ConnectionFailed($"the server link is not configured for the {(HttpManager.isTestServer ? "test" : "production")} installation", notSent: true));
         }
         else
         {

@@ -112,6 +112,8 @@ public sealed class TapeTransport : IHttpTransport, ITapeSource
             ["status"] = result.Status,
             ["error"] = result.Error,
         };
+        if (result.NotSent)
+            record["not_sent"] = true;
         if (result.Body.Length > 0)
         {
             if (TryDecrypt(result.Body) is { } plain)
@@ -135,7 +137,7 @@ public sealed class TapeTransport : IHttpTransport, ITapeSource
         {
             HttpOutcome.Success => HttpResult.Success(status, body),
             HttpOutcome.ProtocolError => HttpResult.HttpError(status, record.GetText("error"), body),
-            _ => HttpResult.ConnectionFailed(record.GetText("error")),
+            _ => HttpResult.ConnectionFailed(record.GetText("error"), notSent: record["not_sent"] is JsonValue sent && sent.TryGetValue<bool>(out var flag) && flag),
         };
     }
 

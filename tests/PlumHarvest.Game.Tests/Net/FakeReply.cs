@@ -31,6 +31,9 @@ public sealed class FakeReply
 
     public static FakeReply Drop(string error = "Connection refused") => new(_ => Task.FromResult(HttpResult.ConnectionFailed(error)));
 
+    /// <summary>No connection could be made: the request certainly never reached the services.</summary>
+    public static FakeReply NoConnection() => new(_ => Task.FromResult(HttpResult.ConnectionFailed("ConnectionError: Connection refused", notSent: true)));
+
     /// <summary>A transport that throws instead of answering.</summary>
     public static FakeReply Throw() => new(_ => throw new InvalidOperationException("transport broke"));
 

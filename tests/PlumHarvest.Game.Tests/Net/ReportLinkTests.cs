@@ -55,6 +55,69 @@ public sealed class ReportLinkTests : NetState
         Assert.Equal("[]", JsonTree.Write(body[WireNames.ActivityTypes]));
     }
 
+    // The services add every report they get: only a report they certainly did not count is sent
+    // again (once, at the next login); one that may have been counted is not, or it would count twice.
+    [Theory]
+    [InlineData("token refused", true)]
+    [InlineData("their fault", false)]
+    [InlineData("rate limited", true)]
+    [InlineData("no connection", true)]
+    [InlineData("no answer", false)]
+    [InlineData("gateway error", false)]
+    [InlineData("malformed", false)]
+    [InlineData("the same request again", false)]
+    [InlineData("undecodable", false)]
+    [InlineData("counted", false)]
+    public void AnActivityReportIsSentAgainAtTheNextLoginOnlyWhenTheAnswerSaysItWasNotCounted(string answer, bool sentAgain)
+    {
+        LoggedIn();
+        Server.Script(ApiCodes.SendActivityInfos, answer switch
+        {
+            "token refused" => FakeReply.Error(ErrorCodes.LoginAgain),
+            "their fault" => FakeReply.Error(ErrorCodes.ServerError),
+            "rate limited" => FakeReply.Status(429),
+            "no connection" => FakeReply.NoConnection(),
+            "no answer" => FakeReply.Drop("no answer within 10 s"),
+            "gateway error" => FakeReply.Status(502),
+            "malformed" => FakeReply.Error(ErrorCodes.MalformedRequest),
+            "the same request again" => FakeReply.Error(ErrorCodes.ReplayedRequest),
+            "undecodable" => FakeReply.Garbage(),
+            _ => FakeReply.Ok(),
+        });
+        PlayerData.UseProp(DailyKeys.HammerTimes);
+        Settle();
+        // A later token refusal brings the next login (after the pause when the first one just logged in again).
+        Server.Script(ApiCodes.GetLevelInfo, FakeReply.Error(ErrorCodes.LoginAgain));
+        Http.RequestLevelInfoData();
+        Host.Step(HttpManager.FirstLoginRetrySeconds);
+        Host.Frames(10);
+
+        var reports = Server.Of(ApiCodes.SendActivityInfos);
+        Assert.Equal(sentAgain ? 2 : 1, reports.Count);
+        Assert.All(reports, r => Assert.Equal("""[{"activity_type":"dailyHammerTimes","join_amount":1}]""", JsonTree.Write(r.Body![WireNames.TimingTypes])));
+        Assert.False(PlayerData.Store.HasKey(ActivityReportBacklog.Key));
+    }
+
+    [Fact]
+    public void ChangesReportedBeforeTheLoginAddUpAndGoInOneReportAfterItWhileAnEarlierDaysAreDropped()
+    {
+        BuildLink();
+        PlayerData.Store.SetString(ActivityReportBacklog.Key, """{"day":"2001-02-03","timing_types":[{"activity_type":"dailySuperTimes","join_amount":5}]}""");
+        PlayerData.UseProp(DailyKeys.HammerTimes);
+        PlayerData.UseProp(DailyKeys.HammerTimes);
+        PlayerData.GrantDailyProps(2);
+        Assert.Empty(Server.Of(ApiCodes.SendActivityInfos));
+
+        Host.Frames(10);
+
+        var report = Assert.Single(Server.Of(ApiCodes.SendActivityInfos));
+        Assert.Equal(
+            """[{"activity_type":"dailyHammerTimes","join_amount":2},{"activity_type":"dailyHammerRewards","join_amount":2},{"activity_type":"dailySuperRewards","join_amount":2}]""",
+            JsonTree.Write(report.Body![WireNames.TimingTypes]));
+        Assert.Equal(Server.IssuedToken, report.Header(ProtocolHeaders.AuthToken));
+        Assert.False(PlayerData.Store.HasKey(ActivityReportBacklog.Key));
+    }
+
     [Fact]
     public void ActivityCallbackIsCalledOnceOnSuccessAndKeptOnFailure()
     {

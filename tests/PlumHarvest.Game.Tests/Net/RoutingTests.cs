@@ -193,7 +193,15 @@ public sealed class RoutingTests : NetState
         Host.Frame();
 
         Assert.Equal(ApiCodes.Login, Server.Codes[0]);
-        Assert.DoesNotContain(code, Server.Codes);
+        if (code == ApiCodes.SendActivityInfos)
+        {
+            // A counter change is kept instead, and goes once the login has brought a token.
+            Assert.All(Server.Of(code), r => Assert.Equal(Server.IssuedToken, r.Header(ProtocolHeaders.AuthToken)));
+        }
+        else
+        {
+            Assert.DoesNotContain(code, Server.Codes);
+        }
         Assert.Equal(code == ApiCodes.GetActivityInfos ? 1 : 0, callbacks);
     }
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+using PlumHarvest.Engine.Json;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
 using PlumHarvest.Protocol;
@@ -9,7 +11,8 @@ namespace PlumHarvest.Services.Tests.EndToEnd;
 /// <summary>
 /// A game that runs longer than its access token lives, against the real services over Kestrel:
 /// game and services share one clock the test moves on by a month. Once the services refuse the
-/// token, the game logs in once more and sends what stayed pending, and no amount is credited twice.
+/// token, the game logs in once more and sends what stayed pending, and no amount (of money or of a
+/// daily counter) is counted twice.
 /// </summary>
 public sealed class TokenLifetimeEndToEndTests : IAsyncLifetime
 {
@@ -30,9 +33,10 @@ public sealed class TokenLifetimeEndToEndTests : IAsyncLifetime
         game.RunUntil(() => PlayerData.pendingCash == 0 && PlayerData.cashOrderInFlight is null, "the first coin order");
 
         _time.Advance(PastTheToken);
+        PlayerData.UseProp(DailyKeys.HammerTimes);
         PlayerData.CreditCash(0.5m, withEffect: false);
-        game.RunUntil(() => _transport.Sent(ApiCodes.Login) == 2 && PlayerData.pendingCash == 0 && PlayerData.cashOrderInFlight is null,
-            "the new login and the pending order");
+        game.RunUntil(() => _transport.Sent(ApiCodes.Login) == 2 && PlayerData.pendingCash == 0 && PlayerData.cashOrderInFlight is null
+            && _transport.Sent(ApiCodes.SendActivityInfos) == 2, "the new login, the pending order and the refused counter report");
         // Another credit after the new login goes out as usual, with the new token.
         PlayerData.CreditCash(0.25m, withEffect: false);
         game.RunUntil(() => PlayerData.pendingCash == 0 && PlayerData.cashOrderInFlight is null, "the order after the new login");
@@ -40,6 +44,11 @@ public sealed class TokenLifetimeEndToEndTests : IAsyncLifetime
 
         Assert.Equal(2, _transport.Sent(ApiCodes.Login));
         Assert.Equal(2m, PlayerData.cash);
+        // The prop use refused with the old token was counted once, after the new login.
+        JsonNode? counters = null;
+        game.Http.RequestActivityInfos(data => counters = data ?? new JsonObject());
+        game.RunUntil(() => counters is not null, "the activity counters");
+        Assert.Equal("""{"activity_infos":[{"activity_type":"dailyHammerTimes","join_amount":1}]}""", JsonTree.Write(counters));
         Assert.Equal(Credited(1.25m, 0.5m, 0.25m), Ledger());
         // The refused order was not taken: one refusal, one new order for the same half.
         Assert.Equal(4, _transport.Sent(ApiCodes.CoinOrder));
