@@ -19,6 +19,7 @@ internal sealed class Composition : IDisposable
 {
     private readonly DesktopOptions _options;
     private readonly PluginFlags _pluginFlags;
+    private DesktopPlugin? _plugin;
     private readonly string _dataFolder;
     /// <summary>Server link settings in the data folder ({"Deployment": {"Production": {...}}}); optional.</summary>
     public const string ServerSettingsFile = "server.json";
@@ -142,7 +143,7 @@ internal sealed class Composition : IDisposable
         _tape?.Install(scene);
         var settings = PluginSettings.Load(_dataFolder, _pluginFlags, _options.AbOverrides, _options.Autoplay);
         var environment = _tape is null ? new PluginEnvironment() : new PluginEnvironment { Random = new Random(_tape.Seed) };
-        var plugin = new DesktopPlugin(scene, _dataFolder, settings, environment);
+        var plugin = _plugin = new DesktopPlugin(scene, _dataFolder, settings, environment);
         plugin.AdvertOnScreen += on => AdvertOnScreen?.Invoke(on);
         plugin.Install();
         plugin.DeviceIdBackup = store;
@@ -257,6 +258,8 @@ internal sealed class Composition : IDisposable
             Log.Info("embedded services stopped");
         }
         _services = null;
+        _plugin?.Dispose();
+        _plugin = null;
         _store?.Dispose();
         _store = null;
         _tape?.Dispose();

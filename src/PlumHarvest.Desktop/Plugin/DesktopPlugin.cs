@@ -13,7 +13,7 @@ namespace PlumHarvest.Desktop.Plugin;
 /// timed by the scene's clock, so the headless host runs them exactly as the window does.
 /// Create it with the host's scene before the game scene is built, then <see cref="Install"/> it.
 /// </summary>
-internal sealed partial class DesktopPlugin : INativePlugin
+internal sealed partial class DesktopPlugin : INativePlugin, IDisposable
 {
     /// <summary>The scene object holding the plug-in's pages.</summary>
     public const string ObjectName = "DesktopPlugin";
@@ -75,6 +75,12 @@ internal sealed partial class DesktopPlugin : INativePlugin
 
     /// <summary>Where analytics and conversion events are written.</summary>
     public string AnalyticsPath => _analytics.FilePath;
+
+    /// <summary>Waits until the analytics events so far are in their file (or their failure logged).</summary>
+    public bool FlushAnalytics(TimeSpan timeout) => _analytics.Flush(timeout);
+
+    /// <summary>Writes the analytics events still queued; none are taken after this.</summary>
+    public void Dispose() => _analytics.Dispose();
 
     /// <summary>The last balance record the game pushed ("updateUserData"), or null.</summary>
     public string? LastUserData { get; private set; }

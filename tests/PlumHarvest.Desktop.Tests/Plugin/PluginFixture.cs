@@ -41,7 +41,18 @@ internal sealed class PluginFixture : IDisposable
 
     public DesktopPlugin Plugin { get; private set; } = null!;
 
-    public DesktopPlugin Build(PluginSettings settings) => Plugin = new DesktopPlugin(Host.Scene, DataFolder, settings, Environment);
+    public DesktopPlugin Build(PluginSettings settings)
+    {
+        (Plugin as IDisposable)?.Dispose();
+        return Plugin = new DesktopPlugin(Host.Scene, DataFolder, settings, Environment);
+    }
+
+    /// <summary>The analytics file's lines once every event sent so far is written.</summary>
+    public string[] WrittenAnalytics()
+    {
+        Assert.True(Plugin.FlushAnalytics(TimeSpan.FromSeconds(10)), "analytics events still unwritten after 10 s");
+        return File.ReadAllLines(Plugin.AnalyticsPath);
+    }
 
     public string DataFile(string name) => Path.Combine(DataFolder, name);
 
@@ -54,6 +65,7 @@ internal sealed class PluginFixture : IDisposable
 
     public void Dispose()
     {
+        (Plugin as IDisposable)?.Dispose();
         try
         {
             Directory.Delete(DataFolder, recursive: true);
