@@ -18,6 +18,9 @@ internal sealed class DailyRefreshTimer(ProjectRoot host)
 
     private int _timeFailures;
 
+    // Which day's counter read is under way: a read of an earlier day that is still being retried stops.
+    private int _counterRead;
+
     // When the refresh is due by the wall clock. The frames' real time stands still while the
     // machine sleeps (and counts a tenth of a second at most for any longer frame), so a laptop
     // closed over midnight would keep yesterday's counters for as long again after it woke.
@@ -33,8 +36,35 @@ internal sealed class DailyRefreshTimer(ProjectRoot host)
             return;
         refreshDeadline = 0;
         Log.Debug("DailyRefresh: reading the activity counters");
-        EconomyLinks.Server.RequestActivityInfos(ActivityCounter.FromServer);
+        ReadCounters(++_counterRead, 0);
         host.RunAfter(RefreshPauseSeconds, RequestServerTime);
+    }
+
+    /// <summary>
+    /// Reads the new day's counters until an answer comes. The counter request calls back only on a
+    /// success, so one that failed (the services away for a moment, a token refused after a long run)
+    /// would leave yesterday's counters, the props used up and no daily gift, for the whole day.
+    /// </summary>
+    private void ReadCounters(int read, int failures)
+    {
+        var settled = false;
+        EconomyLinks.Server.RequestActivityInfos(data =>
+        {
+            // None: there was no token (the login it started is under way) or no answer object; the retry asks again.
+            if (settled || data is null || read != _counterRead)
+                return;
+            settled = true;
+            ActivityCounter.FromServer(data);
+        });
+        var retry = Math.Min(RefreshPauseSeconds * MathF.Pow(2, Math.Min(failures, 10)), LongestTimeRetrySeconds);
+        host.RunAfter(retry, () =>
+        {
+            if (settled || read != _counterRead)
+                return;
+            settled = true;
+            Log.Warning("no activity counters for the new day; asking again");
+            ReadCounters(read, failures + 1);
+        });
     }
 
     /// <summary>The server time answer: milliseconds since the Unix epoch.</summary>

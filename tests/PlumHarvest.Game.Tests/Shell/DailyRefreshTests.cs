@@ -1,5 +1,8 @@
 using Microsoft.Extensions.Time.Testing;
+using PlumHarvest.Engine.Json;
+using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Net;
+using PlumHarvest.Game.Tests.Links;
 using PlumHarvest.Game.Shell;
 
 namespace PlumHarvest.Game.Tests.Shell;
@@ -102,6 +105,37 @@ public sealed class DailyRefreshTests : ShellState
         Assert.Single(LogLines, l => l.Line.StartsWith("DailyRefresh:", StringComparison.Ordinal));
         Host.Step(70f);
         Assert.Single(LogLines, l => l.Line.StartsWith("DailyRefresh:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheNewDaysCountersAreAskedAgainUntilAnAnswerComes()
+    {
+        var root = BuildRoot();
+        var server = new ServerLinkRecorder();
+        EconomyLinks.Server = server;
+        ActivityCounter.Set(DailyKeys.HammerRewards, 1);
+        root.OnServerTime(new DateTimeOffset(2024, 5, 6, 23, 59, 58, TimeSpan.Zero).ToUnixTimeMilliseconds());
+        Host.Step(4f);
+        Assert.Single(server.CounterReads);
+
+        // The first read goes unanswered, the second answers none (no token yet): both are asked again, after a longer wait.
+        Host.Step(57f);
+        Assert.Single(server.CounterReads);
+        Host.Step(4f);
+        Assert.Equal(2, server.CounterReads.Count);
+        server.CounterReads[1](null);
+        Host.Step(115f);
+        Assert.Equal(2, server.CounterReads.Count);
+        Host.Step(6f);
+        Assert.Equal(3, server.CounterReads.Count);
+
+        server.CounterReads[2](JsonTree.Parse("""{"activity_infos":[]}"""));
+        // The late answer of the first read changes nothing; nothing more is asked.
+        server.CounterReads[0](JsonTree.Parse("""{"activity_infos":[{"activity_type":"dailyHammerRewards","join_amount":1}]}"""));
+        Host.Step(1000f);
+
+        Assert.Equal(3, server.CounterReads.Count);
+        Assert.Equal(0, ActivityCounter.Get(DailyKeys.HammerRewards));
     }
 
     [Fact]
