@@ -46,7 +46,12 @@ public sealed partial class WindowLifetimeTests(XvfbDisplay x) : IClassFixture<X
         var window = await x.FindGameWindowAsync(xdotool);
         await WaitForAsync(analytics, "\"guide_show\"", cancel);
 
-        await Click(window, GotItX, GotItY);
+        // The rules page may still be popping in (slowly on a busy machine): the click is repeated until it lands.
+        for (var tries = 0; tries < 20 && !await ContainsAsync(analytics, "\"guide_click\"", cancel); tries++)
+        {
+            await Click(window, GotItX, GotItY);
+            await Task.Delay(TimeSpan.FromMilliseconds(500), cancel);
+        }
         await WaitForAsync(analytics, "\"guide_click\"", cancel);
         await Click(window, BoxX, BoxY);
         await Task.Delay(TimeSpan.FromMilliseconds(300), cancel);
@@ -182,12 +187,15 @@ public sealed partial class WindowLifetimeTests(XvfbDisplay x) : IClassFixture<X
     private static async Task WaitForAsync(string file, string text, CancellationToken cancel)
     {
         var until = DateTime.UtcNow + WaitLimit;
-        while (!(File.Exists(file) && (await File.ReadAllTextAsync(file, cancel)).Contains(text, StringComparison.Ordinal)))
+        while (!await ContainsAsync(file, text, cancel))
         {
             Assert.True(DateTime.UtcNow < until, $"{text} never reached {file}");
             await Task.Delay(50, cancel);
         }
     }
+
+    private static async Task<bool> ContainsAsync(string file, string text, CancellationToken cancel) =>
+        File.Exists(file) && (await File.ReadAllTextAsync(file, cancel)).Contains(text, StringComparison.Ordinal);
 
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int Kill(int pid, int signal);
