@@ -15,8 +15,26 @@ public static class LevelReport
     public static JsonObject Fill(JsonObject device, long timestampMs) =>
         RequestBodies.LevelReport(device, PlayerData.level, UnreportedSeconds(), EconomyLinks.Board.MaxCombo, timestampMs);
 
-    /// <summary>Counts the play time so far as reported.</summary>
-    public static void MarkReported() => EconomyLinks.Board.LocalPlayTime = (int)Math.Ceiling(EconomyLinks.Board.PlayTime);
+    /// <summary>Counts the play time so far as reported; returns the seconds that this added.</summary>
+    public static int MarkReported()
+    {
+        var before = EconomyLinks.Board.LocalPlayTime;
+        var reported = (int)Math.Ceiling(EconomyLinks.Board.PlayTime);
+        EconomyLinks.Board.LocalPlayTime = reported;
+        return reported - before;
+    }
+
+    /// <summary>
+    /// A report of <paramref name="seconds"/> for <paramref name="level"/> that the services did not
+    /// count: its seconds count as unreported again and go with the next report, unless a new game
+    /// (a new level) has started its count afresh since.
+    /// </summary>
+    public static void Unreport(int level, int seconds)
+    {
+        if (PlayerData.level != level || seconds <= 0)
+            return;
+        EconomyLinks.Board.LocalPlayTime = Math.Max(0, EconomyLinks.Board.LocalPlayTime - seconds);
+    }
 
     /// <summary>
     /// Takes the server's level information: each member that reads as an int is applied (play

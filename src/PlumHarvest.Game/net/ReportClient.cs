@@ -31,14 +31,24 @@ internal sealed class ReportClient
         pipeline.Route(ApiCodes.Lottery, ReceiveLottery, _ => ReceiveLottery(null));
     }
 
-    /// <summary>Reports the level, the play seconds not yet reported and the best combo; skipped silently without a token.</summary>
+    /// <summary>
+    /// Reports the level, the play seconds not yet reported and the best combo; skipped silently
+    /// without a token. The services add up the seconds, so seconds they certainly did not count
+    /// (the token refused, the request never reached them) go with the next report; seconds of a
+    /// report that may have been counted are not sent again.
+    /// </summary>
     public void RequestSendLevelInfoData()
     {
         if (_pipeline.Token.Length == 0)
             return;
         var body = LevelReport.Fill(RequestPipeline.DeviceRecord(true), HttpManager.GetTimeStamp(false));
-        LevelReport.MarkReported();
-        _pipeline.SendRequest(_pipeline.QuestionUrl(ApiCodes.SendLevelInfo), JsonTree.Write(body), false);
+        var level = PlayerData.level;
+        var seconds = LevelReport.MarkReported();
+        _pipeline.Exchange(_pipeline.QuestionUrl(ApiCodes.SendLevelInfo), JsonTree.Write(body), false, result =>
+        {
+            if (FateOf(ApiCodes.SendLevelInfo, result) == ReportFate.NotCounted)
+                LevelReport.Unreport(level, seconds);
+        });
     }
 
     public void RequestLevelInfoData()
@@ -98,25 +108,44 @@ internal sealed class ReportClient
 
     private void OnActivityReportAnswer(HttpResult result, IReadOnlyList<ActivityCounter> entries)
     {
-        const string code = ApiCodes.SendActivityInfos;
-        bool counted;
-        if (!_pipeline.Arrived(code, result))
-            counted = !(result.NotSent || result.Status == TooManyRequests);
-        else if (!_pipeline.TryDecode(code, result.Body, out _, out var errorCode))
-            counted = true;
-        else if (errorCode is ErrorCodes.Success)
-            return;
-        else
-            // The token is checked before the operation runs; a fault of theirs may come after a commit whose outcome they do not know.
-            counted = errorCode is not ErrorCodes.LoginAgain;
-
-        if (!counted)
+        switch (FateOf(ApiCodes.SendActivityInfos, result))
         {
-            ActivityReportBacklog.Keep(entries, Today());
-            return;
+            case ReportFate.NotCounted:
+                ActivityReportBacklog.Keep(entries, Today());
+                break;
+            case ReportFate.Unknown:
+                // The services may hold it (an answer lost on the way back) and add every report they get: sent again it could count twice.
+                _pipeline.Say(LogLevel.Warning,
+                    $"{ApiCodes.SendActivityInfos}: report of {string.Join(", ", entries.Select(e => $"{e.name} {e.count}"))} not confirmed; not sent again");
+                break;
         }
-        // The services may hold it (an answer lost on the way back) and add every report they get: sent again it could count twice.
-        _pipeline.Say(LogLevel.Warning, $"{code}: report of {string.Join(", ", entries.Select(e => $"{e.name} {e.count}"))} not confirmed; not sent again");
+    }
+
+    /// <summary>
+    /// What became of a report the services add up: counted, certainly not counted (it never reached
+    /// them, their rate limit turned it away, or they refused its token, which they check before the
+    /// operation runs), or unknown (no answer, another refusal, a fault of theirs that may have come
+    /// after a commit whose outcome they do not know).
+    /// </summary>
+    private ReportFate FateOf(string code, HttpResult result)
+    {
+        if (!_pipeline.Arrived(code, result))
+            return result.NotSent || result.Status == TooManyRequests ? ReportFate.NotCounted : ReportFate.Unknown;
+        if (!_pipeline.TryDecode(code, result.Body, out _, out var errorCode))
+            return ReportFate.Unknown;
+        return errorCode switch
+        {
+            ErrorCodes.Success => ReportFate.Counted,
+            ErrorCodes.LoginAgain => ReportFate.NotCounted,
+            _ => ReportFate.Unknown,
+        };
+    }
+
+    private enum ReportFate
+    {
+        Counted,
+        NotCounted,
+        Unknown,
     }
 
     private string Today() => _host.Scene.Wall.GetLocalNow().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

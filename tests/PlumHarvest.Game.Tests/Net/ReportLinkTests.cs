@@ -27,6 +27,37 @@ public sealed class ReportLinkTests : NetState
         Assert.Equal(126, FruitManager.localPlayTime);
     }
 
+    // The services add the seconds up: seconds of a report they certainly did not count go with the
+    // next one, those of a report that may have been counted do not (they would count twice).
+    [Theory]
+    [InlineData("token refused", 26 + 10)]
+    [InlineData("no connection", 26 + 10)]
+    [InlineData("no answer", 10)]
+    [InlineData("their fault", 10)]
+    [InlineData("counted", 10)]
+    public void SecondsOfALevelReportThatWasNotCountedGoWithTheNextReport(string answer, int nextSeconds)
+    {
+        LoggedIn();
+        PlayerData.SetLevel(4);
+        FruitManager.playTime = 125.2f;
+        FruitManager.localPlayTime = 100;
+        Server.Script(ApiCodes.SendLevelInfo, answer switch
+        {
+            "token refused" => FakeReply.Error(ErrorCodes.LoginAgain),
+            "no connection" => FakeReply.NoConnection(),
+            "no answer" => FakeReply.Drop("no answer within 10 s"),
+            "their fault" => FakeReply.Error(ErrorCodes.ServerError),
+            _ => FakeReply.Ok(),
+        });
+        Http.RequestSendLevelInfoData();
+        Host.Frames(10);
+
+        FruitManager.playTime += 10f;
+        Http.RequestSendLevelInfoData();
+
+        Assert.Equal(nextSeconds, Server.Of(ApiCodes.SendLevelInfo)[1].Body.GetInt(WireNames.PlayTime));
+    }
+
     [Theory]
     [InlineData("""{"combo":3}""", 1, 40, 5)]
     [InlineData("""{"combo":"8"}""", 1, 40, 8)]
