@@ -19,7 +19,7 @@ namespace PlumHarvest.Game.Net;
 /// </summary>
 internal sealed class CoinClient
 {
-    /// <summary>Failed balance answers are asked again this many times in a run, in all.</summary>
+    /// <summary>Failed balance answers are asked again this many times in a row.</summary>
     public const int MaxCoinCountRetries = 3;
 
     /// <summary>Seconds between a failed balance answer and the next request.</summary>
@@ -51,7 +51,7 @@ internal sealed class CoinClient
         pipeline.Route(ApiCodes.CoinCount, OnCoinCount, _ => RetryCoinCount());
     }
 
-    /// <summary>Failed balance answers so far in this run.</summary>
+    /// <summary>Failed balance answers since the last balance answer.</summary>
     public int CoinCountRetries { get; private set; }
 
     /// <summary>No confirmation is on its way and no balance answer is awaited or wanted: local and server balances are merged.</summary>
@@ -96,11 +96,13 @@ internal sealed class CoinClient
     /// <summary>Merges the server's balances and pushes them to the plug-in.</summary>
     public void OnCoinCount(JsonObject? data)
     {
+        // The retries count failures in a row: a long run that had three bad moments weeks ago still asks again after the next one.
+        CoinCountRetries = 0;
         PlayerData.ApplyCoinsInfo(data);
         ProjectRoot.Ins?.UpdateUserData();
     }
 
-    /// <summary>A failed balance answer: asks again after 3 seconds, at most three times in a run.</summary>
+    /// <summary>A failed balance answer: asks again after 3 seconds, at most three times in a row.</summary>
     public void RetryCoinCount()
     {
         CoinCountRetries++;

@@ -19,13 +19,13 @@ namespace PlumHarvest.Game.Net;
 /// </summary>
 public sealed class HttpManager : Component
 {
-    /// <summary>Failed configuration answers are asked again this many times in a run, in all.</summary>
+    /// <summary>Failed configuration answers are asked again this many times in a row.</summary>
     public const int MaxConfigRetries = LoginClient.MaxConfigRetries;
 
     /// <summary>Seconds between a failed configuration answer and the next request.</summary>
     public const float ConfigRetrySeconds = LoginClient.ConfigRetrySeconds;
 
-    /// <summary>Failed balance answers are asked again this many times in a run, in all.</summary>
+    /// <summary>Failed balance answers are asked again this many times in a row.</summary>
     public const int MaxCoinCountRetries = CoinClient.MaxCoinCountRetries;
 
     /// <summary>Seconds between a failed balance answer and the next request.</summary>
@@ -89,10 +89,10 @@ public sealed class HttpManager : Component
     /// <summary>A login has succeeded in this run.</summary>
     public bool loggedIn => _login.LoggedIn;
 
-    /// <summary>Failed coin-balance answers so far in this run.</summary>
+    /// <summary>Failed coin-balance answers since the last balance answer.</summary>
     public int coinCountRetries => _coins.CoinCountRetries;
 
-    /// <summary>Failed configuration answers so far in this run.</summary>
+    /// <summary>Failed configuration answers since the last configuration answer.</summary>
     public int configRetries => _login.ConfigRetries;
 
     /// <summary>The deployment settings in use, or null before the link is configured.</summary>

@@ -15,7 +15,7 @@ namespace PlumHarvest.Game.Net;
 /// </summary>
 internal sealed class LoginClient
 {
-    /// <summary>Failed configuration answers are asked again this many times in a run, in all.</summary>
+    /// <summary>Failed configuration answers are asked again this many times in a row.</summary>
     public const int MaxConfigRetries = 3;
 
     /// <summary>Seconds between a failed configuration answer and the next request.</summary>
@@ -62,7 +62,7 @@ internal sealed class LoginClient
     /// <summary>A login has succeeded in this run.</summary>
     public bool LoggedIn { get; private set; }
 
-    /// <summary>Failed configuration answers so far in this run.</summary>
+    /// <summary>Failed configuration answers since the last configuration answer.</summary>
     public int ConfigRetries { get; private set; }
 
     /// <summary>
@@ -115,11 +115,13 @@ internal sealed class LoginClient
     /// <summary>Applies the server's configuration (none applies nothing) and tells the plug-in.</summary>
     public void ReceiveConfig(JsonObject? data)
     {
+        // The retries count failures in a row, as the balances' do.
+        ConfigRetries = 0;
         GameConfig.Apply(data);
         NativeBridge.Get.OnLoadRemoteConfig();
     }
 
-    /// <summary>A failed configuration answer: asks again after a second, at most three times in a run.</summary>
+    /// <summary>A failed configuration answer: asks again after a second, at most three times in a row.</summary>
     public void RetryGameConfig()
     {
         ConfigRetries++;

@@ -133,6 +133,26 @@ public sealed class RoutingTests : NetState
             Assert.InRange(after.Frame - before.Frame, 60, 63);
     }
 
+    // A long run meets a bad moment now and then: three failures weeks apart must not end the retries for good.
+    [Theory]
+    [InlineData(ApiCodes.CoinCount, 3f)]
+    [InlineData(ApiCodes.GameConfig, 1f)]
+    public void AnAnswerBetweenFailuresStartsTheirCountAfresh(string code, float pause)
+    {
+        LoggedIn();
+        Action ask = code == ApiCodes.CoinCount ? Http.RequestCoinCount : Http.RequestGameConfig;
+        Server.Script(code, FakeReply.Drop(), FakeReply.Drop(), FakeReply.Drop(), FakeReply.Ok(new JsonObject()), FakeReply.Drop(), FakeReply.Drop(), FakeReply.Drop(), FakeReply.Drop());
+
+        ask();
+        Host.Step(4 * pause + 1);
+        Assert.Equal(4, Server.Of(code).Count);
+        ask();
+        Host.Step(5 * pause + 1);
+
+        // Three failures and the answer, then the next failure and its three retries again.
+        Assert.Equal(8, Server.Of(code).Count);
+    }
+
     [Fact]
     public void CoinBalancesAreAskedAgainAtMostThreeTimesThreeSecondsApart()
     {
