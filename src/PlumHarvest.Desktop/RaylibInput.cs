@@ -52,12 +52,16 @@ internal sealed class RaylibInput(InputSystem input)
     {
         var modifiers = Modifiers();
         // Presses come from raylib's queue: a press released within the same frame is still seen.
+        // A key pressed again while it counts as held was let go in between (raylib queues presses,
+        // not repeats): its release goes first, so two taps between polls are two taps (Escape acts
+        // on the release: a quick double tap would otherwise only arm the quit).
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             if (RaylibKeys.ToEngine.TryGetValue((KeyboardKey)code, out var key))
             {
+                if (!_heldKeys.Add((KeyboardKey)code))
+                    input.KeyUp(key);
                 input.KeyDown(key, modifiers);
-                _heldKeys.Add((KeyboardKey)code);
             }
         }
 

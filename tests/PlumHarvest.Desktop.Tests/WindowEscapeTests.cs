@@ -38,6 +38,27 @@ public sealed class WindowEscapeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
     }
 
+    [Fact]
+    public async Task Two_taps_of_Escape_between_two_frames_are_two_presses_and_quit()
+    {
+        var xdotool = x.RequireTool("xdotool");
+        var cancel = TestContext.Current.CancellationToken;
+        var analytics = Path.Combine(_temp, "analytics.jsonl");
+        var game = GameProcess.RunAsync(["--mute", "--frames", "12000", "--data-dir", _temp, "--loading-seconds", "0.2"], x.Display);
+        var window = await x.FindGameWindowAsync(xdotool);
+        await WaitForAsync(analytics, "\"guide_show\"", cancel);
+        await Tool.RunAsync(xdotool, x.Display, "key", "--window", window, "Escape");
+        await WaitForAsync(analytics, "\"guide_click\"", cancel);
+        await Task.Delay(TimeSpan.FromSeconds(1), cancel);
+
+        // Two taps 4 ms apart (X tells a release and a press in the same millisecond apart from key
+        // repeat no more): both land before the game reads the keyboard again.
+        await Tool.RunAsync(xdotool, x.Display, "key", "--window", window, "--delay", "4", "Escape", "Escape");
+        var result = await game.WaitAsync(QuitLimit, cancel);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
+    }
+
     private static async Task WaitForAsync(string file, string text, CancellationToken cancel)
     {
         var until = DateTime.UtcNow + WaitLimit;
