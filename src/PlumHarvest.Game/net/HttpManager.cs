@@ -275,6 +275,11 @@ public sealed class HttpManager : Component
         yield return null;
         RequestCoinCount();
         yield return null;
+        // Counter changes kept from before the login are counted first: read before, the counters would
+        // not show them. Never longer than their request may take.
+        var until = Scene.Clock.RealTime + (Options?.RequestTimeout ?? ServerLinkOptions.DefaultRequestTimeout).TotalSeconds + 1;
+        while (_reports.KeptReportUnderWay && Scene.Clock.RealTime < until)
+            yield return null;
         RequestActivityInfos(ActivityCounter.FromServer);
         yield return null;
         RequestLevelInfoData();

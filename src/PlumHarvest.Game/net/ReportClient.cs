@@ -18,6 +18,7 @@ internal sealed class ReportClient
     private readonly Component _host;
     private readonly RequestPipeline _pipeline;
     private readonly LoginClient _login;
+    private int _keptUnderWay;
 
     public ReportClient(Component host, RequestPipeline pipeline, LoginClient login)
     {
@@ -76,6 +77,9 @@ internal sealed class ReportClient
         SendActivityInfos(entries);
     }
 
+    /// <summary>Kept changes sent after a login whose answer has not come yet: the counters read after a login wait for them.</summary>
+    public bool KeptReportUnderWay => _keptUnderWay > 0;
+
     /// <summary>Sends, once, the changes of today kept from reports that were not counted; after a login.</summary>
     public void SendKeptActivityInfos()
     {
@@ -85,25 +89,36 @@ internal sealed class ReportClient
         if (entries.Count == 0)
             return;
         // Sent only once their removal is on disk: a later run must not find them and send them a second time.
+        _keptUnderWay++;
         if (removed.IsCompletedSuccessfully)
-            SendActivityInfos(entries);
+            SendActivityInfos(entries, kept: true);
         else if (_host.GameObject.ActiveInHierarchy)
             _host.StartRoutine(SendAfter(removed, entries));
+        else
+            _keptUnderWay--;
     }
 
     private IEnumerator<Wait?> SendAfter(Task removed, IReadOnlyList<ActivityCounter> entries)
     {
         yield return Wait.For(removed);
         if (removed.IsCompletedSuccessfully)
-            SendActivityInfos(entries);
-        else
-            _pipeline.Say(LogLevel.Error, $"kept activity report not sent: its removal did not reach the disk ({removed.Exception?.GetBaseException().Message})");
+        {
+            SendActivityInfos(entries, kept: true);
+            yield break;
+        }
+        _keptUnderWay--;
+        _pipeline.Say(LogLevel.Error, $"kept activity report not sent: its removal did not reach the disk ({removed.Exception?.GetBaseException().Message})");
     }
 
-    private void SendActivityInfos(IReadOnlyList<ActivityCounter> entries)
+    private void SendActivityInfos(IReadOnlyList<ActivityCounter> entries, bool kept = false)
     {
         var body = RequestBodies.ActivityReport(RequestPipeline.DeviceRecord(true), entries.Select(e => (e.name, e.count)));
-        _pipeline.Exchange(_pipeline.QuestionUrl(ApiCodes.SendActivityInfos), JsonTree.Write(body), false, result => OnActivityReportAnswer(result, entries));
+        _pipeline.Exchange(_pipeline.QuestionUrl(ApiCodes.SendActivityInfos), JsonTree.Write(body), false, result =>
+        {
+            if (kept)
+                _keptUnderWay--;
+            OnActivityReportAnswer(result, entries);
+        });
     }
 
     private void OnActivityReportAnswer(HttpResult result, IReadOnlyList<ActivityCounter> entries)

@@ -138,8 +138,15 @@ public sealed class ReportLinkTests : NetState
         PlayerData.UseProp(DailyKeys.HammerTimes);
         PlayerData.GrantDailyProps(2);
         Assert.Empty(Server.Of(ApiCodes.SendActivityInfos));
+        var counted = Server.Hold(ApiCodes.SendActivityInfos);
 
         Host.Frames(10);
+        // The login's read of the counters waits for them to be counted.
+        Assert.True(counted.Asked);
+        Assert.Empty(Server.Of(ApiCodes.GetActivityInfos));
+        counted.Release(FakeReply.Ok());
+        Host.Frames(3);
+        Assert.Single(Server.Of(ApiCodes.GetActivityInfos));
 
         var report = Assert.Single(Server.Of(ApiCodes.SendActivityInfos));
         Assert.Equal(
