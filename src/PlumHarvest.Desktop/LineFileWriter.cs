@@ -64,10 +64,11 @@ internal sealed class LineFileWriter<T> : IDisposable
                 return false;
             _queue.Enqueue(entry);
             _handedOver++;
+            // Under the gate: a close disposes the signal once it has the gate.
+            if (urgent)
+                _wake.Set();
         }
 
-        if (urgent)
-            _wake.Set();
         return true;
     }
 
@@ -76,8 +77,13 @@ internal sealed class LineFileWriter<T> : IDisposable
     {
         long target;
         lock (_gate)
+        {
             target = _handedOver;
-        _wake.Set();
+            // A closing writer drains by itself (and its signal may be gone).
+            if (!_closing)
+                _wake.Set();
+        }
+
         var deadline = DateTime.UtcNow + timeout;
         lock (_progress)
         {
@@ -96,8 +102,12 @@ internal sealed class LineFileWriter<T> : IDisposable
     public bool Close(TimeSpan timeout)
     {
         lock (_gate)
+        {
+            if (!_closing)
+                _wake.Set();
             _closing = true;
-        _wake.Set();
+        }
+
         if (!_thread.Join(timeout))
             return false;
         _wake.Dispose();
