@@ -71,13 +71,14 @@ internal sealed class MergeBooking(FruitManager board)
         // The box after this merge is written with its pay: a process ended after the write finds
         // the merged fruit and the pay together, and before it the pair still to merge and no pay;
         // never the pair with the pay already in the balance, which the next start would pay again.
-        // The box is staged once the pay is counted in the game's cash, which its counters keep for
-        // the game-end summary. The watermelon's pay goes with the victory instead (below).
+        // A cash credit stages the box itself (with the game's cash counting the pay); a gift does
+        // not count in the game's cash, so its box is staged here. The watermelon's pay goes with
+        // the victory instead (below).
         var won = fruitId == MaxFruit;
         if (IsSpecialFirstMerge(fruitId))
             PlayerData.CreditTicket(GameConfig.mergeGiftReward, true, board.StageBoard(new SettingsBatch()));
         else if (!won)
-            PlayerData.CreditCashCents(GameConfig.GetMergeReward(), true, stageWith: b => board.StageBoard(b));
+            PlayerData.CreditCashCents(GameConfig.GetMergeReward(), true);
         _mergesSincePopup++;
         _mergesSinceGameOver++;
         ShowLevelUp(fruitId);

@@ -1,3 +1,4 @@
+using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Economy;
 
 namespace PlumHarvest.Game.Board;
@@ -37,7 +38,11 @@ public sealed class SceneBoardLink : IBoardLink
         FruitManager.localPlayTime = seconds;
     }
 
-    public void AddGameCash(decimal amount) => FruitManager.gainCash += amount;
+    public void AddGameCash(decimal amount, SettingsBatch sameWrite)
+    {
+        FruitManager.gainCash += amount;
+        FruitManager.Ins?.StageBoard(sameWrite);
+    }
 
     public void GrowFruits(float factor) => FruitManager.fruitScale *= factor;
 

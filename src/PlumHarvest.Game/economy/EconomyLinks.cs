@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Hosting;
+using PlumHarvest.Engine.Storage;
 
 namespace PlumHarvest.Game.Economy;
 
@@ -185,7 +186,7 @@ public static class EconomyLinks
         {
         }
 
-        public void AddGameCash(decimal amount)
+        public void AddGameCash(decimal amount, SettingsBatch sameWrite)
         {
         }
 

@@ -1,3 +1,5 @@
+using PlumHarvest.Engine.Storage;
+
 namespace PlumHarvest.Game.Economy;
 
 /// <summary>
@@ -24,8 +26,12 @@ public interface IBoardLink
     /// </summary>
     void TakeServerPlayTime(int seconds);
 
-    /// <summary>Adds a positive cash credit to the cash gained in the current game.</summary>
-    void AddGameCash(decimal amount);
+    /// <summary>
+    /// Adds a positive cash credit to the cash gained in the current game, and puts the box as it is
+    /// now into <paramref name="sameWrite"/>, the credit's batch: the board's counters keep that
+    /// figure for the game-end summary, and they are on disk exactly when the credit is.
+    /// </summary>
+    void AddGameCash(decimal amount, SettingsBatch sameWrite);
 
     /// <summary>Scales the fruits by a factor (a tall screen gives them more room).</summary>
     void GrowFruits(float factor);

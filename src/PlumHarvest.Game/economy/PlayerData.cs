@@ -176,15 +176,6 @@ public static class PlayerData
     public static void CreditCashCents(decimal hundredths, bool withEffect, SettingsBatch? sameWrite) =>
         AddCash(hundredths * CentValue, withEffect, hundredths, sameWrite);
 
-    /// <summary>
-    /// Credits a reward counted in hundredths of cash and writes what <paramref name="stageWith"/> adds
-    /// to the credit's batch, in one write. It stages once the credit is counted in memory (the
-    /// balance, the cash of the game under way), so a board saved with a merge's pay keeps a game
-    /// figure that holds that pay.
-    /// </summary>
-    public static void CreditCashCents(decimal hundredths, bool withEffect, Action<SettingsBatch> stageWith) =>
-        AddCash(hundredths * CentValue, withEffect, hundredths, null, stageWith);
-
     /// <summary>Adds <paramref name="amount"/> ticket units (negative: spend) to the gift balance.</summary>
     public static void CreditTicket(decimal amount, bool withEffect) => CreditTicket(amount, withEffect, null);
 
@@ -525,17 +516,17 @@ public static class PlayerData
         EconomyLinks.Server.SendActivityInfos([new ActivityCounter(counterName, count)]);
     }
 
-    private static void AddCash(decimal amount, bool withEffect, decimal shownAmount, SettingsBatch? sameWrite, Action<SettingsBatch>? stageWith = null)
+    private static void AddCash(decimal amount, bool withEffect, decimal shownAmount, SettingsBatch? sameWrite)
     {
         cash += amount;
-        if (amount > 0)
-            EconomyLinks.Board.AddGameCash(amount);
         // Balance and pending amount in one batch: a kill between them would lose or invent a credit.
         var batch = new SettingsBatch().SetString(PrefKeys.Cash, MoneyText.Format(cash));
         if (amount > 0)
             CashBook.StagePending(batch, CashBook.Pending + amount);
         batch.Include(sameWrite);
-        stageWith?.Invoke(batch);
+        // The game's cash goes into this batch with the box it belongs to (a merge's box is the box after it).
+        if (amount > 0)
+            EconomyLinks.Board.AddGameCash(amount, batch);
         Store.Write(batch);
         AnnounceChange(CoinType.cash_water_coin, shownAmount, withEffect, RaiseCashChanged);
         if (amount > 0)

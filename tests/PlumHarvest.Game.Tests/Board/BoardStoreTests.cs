@@ -64,6 +64,28 @@ public sealed class BoardStoreTests : BoardTest
         Assert.Equal(gained, FruitManager.gainCash);
     }
 
+    // The game's cash is kept with the box, which was written at merges, pauses and quits only: a
+    // combo's pay (or a pop-up's) was missing from the game-end summary after a kill before the next one.
+    [Fact]
+    public void ACashCreditBesidesAMergeIsCountedInTheGameCashTheNextStartFinds()
+    {
+        StartWithSaved(OnFloor(1, -2f));
+        Board.OnUpFruit(2);
+        Board.OnUpFruit(2);
+        var merged = FruitManager.gainCash;
+        Host.Step(2.5f);
+        var gained = FruitManager.gainCash;
+        Assert.True(gained > merged, "the combo did not pay");
+
+        var kept = Store.AfterKill();
+        NewSession();
+        var host = new Engine.Hosting.HeadlessHost();
+        var parts = GameScene.Build(host.Scene, kept, new GameSceneOptions { Seed = 7, StartBoard = false });
+        host.Frame();
+        parts.Board.StartGame();
+        Assert.Equal(gained, FruitManager.gainCash);
+    }
+
     [Fact]
     public void SavedIdsPositionsAndCountersMatchTheStoredFormat()
     {

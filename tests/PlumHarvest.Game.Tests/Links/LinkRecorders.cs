@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using PlumHarvest.Engine.Scene;
+using PlumHarvest.Engine.Storage;
 using PlumHarvest.Game.Economy;
 using PlumHarvest.Game.Screens;
 using PlumHarvest.Game.Shell;
@@ -134,7 +135,7 @@ public sealed class FakeBoardLink : IBoardLink
 
     public int Starts { get; private set; }
 
-    public void AddGameCash(decimal amount) => GameCash.Add(amount);
+    public void AddGameCash(decimal amount, SettingsBatch sameWrite) => GameCash.Add(amount);
 
     public void GrowFruits(float factor) => FruitGrowth *= factor;
 

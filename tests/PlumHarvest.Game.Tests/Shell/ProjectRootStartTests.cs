@@ -182,7 +182,7 @@ public sealed class ProjectRootStartTests : ShellState
         Assert.True(EconomyLinks.Switches.IsCashMode);
         Assert.Equal(4, EconomyLinks.Switches.RewardValue);
         Assert.Equal(11, EconomyLinks.Board.MaxFruit);
-        EconomyLinks.Board.AddGameCash(0.25m);
+        EconomyLinks.Board.AddGameCash(0.25m, new Engine.Storage.SettingsBatch());
         Assert.Equal(0.25m, FruitManager.gainCash);
         EconomyLinks.Analytics.UpdateUserData();
         Assert.Equal(1, Plugin.Count(NativeMethods.UpdateUserData));
