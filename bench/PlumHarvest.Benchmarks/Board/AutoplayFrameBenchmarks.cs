@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using PlumHarvest.Benchmarks.Storage;
@@ -40,6 +41,12 @@ public class AutoplayFrameBenchmarks
     private const int PileRows = 6;
     private const int Seed = 11;
 
+    /// <summary>Frames in a row with no method compiled that end the settling: five seconds of play.</summary>
+    private const int QuietFrames = 600;
+
+    /// <summary>The most frames played to let the compiler settle: five minutes of play.</summary>
+    private const int MaxSettleFrames = 36_000;
+
     private readonly GameSession _session = new();
     private readonly List<DrawCommand> _drawList = [];
     private string _folder = "";
@@ -78,6 +85,33 @@ public class AutoplayFrameBenchmarks
         BoardStore.SaveFruits(Pile());
         if (!_host.RunUntil(() => FruitManager.Ins is { } board && board.IsPlaying(), timeoutSeconds: 30f))
             throw new InvalidOperationException("the game did not start playing");
+        SettleJit();
+    }
+
+    /// <summary>Frames played before the measured ones until the runtime has compiled no method for <see cref="QuietFrames"/> frames in a row.</summary>
+    public int SettleFrames { get; private set; }
+
+    /// <summary>
+    /// Plays until the just-in-time compiler is done with the game's hot code. Frames run back to
+    /// back here, many times faster than a player's, so the warm-up's twenty seconds of play pass
+    /// in about a second of real time: too soon for the runtime's background compiler, which takes
+    /// several seconds to replace the first, unoptimised code of the hundreds of methods a frame
+    /// runs, and those frames would be measured as if they were the game's. A player meets them
+    /// only in the first seconds after start (and the shipped build starts on precompiled code).
+    /// </summary>
+    private void SettleJit()
+    {
+        var last = JitInfo.GetCompiledMethodCount();
+        var quiet = 0;
+        while (quiet < QuietFrames && SettleFrames < MaxSettleFrames)
+        {
+            BetweenFrames();
+            _host.Frame();
+            SettleFrames++;
+            var now = JitInfo.GetCompiledMethodCount();
+            quiet = now == last ? quiet + 1 : 0;
+            last = now;
+        }
     }
 
     [IterationSetup]
@@ -111,7 +145,7 @@ public class AutoplayFrameBenchmarks
         // Frames run in another session would have played another game: say so, not a figure.
         if (GameSession.CurrentOrNull != _session)
             throw new InvalidOperationException("the frames did not run in the set-up's game session");
-        Console.WriteLine($"// {_composition.AutoPlayerSummary}, box refilled {_refills} times, {_drawList.Count} draw commands in the last frame");
+        Console.WriteLine($"// {_composition.AutoPlayerSummary}, {SettleFrames} frames to settle the compiler, box refilled {_refills} times, {_drawList.Count} draw commands in the last frame");
         _host.Scene.Quit();
         _composition.Dispose();
         _log.Dispose();
