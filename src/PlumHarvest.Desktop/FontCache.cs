@@ -41,6 +41,20 @@ internal sealed class FontCache : IDisposable
         }
     }
 
+    /// <summary>Bakes of every face so far: a glyph's face and index laid out before stay valid while this is unchanged.</summary>
+    public int Bakes
+    {
+        get
+        {
+            var bakes = 0;
+            foreach (var face in _regular)
+                bakes += face.BakeCount;
+            foreach (var face in _bold)
+                bakes += face.BakeCount;
+            return bakes;
+        }
+    }
+
     /// <summary>The folder the game's fonts are shipped in.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 

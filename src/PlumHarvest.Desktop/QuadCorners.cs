@@ -19,7 +19,8 @@ internal readonly record struct QuadCorners(Vector2 TopLeft, Vector2 TopRight, V
     /// </summary>
     public static QuadCorners PlaceInBox(Vector2 position, Vector2 origin, float rotationDegrees, Vector2 min, Vector2 size)
     {
-        var (sin, cos) = MathF.SinCos(rotationDegrees * DegreesToRadians);
+        // Nearly every quad is upright: no sine and cosine for those.
+        var (sin, cos) = rotationDegrees == 0f ? (0f, 1f) : MathF.SinCos(rotationDegrees * DegreesToRadians);
         Vector2 At(float x, float y)
         {
             var lx = x - origin.X;

@@ -12,12 +12,17 @@ namespace PlumHarvest.Desktop;
 internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fonts)
 {
     private const int VerticesPerQuad = 4;
+    private const uint NoRun = uint.MaxValue;
 
     private readonly List<PlacedGlyph> _glyphs = [];
     private readonly List<(int FontId, string Text)> _texts = [];
+    private Dictionary<LineKey, PlacedGlyph[]> _layouts = [];
+    private Dictionary<LineKey, PlacedGlyph[]> _lastLayouts = [];
+    private int _layoutBakes = -1;
     private bool _clipping;
     private string? _lastPage;
     private Texture2D? _lastPageTexture;
+    private uint _runTexture = NoRun;
 
     /// <summary>Quads drawn in the last frame (glyphs included).</summary>
     public int QuadCount { get; private set; }
@@ -50,16 +55,32 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
             }
         }
 
+        EndRun();
         ClearClip();
     }
 
-    /// <summary>New glyphs of the whole frame are baked together, so a frame rebakes each face at most once.</summary>
+    /// <summary>
+    /// New glyphs of the whole frame are baked together, so a frame rebakes each face at most once.
+    /// Lines laid out in the last frame need no look: their glyphs are baked, unless a face was
+    /// baked again since, which forgets every layout kept.
+    /// </summary>
     private void PrepareGlyphs(IReadOnlyList<DrawCommand> commands)
     {
         _texts.Clear();
+        var bakes = fonts.Bakes;
+        if (bakes != _layoutBakes)
+        {
+            _layouts.Clear();
+            _lastLayouts.Clear();
+            _layoutBakes = bakes;
+        }
+
+        // Kept for one frame more: the lines of this frame and the last, not every line ever drawn.
+        (_layouts, _lastLayouts) = (_lastLayouts, _layouts);
+        _layouts.Clear();
         for (var i = 0; i < commands.Count; i++)
         {
-            if (commands[i] is { Kind: DrawKind.Text, Text: { Length: > 0 } text } c)
+            if (commands[i] is { Kind: DrawKind.Text, Text: { Length: > 0 } text } c && !_lastLayouts.ContainsKey(new LineKey(text, c.FontId, c.FontSize)))
                 _texts.Add((c.FontId, text));
         }
 
@@ -101,9 +122,8 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f)
             return;
-        fonts.Layout(c.Text, c.FontId, c.FontSize, _glyphs);
         var box = c.Size;
-        foreach (var g in _glyphs)
+        foreach (var g in LineOf(c.Text, c.FontId, c.FontSize))
         {
             var font = g.Face.Font;
             var index = g.Index;
@@ -123,6 +143,29 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
         }
     }
 
+    /// <summary>The glyphs of one line, laid out once while the line is drawn frame after frame.</summary>
+    private PlacedGlyph[] LineOf(string text, int fontId, float fontSize)
+    {
+        var key = new LineKey(text, fontId, fontSize);
+        if (_layouts.TryGetValue(key, out var line))
+            return line;
+        if (!_lastLayouts.TryGetValue(key, out line))
+        {
+            fonts.Layout(text, fontId, fontSize, _glyphs);
+            line = [.. _glyphs];
+            // A face baked for this line: what was laid out before may point at glyphs moved.
+            if (fonts.Bakes != _layoutBakes)
+            {
+                _layouts.Clear();
+                _lastLayouts.Clear();
+                _layoutBakes = fonts.Bakes;
+            }
+        }
+
+        _layouts[key] = line;
+        return line;
+    }
+
     private void Emit(Texture2D texture, Rectangle source, bool flipX, in QuadCorners at, in CornerColours colours)
     {
         var u0 = source.X / texture.Width;
@@ -132,28 +175,47 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
         if (flipX)
             (u0, u1) = (u1, u0);
 
+        // A full batch is drawn between two quads, never inside one; rlgl keeps the run's mode and texture.
         Rlgl.CheckRenderBatchLimit(VerticesPerQuad);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0f, 0f, 1f);
+        if (texture.Id != _runTexture)
+        {
+            EndRun();
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            RlglVertices.Normal3f(0f, 0f, 1f);
+            _runTexture = texture.Id;
+        }
+
         Vertex(at.TopLeft, u0, v0, colours.TopLeft);
         Vertex(at.BottomLeft, u0, v1, colours.BottomLeft);
         Vertex(at.BottomRight, u1, v1, colours.BottomRight);
         Vertex(at.TopRight, u1, v0, colours.TopRight);
+        QuadCount++;
+    }
+
+    /// <summary>
+    /// Ends the run of quads on one texture: consecutive quads of one atlas page or font (nearly a
+    /// whole frame's) share one rlgl primitive and texture bind instead of opening one per quad.
+    /// </summary>
+    private void EndRun()
+    {
+        if (_runTexture == NoRun)
+            return;
         Rlgl.End();
         Rlgl.SetTexture(0);
-        QuadCount++;
+        _runTexture = NoRun;
     }
 
     private static void Vertex(Vector2 p, float u, float v, Color colour)
     {
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
+        RlglVertices.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        RlglVertices.TexCoord2f(u, v);
+        RlglVertices.Vertex2f(p.X, p.Y);
     }
 
     private void SetClip(Rect clip)
     {
+        EndRun();
         ClearClip();
         Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         _clipping = true;
@@ -163,6 +225,7 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
     {
         if (!_clipping)
             return;
+        EndRun();
         Raylib.EndScissorMode();
         _clipping = false;
     }
@@ -195,6 +258,8 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
         var v = box.Y > 0f ? Math.Clamp(y / box.Y, 0f, 1f) : 0f;
         return EngineColor.Lerp(EngineColor.Lerp(c.TopLeft, c.TopRight, u), EngineColor.Lerp(c.BottomLeft, c.BottomRight, u), v);
     }
+
+    private readonly record struct LineKey(string Text, int FontId, float FontSize);
 
     private readonly record struct CornerColours(Color TopLeft, Color TopRight, Color BottomRight, Color BottomLeft);
 }
