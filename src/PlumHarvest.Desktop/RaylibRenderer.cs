@@ -67,14 +67,7 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
     private void PrepareGlyphs(IReadOnlyList<DrawCommand> commands)
     {
         _texts.Clear();
-        var bakes = fonts.Bakes;
-        if (bakes != _layoutBakes)
-        {
-            _layouts.Clear();
-            _lastLayouts.Clear();
-            _layoutBakes = bakes;
-        }
-
+        ForgetLayoutsIfBaked();
         // Kept for one frame more: the lines of this frame and the last, not every line ever drawn.
         (_layouts, _lastLayouts) = (_lastLayouts, _layouts);
         _layouts.Clear();
@@ -85,7 +78,22 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
         }
 
         if (_texts.Count > 0)
+        {
             fonts.Prepare(_texts);
+            ForgetLayoutsIfBaked();
+        }
+    }
+
+    /// <summary>A face baked again orders its glyphs anew: layouts made before it point at other glyphs.</summary>
+    private bool ForgetLayoutsIfBaked()
+    {
+        var bakes = fonts.Bakes;
+        if (bakes == _layoutBakes)
+            return false;
+        _layouts.Clear();
+        _lastLayouts.Clear();
+        _layoutBakes = bakes;
+        return true;
     }
 
     private void DrawQuad(in DrawCommand c)
@@ -153,13 +161,10 @@ internal sealed unsafe class RaylibRenderer(TextureCache textures, FontCache fon
         {
             fonts.Layout(text, fontId, fontSize, _glyphs);
             line = [.. _glyphs];
-            // A face baked for this line: what was laid out before may point at glyphs moved.
-            if (fonts.Bakes != _layoutBakes)
-            {
-                _layouts.Clear();
-                _lastLayouts.Clear();
-                _layoutBakes = fonts.Bakes;
-            }
+            // A face baked for this line (the frame's prepare left it nothing to bake, but a face may
+            // still): the bake drew the batch, so the next quad binds its texture again.
+            if (ForgetLayoutsIfBaked())
+                EndRun();
         }
 
         _layouts[key] = line;

@@ -119,6 +119,31 @@ public sealed class RendererTests(GlContext gl)
         Assert.Equal(2, lookups);
     }
 
+    [Fact]
+    public void A_line_drawn_again_after_its_face_baked_more_glyphs_keeps_its_own_glyphs()
+    {
+        // A face orders its glyphs by codepoint: baking "大" (U+5927) for a new line moves "瓜"
+        // (U+74DC), so a layout of "瓜" kept from the frame before would now draw another glyph.
+        var (first, again) = gl.Run(() =>
+        {
+            using var textures = new TextureCache();
+            using var fonts = new FontCache(FontCache.DefaultFolder);
+            var renderer = new RaylibRenderer(textures, fonts);
+            var line = Line("瓜", new Vector2(8, 8));
+            var before = Region(OffscreenFrame.Draw(renderer, [line]));
+            return (before, Region(OffscreenFrame.Draw(renderer, [line, Line("大", new Vector2(8, 72))])));
+        });
+
+        Assert.Contains(first, c => c.R > 200);
+        Assert.Equal(first, again);
+
+        static DrawCommand Line(string text, Vector2 at) =>
+            new() { Kind = DrawKind.Text, Text = text, FontId = FontCache.RegularFontId, FontSize = 48f, Position = at, Size = new Vector2(64, 56), Color = EngineColor.White };
+
+        static Color[] Region(Func<int, int, Color> at) =>
+            [.. Enumerable.Range(0, 64 * 64).Select(i => at(i % 64, i / 64))];
+    }
+
     private Func<int, int, Color> Render(AtlasPage? page, params DrawCommand[] commands) => gl.Run(() =>
     {
         using var textures = new TextureCache();
