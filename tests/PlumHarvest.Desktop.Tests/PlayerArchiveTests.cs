@@ -12,7 +12,9 @@ namespace PlumHarvest.Desktop.Tests;
 public sealed class PlayerArchiveTests : IDisposable
 {
     public const string ArchiveVariable = "PLUMHARVEST_PLAYER_ARCHIVE";
-    private const int Frames = 600;
+    // Enough play for the autoplayer's random drops to merge (a coin order is asserted below):
+    // 600 frames were about six drops, and sometimes none of them merged.
+    private const int Frames = 2400;
 
     private readonly string _temp = Directory.CreateTempSubdirectory("plumharvest-archive-").FullName;
 
