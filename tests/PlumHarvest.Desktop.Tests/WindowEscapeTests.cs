@@ -15,12 +15,8 @@ public sealed class WindowEscapeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
     [Fact]
     public async Task Escape_closes_the_dialog_then_arms_the_quit_and_a_second_press_quits()
     {
-        var xdotool = x.RequireTool("xdotool");
         var cancel = TestContext.Current.CancellationToken;
-        var analytics = Path.Combine(_temp, "analytics.jsonl");
-        var game = GameProcess.RunAsync(["--mute", "--frames", "12000", "--data-dir", _temp, "--loading-seconds", "0.2"], x.Display);
-        var window = await x.FindGameWindowAsync(xdotool);
-        await WaitForAsync(analytics, "\"guide_show\"", cancel);
+        var (xdotool, analytics, game, window) = await StartOnTheRulesPageAsync(cancel);
         Task Press() => Tool.RunAsync(xdotool, x.Display, "key", "--window", window, "Escape");
 
         // The rules page is a dialog: Escape closes it as its close button does, and does not arm the quit.
@@ -41,12 +37,8 @@ public sealed class WindowEscapeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
     [Fact]
     public async Task Two_taps_of_Escape_between_two_frames_are_two_presses_and_quit()
     {
-        var xdotool = x.RequireTool("xdotool");
         var cancel = TestContext.Current.CancellationToken;
-        var analytics = Path.Combine(_temp, "analytics.jsonl");
-        var game = GameProcess.RunAsync(["--mute", "--frames", "12000", "--data-dir", _temp, "--loading-seconds", "0.2"], x.Display);
-        var window = await x.FindGameWindowAsync(xdotool);
-        await WaitForAsync(analytics, "\"guide_show\"", cancel);
+        var (xdotool, analytics, game, window) = await StartOnTheRulesPageAsync(cancel);
         await Tool.RunAsync(xdotool, x.Display, "key", "--window", window, "Escape");
         await WaitForAsync(analytics, "\"guide_click\"", cancel);
         await Task.Delay(TimeSpan.FromSeconds(1), cancel);
@@ -57,6 +49,17 @@ public sealed class WindowEscapeTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         var result = await game.WaitAsync(QuitLimit, cancel);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
+    }
+
+    /// <summary>A first launch in a fresh data folder, once its rules page is on screen.</summary>
+    private async Task<(string Xdotool, string Analytics, Task<GameProcess.Result> Game, string Window)> StartOnTheRulesPageAsync(CancellationToken cancel)
+    {
+        var xdotool = x.RequireTool("xdotool");
+        var analytics = Path.Combine(_temp, "analytics.jsonl");
+        var game = GameProcess.RunAsync(["--mute", "--frames", "12000", "--data-dir", _temp, "--loading-seconds", "0.2"], x.Display);
+        var window = await x.FindGameWindowAsync(xdotool);
+        await WaitForAsync(analytics, "\"guide_show\"", cancel);
+        return (xdotool, analytics, game, window);
     }
 
     private static async Task WaitForAsync(string file, string text, CancellationToken cancel)

@@ -56,12 +56,7 @@ public sealed class BoardStoreTests : BoardTest
         Assert.Equal("after", seen[^1]);
 
         // The next start on what the last kill kept counts the merge's pay in the game's cash.
-        NewSession();
-        var host = new Engine.Hosting.HeadlessHost();
-        var parts = GameScene.Build(host.Scene, kept, new GameSceneOptions { Seed = 7, StartBoard = false });
-        host.Frame();
-        parts.Board.StartGame();
-        Assert.Equal(gained, FruitManager.gainCash);
+        Assert.Equal(gained, GameCashOfTheNextStartOn(kept));
     }
 
     // The game's cash is kept with the box, which was written at merges, pauses and quits only: a
@@ -77,13 +72,18 @@ public sealed class BoardStoreTests : BoardTest
         var gained = FruitManager.gainCash;
         Assert.True(gained > merged, "the combo did not pay");
 
-        var kept = Store.AfterKill();
+        Assert.Equal(gained, GameCashOfTheNextStartOn(Store.AfterKill()));
+    }
+
+    /// <summary>The game's cash once a new session has started the board on <paramref name="kept"/>.</summary>
+    private decimal GameCashOfTheNextStartOn(MemorySettingsStore kept)
+    {
         NewSession();
         var host = new Engine.Hosting.HeadlessHost();
         var parts = GameScene.Build(host.Scene, kept, new GameSceneOptions { Seed = 7, StartBoard = false });
         host.Frame();
         parts.Board.StartGame();
-        Assert.Equal(gained, FruitManager.gainCash);
+        return FruitManager.gainCash;
     }
 
     [Fact]
